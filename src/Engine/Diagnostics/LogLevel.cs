@@ -1,0 +1,9 @@
+namespace Breakline.Engine;
+
+/// <summary>The three levels of the game's log.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Breakline.Engine;
+
+/// <summary>
+/// The one input source of a running game. The desktop window and the headless host feed it between frames
+/// with the same calls, so a test or a bot steers exactly as a player does; the frame publishes what arrived.
+/// </summary>
+public sealed class InputSource
+{
+    private readonly List<PointerEvent> _incoming = new();
+    private readonly List<PointerEvent> _frameEvents = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _incomingDown = new();
+    private readonly HashSet<Key> _incomingUp = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly Dictionary<int, Vector2> _pointersFed = new();
+    private readonly Dictionary<int, Vector2> _pointers = new();
+
+    // ---- fed by the host ----
+
+    public void PressPointer(int pointerId, Vector2 screenPosition)
+    {
+        _incoming.Add(new PointerEvent(pointerId, PointerPhase.Pressed, screenPosition));
+        _pointersFed[pointerId] = screenPosition;
+    }
+
+    public void MovePointer(int pointerId, Vector2 screenPosition)
+    {
+        if (!_pointersFed.ContainsKey(pointerId)) return; // hovering: nothing listens to it
+        _incoming.Add(new PointerEvent(pointerId, PointerPhase.Moved, screenPosition));
+        _pointersFed[pointerId] = screenPosition;
+    }
+
+    public void ReleasePointer(int pointerId, Vector2 screenPosition)
+    {
+        if (!_pointersFed.Remove(pointerId)) return;
+        _incoming.Add(new PointerEvent(pointerId, PointerPhase.Released, screenPosition));
+    }
+
+    public void PressKey(Key key)
+    {
+        if (_held.Contains(key) && !_incomingUp.Contains(key)) return;
+        _incomingDown.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _incomingUp.Add(key);
+
+    // ---- read by the game ----
+
+    /// <summary>The pointer events of this frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _frameEvents;
+
+    /// <summary>Pointers held down at this frame, with their last positions.</summary>
+    public IReadOnlyDictionary<int, Vector2> HeldPointers => _pointers;
+
+    public bool AnyPointerHeld => _pointers.Count > 0;
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
+    internal void BeginFrame()
+    {
+        _frameEvents.Clear();
+        _frameEvents.AddRange(_incoming);
+        _incoming.Clear();
+        foreach (var e in _frameEvents)
+        {
+            if (e.Phase == PointerPhase.Released) _pointers.Remove(e.PointerId);
+            else _pointers[e.PointerId] = e.Position;
+        }
+
+        _down.Clear();
+        _up.Clear();
+        foreach (var key in _incomingDown)
+        {
+            _down.Add(key);
+            _held.Add(key);
+        }
+        foreach (var key in _incomingUp)
+        {
+            if (_held.Remove(key) || _down.Contains(key)) _up.Add(key);
+        }
+        _incomingDown.Clear();
+        _incomingUp.Clear();
+    }
+}

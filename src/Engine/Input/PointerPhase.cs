@@ -1,0 +1,8 @@
+namespace Breakline.Engine;
+
+public enum PointerPhase
+{
+    Pressed,
+    Moved,
+    Released,
+}

@@ -1,0 +1,23 @@
+namespace Breakline.Engine;
+
+/// <summary>Short access to the running game's clock, for game code.</summary>
+public static class Time
+{
+    private static Clock C => Runtime.Current.Clock;
+
+    public static float DeltaTime => C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float GameTime => C.Time;
+    public static float UnscaledTime => C.UnscaledTime;
+    public static double RealtimeSinceStartup => C.RealtimeSinceStartup;
+    public static float FixedDeltaTime => C.FixedDeltaTime;
+    public static float FixedTime => C.FixedTime;
+    public static int FrameCount => C.FrameCount;
+    public static float FixedInterpolation => C.FixedInterpolation;
+
+    public static float TimeScale
+    {
+        get => C.TimeScale;
+        set => C.TimeScale = value;
+    }
+}
