@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            SceneObject.Scene.Runtime.Scheduler.OnEnabledChanged(this);
+            if (IsAttached) SceneObject.Scene.Runtime.Scheduler.OnEnabledChanged(this);
         }
     }
 

@@ -22,6 +22,9 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>False while a component is authored before being added to its object.</summary>
+    public bool IsAttached => _sceneObject is not null;
+
     public string Name => SceneObject.Name;
 
     public Runtime Runtime => SceneObject.Scene.Runtime;

@@ -8,7 +8,7 @@ public sealed class ClockTests
     private sealed class FixedCounter : Behaviour
     {
         public int Steps;
-        protected internal override void FixedUpdate() => Steps++;
+        protected override void FixedUpdate() => Steps++;
     }
 
     [Theory]

@@ -115,9 +115,8 @@ public sealed class RoutineTests : IDisposable
         _owner.StartRoutine(Waiter());
         Assert.Equal(new[] { "inner 1" }, _log);
         _engine.Step();
-        Assert.Equal(new[] { "inner 1", "inner 2", "outer after inner" }, _log);
-        _engine.Step();
-        Assert.Equal("waiter done", _log[^1]);
+        // the waiter comes after the routine it waits for, so it resumes in the same frame
+        Assert.Equal(new[] { "inner 1", "inner 2", "outer after inner", "waiter done" }, _log);
     }
 
     [Fact]

@@ -45,8 +45,8 @@ public sealed class SceneTests : IDisposable
         mid.AddComponent<Marker>(m => m.Id = "mid");
         var leaf = new SceneObject("leaf", mid.Transform);
         Assert.Equal("mid", leaf.GetComponentInParent<Marker>()!.Id);
-        mid.SetActive(false);
-        Assert.Null(leaf.GetComponentInParent<Marker>());
+        mid.SetActive(false); // inactive ancestors are passed over
+        Assert.Equal("top", leaf.GetComponentInParent<Marker>()!.Id);
         Assert.Equal("mid", leaf.GetComponentInParent<Marker>(includeInactive: true)!.Id);
     }
 
@@ -88,6 +88,6 @@ public sealed class SceneTests : IDisposable
 
     private sealed class JournalAsset(List<string> journal) : Asset
     {
-        protected internal override void OnLoad() => journal.Add("asset loaded");
+        protected override void OnLoad() => journal.Add("asset loaded");
     }
 }

@@ -25,7 +25,7 @@ public sealed class TransformTests : IDisposable
 
         Near(new Vector3(12, 0, 0), child.Position);
         Near(Vector3.UnitX, child.Forward);
-        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(new Vector3(12, 0, 0)) );
+        Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(new Vector3(12, 0, 0)));
 
         child.Position = new Vector3(10, 4, 0);
         Near(new Vector3(0, 2, 0), child.LocalPosition);
