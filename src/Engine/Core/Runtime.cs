@@ -15,8 +15,10 @@ public sealed class Runtime : IDisposable
     private bool _firstSceneWoken;
     private long _creationIndex;
 
-    public Runtime(IRealClock? realClock = null, string sceneName = "Untitled")
+    /// <param name="seed">Seed of the game's random source; a headless run passes a fixed one to be reproducible.</param>
+    public Runtime(IRealClock? realClock = null, string sceneName = "Untitled", int? seed = null)
     {
+        Random = new GameRandom(seed ?? unchecked((int)TickClock.Milliseconds));
         Clock = new Clock(realClock ?? new StopwatchClock());
         Scheduler = new FrameScheduler(this);
         Routines = new RoutineScheduler(this);
@@ -46,6 +48,9 @@ public sealed class Runtime : IDisposable
     public ScreenInfo Screen { get; } = new();
 
     public AssetRegistry Assets { get; } = new();
+
+    /// <summary>The game's one uniform random source.</summary>
+    public GameRandom Random { get; }
 
     /// <summary>Raised once, after the first loaded scene's components have woken and before any starts.</summary>
     public event Action? AfterFirstSceneWake;

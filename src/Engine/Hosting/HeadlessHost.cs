@@ -8,11 +8,11 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock _clock = new();
 
-    public HeadlessHost(float frameTime = 1f / 60f, string sceneName = "Test")
+    public HeadlessHost(float frameTime = 1f / 60f, string sceneName = "Test", int seed = 0)
     {
         if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime), "A frame must last some time.");
         FrameTime = frameTime;
-        Runtime = new Runtime(_clock, sceneName);
+        Runtime = new Runtime(_clock, sceneName, seed);
     }
 
     public Runtime Runtime { get; }

@@ -15,6 +15,9 @@ public sealed class GameRandom
     private ulong _state0;
     private ulong _state1;
 
+    /// <summary>The running game's random source.</summary>
+    public static GameRandom Shared => Runtime.Current.Random;
+
     public GameRandom(int seed)
     {
         InitState(seed);
