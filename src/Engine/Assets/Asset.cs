@@ -19,7 +19,9 @@ public abstract class Asset
     public bool IsLoaded { get; internal set; }
 
     /// <summary>The load hook; runs once per load.</summary>
-    protected internal virtual void OnLoad() { }
+    protected virtual void OnLoad() { }
+
+    internal void CallOnLoad() => OnLoad();
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

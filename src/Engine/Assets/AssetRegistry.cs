@@ -21,7 +21,7 @@ public sealed class AssetRegistry
         _byName[asset.Name] = asset;
         _all.Add(asset);
         asset.IsLoaded = true;
-        asset.OnLoad();
+        asset.CallOnLoad();
         return asset;
     }
 

@@ -52,20 +52,31 @@ public abstract class Component
         TypeInfo = ComponentTypeInfo.Of(GetType());
     }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // The frame scheduler calls the hooks through these, so that subclasses in any assembly override them as protected.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallCopyFrom(Component source, ObjectRemap remap) => CopyFrom(source, remap);
 
     /// <summary>
     /// Copies authored settings from <paramref name="source"/> when a live object is copied. The default copies
     /// public fields and fields marked <see cref="AuthoredAttribute"/>, remapping references into the copy.
     /// </summary>
-    protected internal virtual void CopyFrom(Component source, ObjectRemap remap) => remap.CopyAuthoredFields(source, this);
+    protected virtual void CopyFrom(Component source, ObjectRemap remap) => remap.CopyAuthoredFields(source, this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -56,7 +56,7 @@ public sealed class FrameScheduler
             try
             {
                 RunStarts();
-                RunList(_fixedUpdates, static c => c.FixedUpdate(), "FixedUpdate");
+                RunList(_fixedUpdates, static c => c.CallFixedUpdate(), "FixedUpdate");
                 RunStage(FrameStage.Physics);
                 _runtime.Routines.ResumeFixedStepWaits();
             }
@@ -68,12 +68,12 @@ public sealed class FrameScheduler
         clock.EndFixedSteps();
 
         RunStarts();
-        RunList(_updates, static c => c.Update(), "Update");
+        RunList(_updates, static c => c.CallUpdate(), "Update");
         _runtime.Routines.ResumeFrameWaits();
         _runtime.Delays.Run();
         RunStage(FrameStage.Tweens);
         RunStage(FrameStage.Animation);
-        RunList(_lateUpdates, static c => c.LateUpdate(), "LateUpdate");
+        RunList(_lateUpdates, static c => c.CallLateUpdate(), "LateUpdate");
         RunStage(FrameStage.LateUpdate);
         RunStage(FrameStage.Draw);
 
@@ -123,7 +123,7 @@ public sealed class FrameScheduler
             c.IsStartQueued = false;
             if (!c.IsEnabledActive || c.IsStarted) continue;
             c.IsStarted = true;
-            Call(c, static x => x.Start(), "Start");
+            Call(c, static x => x.CallStart(), "Start");
         }
         _startQueue.RemoveRange(0, count);
     }
@@ -166,7 +166,7 @@ public sealed class FrameScheduler
         if (!c.IsAwake)
         {
             c.IsAwake = true;
-            Call(c, static x => x.Awake(), "Awake");
+            Call(c, static x => x.CallAwake(), "Awake");
         }
         if (c.IsEnabled && !c.IsEnabledActive && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) EnableNow(c);
     }
@@ -187,7 +187,7 @@ public sealed class FrameScheduler
                 _startQueue.Add(c);
             }
         }
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private void DisableNow(Component c)
@@ -197,7 +197,7 @@ public sealed class FrameScheduler
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);
         c.IsStartQueued = false;
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     internal void OnEnabledChanged(Behaviour b)
@@ -297,7 +297,7 @@ public sealed class FrameScheduler
             _runtime.Routines.StopAll(b);
             _runtime.Delays.CancelAll(b);
         }
-        if (c.IsAwake) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.IsAwake) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         _updates.Remove(c);
         _fixedUpdates.Remove(c);

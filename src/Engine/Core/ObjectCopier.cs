@@ -20,7 +20,7 @@ public static class ObjectCopier
             var root = CopyTree(source, parent, runtime.Scene, remap, pairs);
             if (keepWorldPlacement)
                 root.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
-            foreach (var (from, to) in pairs) to.CopyFrom(from, remap);
+            foreach (var (from, to) in pairs) to.CallCopyFrom(from, remap);
             foreach (var (_, to) in pairs) runtime.Scheduler.OnComponentAdded(to);
             return root;
         }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Breakline.Engine.Storage;
 
 namespace Breakline.Engine;
 
@@ -25,6 +26,7 @@ public sealed class Runtime : IDisposable
         Delays = new DelayedCalls(this);
         Scene = new Scene(this, sceneName);
         Scheduler.AddSystem(FrameStage.Input, Input.BeginFrame, order: int.MinValue);
+        Scheduler.AddSystem(FrameStage.EndOfFrame, () => _prefs?.FlushIfDirty(), order: int.MaxValue);
         s_current = this;
     }
 
@@ -48,6 +50,18 @@ public sealed class Runtime : IDisposable
     public ScreenInfo Screen { get; } = new();
 
     public AssetRegistry Assets { get; } = new();
+
+    private PrefsStore? _prefs;
+
+    /// <summary>
+    /// The persistent key-value store; by default the file in the user's data folder. Changes reach the disk at
+    /// the end of the frame in which they were made.
+    /// </summary>
+    public PrefsStore Prefs
+    {
+        get => _prefs ??= new PrefsStore(DataPaths.PrefsFile, Log.Warning);
+        set => _prefs = value;
+    }
 
     /// <summary>The game's one uniform random source.</summary>
     public GameRandom Random { get; }
@@ -156,6 +170,7 @@ public sealed class Runtime : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        _prefs?.FlushIfDirty();
         foreach (var service in _services.Values)
             if (service is IDisposable d) d.Dispose();
         _services.Clear();

@@ -7,12 +7,16 @@ namespace Breakline.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock _clock = new();
+    private readonly string _prefsFolder;
 
     public HeadlessHost(float frameTime = 1f / 60f, string sceneName = "Test", int seed = 0)
     {
         if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime), "A frame must last some time.");
         FrameTime = frameTime;
         Runtime = new Runtime(_clock, sceneName, seed);
+        // A headless run never touches the player's own preferences unless it is given a store.
+        _prefsFolder = Path.Combine(Path.GetTempPath(), "breakline-headless", Guid.NewGuid().ToString("N"));
+        Runtime.Prefs = new Storage.PrefsStore(Path.Combine(_prefsFolder, "prefs.json"), Log.Warning);
     }
 
     public Runtime Runtime { get; }
@@ -49,5 +53,13 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            if (Directory.Exists(_prefsFolder)) Directory.Delete(_prefsFolder, recursive: true);
+        }
+        catch (IOException) { }
+    }
 }
