@@ -6,6 +6,9 @@ internal static class ClipEvents
     // A very short looping clip played over a long step delivers at most this many rounds of its events.
     private const int MaxLoopsPerStep = 8;
 
+    // Play time is summed frame by frame; an event this close to the step's end belongs to this step, not the next.
+    private const float Tolerance = 1e-5f;
+
     /// <summary>
     /// Fires the events of <paramref name="clip"/> with times in (<paramref name="from"/>, <paramref name="to"/>],
     /// or [from, to] right after the clip started, in play time (unwrapped: looping clips repeat every length).
@@ -14,12 +17,14 @@ internal static class ClipEvents
     {
         var events = clip.Events;
         if (events.Count == 0 || to < from) return;
+        if (!includeStart) from += Tolerance;
+        to += Tolerance;
         var length = clip.Length;
         if (!clip.Loop || length <= 0f)
         {
             var end = length <= 0f ? 0f : length;
-            var a = Math.Clamp(from, 0f, end);
-            var b = Math.Clamp(to, 0f, end);
+            var a = Math.Clamp(from, 0f, end + Tolerance);
+            var b = Math.Clamp(to, 0f, end + Tolerance);
             if (a == b && !includeStart) return;
             foreach (var e in events)
                 if ((e.Time > a || (includeStart && e.Time >= a)) && e.Time <= b) Deliver(e, target, scratch);
