@@ -32,6 +32,10 @@ public sealed class InstanceBatcher
         InstanceCount++;
     }
 
+    /// <summary>The opaque instances gathered for one mesh so far, copied out (the bench's bare loop replays them).</summary>
+    public Matrix4x4[] CopyInstances(MeshGeometry mesh) =>
+        _opaque.TryGetValue(mesh, out var batch) ? batch.Instances.AsSpan(0, batch.Count).ToArray() : [];
+
     /// <summary>Draws every batch inside the current 3D mode and empties them.</summary>
     /// <returns>The draw calls submitted.</returns>
     public int Flush(GpuMeshCache meshes, LitInstancedShader shader)
