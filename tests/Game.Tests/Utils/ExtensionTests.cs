@@ -58,19 +58,30 @@ public sealed class ExtensionTests : IDisposable
         Assert.Null(new List<Target>().SortAndGetClosest(from));
     }
 
-    [Fact]
-    public void SortByDistance_orders_many_elements_by_straight_line_distance()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(17, false)]
+    [InlineData(300, false)]
+    [InlineData(300, true)]
+    public void SortByDistance_orders_any_number_of_elements_by_straight_line_distance(int count, bool manyTies)
     {
-        var random = new Random(3);
-        var list = Enumerable.Range(0, 50)
-            .Select(i => TargetAt($"t{i}", new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 4, random.NextSingle() * 40)))
-            .ToList();
+        var random = new Random(count);
+        // With ties, positions come from a handful of spots, so most distances are equal.
+        Vector3 Spot() => manyTies
+            ? new Vector3(random.Next(3), 0, random.Next(3))
+            : new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 4, random.NextSingle() * 40);
+        var list = Enumerable.Range(0, count).Select(i => TargetAt($"t{i}", Spot())).ToList();
+        var before = list.ToHashSet();
         var from = new Vector3(0, 1, 10);
 
         list.SortByDistance(from);
 
+        Assert.Equal(before, list.ToHashSet());
+        Assert.Equal(count, list.Count);
         for (var i = 1; i < list.Count; i++)
-            Assert.True(Vector3.Distance(list[i - 1].Transform.Position, from) <= Vector3.Distance(list[i].Transform.Position, from));
+            Assert.True(Vector3.Distance(list[i - 1].Transform.Position, from) <= Vector3.Distance(list[i].Transform.Position, from), $"out of order at {i}");
     }
 
     [Fact]

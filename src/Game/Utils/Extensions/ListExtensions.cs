@@ -23,8 +23,7 @@ public static class ListExtensions
         ArgumentNullException.ThrowIfNull(list);
         for (var i = 0; i < list.Count; i++)
             if (list[i] is null) throw new ArgumentException($"Cannot sort by distance: element {i} of the list is missing.", nameof(list));
-        // A struct comparer on the list's own span sorts without allocating.
-        CollectionsMarshal.AsSpan(list).Sort(new DistanceComparer<T>(from));
+        DistanceSort.Sort(CollectionsMarshal.AsSpan(list), from);
     }
 
     /// <summary>The element nearest to <paramref name="from"/>, after sorting the list by distance; null when it is empty.</summary>
