@@ -17,6 +17,8 @@ public sealed class FrameScheduler
     private readonly List<Component> _pendingWake = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(int Order, Action Run)>[] _stages;
+    // The copy each stage walks, kept until its systems change, so a steady frame allocates nothing.
+    private readonly (int Order, Action Run)[]?[] _stageSnapshots;
     private int _buildDepth;
 
     internal FrameScheduler(Runtime runtime)
@@ -24,6 +26,7 @@ public sealed class FrameScheduler
         _runtime = runtime;
         _stages = new List<(int, Action)>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<(int, Action)>();
+        _stageSnapshots = new (int, Action)[]?[_stages.Length];
     }
 
     /// <summary>True while a build scope defers the waking of new components.</summary>
@@ -40,7 +43,12 @@ public sealed class FrameScheduler
         var index = list.FindIndex(e => e.Order > order);
         if (index < 0) list.Add(entry);
         else list.Insert(index, entry);
-        return new Registration(() => list.Remove(entry));
+        _stageSnapshots[(int)stage] = null;
+        return new Registration(() =>
+        {
+            list.Remove(entry);
+            _stageSnapshots[(int)stage] = null;
+        });
     }
 
     public void RunFrame()
@@ -91,7 +99,7 @@ public sealed class FrameScheduler
     {
         var list = _stages[(int)stage];
         if (list.Count == 0) return;
-        var snapshot = list.ToArray();
+        var snapshot = _stageSnapshots[(int)stage] ??= list.ToArray();
         foreach (var (_, run) in snapshot)
         {
             try { run(); }
