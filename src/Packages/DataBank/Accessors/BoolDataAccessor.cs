@@ -1,0 +1,13 @@
+namespace OstrelGames.Internal.DataBank;
+
+[Serializable]
+public class BoolDataAccessor : DataAccessor<bool>
+{
+    public BoolDataAccessor()
+    {
+    }
+
+    public BoolDataAccessor(string key) : base(key)
+    {
+    }
+}

@@ -1,0 +1,13 @@
+namespace OstrelGames.Internal.DataBank;
+
+[Serializable]
+public class BoolEventAccessor : EventAccessor<bool>
+{
+    public BoolEventAccessor()
+    {
+    }
+
+    public BoolEventAccessor(string key) : base(key)
+    {
+    }
+}

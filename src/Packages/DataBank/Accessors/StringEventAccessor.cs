@@ -1,0 +1,13 @@
+namespace OstrelGames.Internal.DataBank;
+
+[Serializable]
+public class StringEventAccessor : EventAccessor<string>
+{
+    public StringEventAccessor()
+    {
+    }
+
+    public StringEventAccessor(string key) : base(key)
+    {
+    }
+}

@@ -1,0 +1,3 @@
+namespace OstrelGames.Internal.DataBank;
+
+public class FloatScriptableData : ScriptableData<float>;

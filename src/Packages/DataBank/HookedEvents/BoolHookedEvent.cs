@@ -1,0 +1,5 @@
+using Breakline.Engine;
+
+namespace OstrelGames.Internal.DataBank;
+
+public class BoolHookedEvent : HookedEvent<bool>;

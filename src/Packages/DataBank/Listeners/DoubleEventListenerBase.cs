@@ -1,0 +1,3 @@
+namespace OstrelGames.Internal.DataBank;
+
+public class DoubleEventListenerBase : EventListenerBase<double, DoubleHookedEvent, DoubleEventAccessor>;
