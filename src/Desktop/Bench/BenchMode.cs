@@ -1,19 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Breakline.Content.Models;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Demo;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
+using Breakline.Engine.Animation;
+using Breakline.Engine.Rendering;
 using Raylib_cs;
+using Camera = Breakline.Engine.Rendering.Camera;
 
 namespace Breakline.Desktop.Bench;
 
 /// <summary>
-/// Measures the renderer: 300 running soldiers and 1,000 bullets drawn into an offscreen 1080×1920 texture through
-/// the whole game frame (scene, batching, drawing), beside a bare Raylib loop drawing the same meshes the same
-/// number of times from ready-made matrices. Prints medians, their ratio and the draw calls per frame.
+/// Measures the renderer: 300 soldiers from the content's builder running their animator clip and 1,000 bullets,
+/// drawn into an offscreen 1080×1920 texture through the whole game frame (scene, animation, draw list, batching,
+/// drawing), beside a bare Raylib loop drawing the same mesh parts the same number of times from ready-made
+/// matrices. Prints medians, their ratio and the draw calls per frame.
 /// </summary>
 public static class BenchMode
 {
@@ -36,28 +41,34 @@ public static class BenchMode
             var target = Raylib.LoadRenderTexture(1080, 1920);
             session.Runtime.Screen.Resize(1080, 1920);
             using var renderer = new GameRenderer(session.Runtime);
-            var bullets = BuildScene(session.Runtime);
+            var camera = BuildScene(session.Runtime);
 
             var game = Measure(() => session.RunFrame(), target);
             var drawCalls = renderer.LastDrawCalls;
             var instances = renderer.LastInstances;
+            var batches = renderer.LastMeshDrawCalls;
 
-            // The bare loop: the same meshes and shader, matrices computed once up front, no scene at all.
-            var soldierInstances = CollectSoldierInstances(session.Runtime);
-            var bulletInstances = bullets.Matrices().Select(m => WorldSpace.ToRaylibInstance(m, BenchBullets.BulletColor.ToVector4())).ToArray();
-            using var shader = new LitInstancedShader();
-            var meshes = renderer.Meshes;
-            var cube = meshes.Get(MeshShapes.Cube);
-            var sphere = meshes.Get(MeshShapes.Sphere);
-            var environment = RenderEnvironment.Of(session.Runtime);
-            var camera = new Camera3D(WorldSpace.ToRaylib(environment.CameraPosition), WorldSpace.ToRaylib(environment.CameraTarget), Vector3.UnitY, environment.FieldOfView, CameraProjection.Perspective);
+            // One more frame whose batches stay filled: the bare loop replays exactly those instances.
+            renderer.KeepBatchesOnce = true;
+            Raylib.BeginTextureMode(target);
+            session.RunFrame();
+            Raylib.EndTextureMode();
+            var replay = renderer.Batcher.Opaque.Concat(renderer.Batcher.Transparent)
+                .Where(b => b.Count > 0)
+                .Select(b => (Mesh: renderer.Meshes.Get(b.Part), Matrices: b.Instances.AsSpan(0, b.Count).ToArray()))
+                .ToArray();
+            renderer.EndBatches();
+            renderer.Enabled = false;
+            var shader = renderer.Shader;
+            var view = GameRenderer.ToRaylib(FrameView.Of(camera));
+            var lighting = new LightingSnapshot(Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f)), new Vector3(0.8f), new Vector3(0.6f), new Vector3(0.4f), new Vector3(0.8f), 30f, 90f);
             var bare = Measure(() =>
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(205, 235, 255, 255));
-                Raylib.BeginMode3D(camera);
-                shader.Apply(camera.Position, new LightingSnapshot(Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f)), new Vector3(0.75f), new Vector3(0.55f), new Vector3(0.4f), new Vector3(0.8f), 30f, 90f));
-                Raylib.DrawMeshInstanced(cube, shader.Material, soldierInstances, soldierInstances.Length);
-                Raylib.DrawMeshInstanced(sphere, shader.Material, bulletInstances, bulletInstances.Length);
+                Raylib.BeginMode3D(view);
+                shader.Apply(view.Position, lighting);
+                shader.ApplyLook(null, Vector3.Zero, false);
+                foreach (var (mesh, matrices) in replay) Raylib.DrawMeshInstanced(mesh, shader.Material, matrices, matrices.Length);
                 Raylib.EndMode3D();
                 Rlgl.DrawRenderBatchActive();
             }, target);
@@ -65,7 +76,7 @@ public static class BenchMode
 
             var ratio = game / bare;
             var report = string.Create(CultureInfo.InvariantCulture,
-                $"Bench 1080x1920 offscreen, {Soldiers} soldiers + {Bullets} bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({renderer.LastMeshDrawCalls} mesh batches)");
+                $"Bench 1080x1920 offscreen, {Soldiers} soldiers + {Bullets} bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({batches} mesh batches)");
             Console.WriteLine(report);
             Log.Info(report);
             return 0;
@@ -76,31 +87,28 @@ public static class BenchMode
         }
     }
 
-    private static BenchBullets BuildScene(Runtime runtime)
+    private static Camera BuildScene(Runtime runtime)
     {
-        var view = RenderEnvironment.Of(runtime);
-        view.CameraPosition = new Vector3(0f, 14f, -14f);
-        view.CameraTarget = new Vector3(0f, 0f, 14f);
+        Camera camera;
+        var animators = new List<Animator>();
         using (runtime.BeginBuild())
         {
-            var squad = new SceneObject("Squad");
+            var eye = new SceneObject("Bench camera") { Tag = Camera.MainCameraTag };
+            var position = new Vector3(0f, 14f, -14f);
+            eye.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(new Vector3(0f, 0f, 14f) - position));
+            camera = eye.AddComponent<Camera>(c => c.FieldOfView = 55f);
+            new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
+            var squad = new SceneObject("Squad").Transform;
             for (var i = 0; i < Soldiers; i++)
             {
-                var soldier = new SceneObject($"Soldier {i}", squad.Transform);
-                soldier.Transform.LocalPosition = new Vector3((i % 15 - 7) * 0.55f, 0f, i / 15 * 0.9f);
-                var phase = i * 0.37f;
-                soldier.AddComponent<DemoSoldier>(s => s.PhaseOffset = phase);
+                var rig = SoldierModel.Build(SoldierColors.Player, squad, $"Soldier {i}");
+                rig.Root.Transform.LocalPosition = new Vector3((i % 15 - 7) * 0.55f, 0f, i / 15 * 0.9f);
+                animators.Add(rig.Root.AddComponent<Animator>(a => a.Controller = SoldierRunCycle.Controller));
             }
+            new SceneObject("Bullets").AddComponent<BenchBullets>(b => b.Count = Bullets);
         }
-        return new SceneObject("Bullets").AddComponent<BenchBullets>();
-    }
-
-    private static Matrix4x4[] CollectSoldierInstances(Runtime runtime)
-    {
-        var batcher = new InstanceBatcher();
-        foreach (var source in RenderRegistry.Of(runtime).Meshes)
-            if (source is DemoSoldier soldier) soldier.CollectMeshes(batcher);
-        return batcher.CopyInstances(MeshShapes.Cube);
+        for (var i = 0; i < animators.Count; i++) animators[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
+        return camera;
     }
 
     /// <summary>Median milliseconds of one frame drawn into the target and pushed out with a buffer swap.</summary>

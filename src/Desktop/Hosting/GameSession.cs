@@ -1,6 +1,7 @@
 using Breakline.Desktop.CommandLine;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
+using Breakline.Engine.UI;
 
 namespace Breakline.Desktop.Hosting;
 
@@ -19,6 +20,8 @@ public sealed class GameSession : IDisposable
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, "Demo");
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
+        // World canvases are seen and hit through the main camera, with or without a window.
+        UiSystem.Of(Runtime).WorldCamera = new CameraUiAdapter(Runtime);
         Log.Info($"Breakline started ({options.Mode}), data in {DataPaths.Root}");
     }
 

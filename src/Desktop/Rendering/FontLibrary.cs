@@ -1,10 +1,11 @@
+using Breakline.Engine;
 using Raylib_cs;
 
 namespace Breakline.Desktop.Rendering;
 
 /// <summary>
-/// The bundled Inter font, rasterised at the pixel sizes actually drawn (rounded to a few steps), so text is
-/// crisp at every size instead of scaled from one atlas.
+/// Fonts rasterised at the pixel sizes actually drawn (rounded to a few steps), so text is crisp at every size
+/// instead of scaled from one atlas: the bundled Inter for texts without a font of their own, or a text's font file.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -13,26 +14,34 @@ public sealed class FontLibrary : IDisposable
     private const int SmallestSize = 8;
     private const int LargestSize = 400;
 
-    private readonly Dictionary<int, Font> _fonts = new();
-    private readonly string _path;
+    private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
+    private readonly HashSet<string> _broken = new();
 
     public FontLibrary()
     {
-        _path = Path.Combine(AppContext.BaseDirectory, "content", "fonts", FontFile);
-        if (!File.Exists(_path)) throw new FileNotFoundException($"The game's font is missing: {_path}", _path);
+        DefaultPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", FontFile);
+        if (!File.Exists(DefaultPath)) throw new FileNotFoundException($"The game's font is missing: {DefaultPath}", DefaultPath);
     }
 
-    /// <summary>The font rasterised near <paramref name="pixelSize"/>, and the size it was rasterised at.</summary>
-    public (Font Font, int Size) Get(float pixelSize)
+    public string DefaultPath { get; }
+
+    /// <summary>The font of <paramref name="path"/> (none: Inter) rasterised near <paramref name="pixelSize"/>.</summary>
+    public Font Get(string? path, float pixelSize)
     {
+        path ??= DefaultPath;
+        if (_broken.Contains(path)) path = DefaultPath;
         var size = Math.Clamp((int)MathF.Round(pixelSize / SizeStep) * SizeStep, SmallestSize, LargestSize);
-        if (!_fonts.TryGetValue(size, out var font))
+        if (_fonts.TryGetValue((path, size), out var font)) return font;
+        font = Raylib.LoadFontEx(path, size, null, 0);
+        if (!Raylib.IsFontValid(font) && path != DefaultPath)
         {
-            font = Raylib.LoadFontEx(_path, size, null, 0);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts.Add(size, font);
+            Log.Warning($"The font {path} could not be read; texts using it are drawn in Inter.");
+            _broken.Add(path);
+            return Get(DefaultPath, pixelSize);
         }
-        return (font, size);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts.Add((path, size), font);
+        return font;
     }
 
     public void Dispose()

@@ -1,35 +1,45 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.Rendering;
+using Breakline.Engine.UI;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Breakline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the running game at the draw stage of every frame into whatever target is bound (the window or an
-/// offscreen texture): the sky gradient, the world's meshes in instanced batches (lit, fogged), then world texts
-/// and the screen canvas. Switched off while the window is minimised.
+/// offscreen texture), from the engine's own models: the sky gradient of the render settings, the render world's
+/// draw list and the particles in instanced batches (lit by the sun, ambient and fog), then world canvases facing
+/// the camera and the screen canvases on top. Switched off while the window is minimised.
 /// </summary>
 public sealed class GameRenderer : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly IDisposable _drawSystem;
     private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
     private readonly LitInstancedShader _shader = new();
     private readonly InstanceBatcher _batcher = new();
+    private readonly WorldDrawCollector _collector = new();
     private readonly FontLibrary _fonts = new();
-    private readonly OverlayPainter _painter;
+    private readonly UiPainter _painter;
+    private readonly List<MeshPart> _retired = new();
+    private readonly Func<MeshPart, bool> _isUsed;
+    private IUiCamera _uiCamera;
+    private int _frame;
 
     public GameRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        _painter = new OverlayPainter(_fonts);
+        _painter = new UiPainter(_fonts, _textures);
+        _isUsed = _batcher.Uses;
+        _uiCamera = new CameraUiAdapter(runtime);
         _drawSystem = runtime.Scheduler.AddSystem(FrameStage.Draw, Draw);
     }
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Draw submissions of the last frame: instanced mesh draws plus flat overlay draws.</summary>
+    /// <summary>Draw submissions of the last frame: instanced mesh draws plus flat UI draws and the sky.</summary>
     public int LastDrawCalls { get; private set; }
 
     public int LastMeshDrawCalls { get; private set; }
@@ -38,64 +48,155 @@ public sealed class GameRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    public LitInstancedShader Shader => _shader;
+
+    /// <summary>The batches as the last frame filled them (for the bench's bare loop, which replays them).</summary>
+    public InstanceBatcher Batcher => _batcher;
+
+    /// <summary>Keeps the batches filled after drawing, for one frame (the bench copies them).</summary>
+    public bool KeepBatchesOnce { get; set; }
+
     private void Draw()
     {
         if (!Enabled) return;
         var width = _runtime.Screen.Width;
         var height = _runtime.Screen.Height;
-        var environment = RenderEnvironment.Of(_runtime);
-        var registry = RenderRegistry.Of(_runtime);
+        var world = RenderWorld.Of(_runtime);
+        var mainCamera = world.MainCamera;
+        var view = FrameView.Of(mainCamera);
+        var camera = ToRaylib(view);
+        var settings = world.Settings;
 
-        var camera = new Camera3D(
-            WorldSpace.ToRaylib(environment.CameraPosition),
-            WorldSpace.ToRaylib(environment.CameraTarget),
-            Vector3.UnitY,
-            environment.FieldOfView,
-            CameraProjection.Perspective);
-        DrawSky(environment, camera, width, height);
+        DrawSky(settings, mainCamera, view, camera, width, height);
 
-        foreach (var source in registry.Meshes) source.CollectMeshes(_batcher);
+        _collector.Collect(_runtime, view, _batcher);
         LastInstances = _batcher.InstanceCount;
-
         Raylib.BeginMode3D(camera);
-        _shader.Apply(camera.Position, Lighting(environment));
-        LastMeshDrawCalls = _batcher.Flush(_meshes, _shader);
+        _shader.Apply(camera.Position, Lighting(world));
+        LastMeshDrawCalls = DrawBatches(_batcher.Opaque);
+        if (_batcher.Transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            LastMeshDrawCalls += DrawBatches(_batcher.Transparent);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
+        if (KeepBatchesOnce) KeepBatchesOnce = false;
+        else EndBatches();
 
-        _painter.BeginFrame(camera, width, height);
-        foreach (var overlay in registry.Overlays) overlay.DrawOverlay(_painter);
+        DrawCanvases();
         // Flat shapes wait in Raylib's batch: send them now, so the frame is complete when read back (screenshots,
         // the offscreen bench) and not only when shown.
         Rlgl.DrawRenderBatchActive();
         LastDrawCalls = LastMeshDrawCalls + _painter.Submissions + 1;
     }
 
+    /// <summary>Empties the batches and lets go of GPU copies nothing draws any more.</summary>
+    public void EndBatches()
+    {
+        _batcher.EndFrame();
+        _collector.Parts.TakeRetired(_retired);
+        foreach (var part in _retired) _meshes.Release(part);
+        _retired.Clear();
+        if (++_frame % 300 == 0) _meshes.ReleaseUnused(_isUsed);
+    }
+
+    private int DrawBatches(IReadOnlyList<InstanceBatch> batches)
+    {
+        var calls = 0;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.Count == 0) continue;
+            var look = batch.Look;
+            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+            Raylib.DrawMeshInstanced(_meshes.Get(batch.Part), _shader.Material, batch.Instances, batch.Count);
+            calls++;
+        }
+        return calls;
+    }
+
+    /// <summary>World canvases first (they belong to the 3D view), then screen canvases in their sort order.</summary>
+    private void DrawCanvases()
+    {
+        _painter.BeginFrame();
+        if (_runtime.TryGetService<UiSystem>() is not { } ui) return;
+        _uiCamera = ui.WorldCamera ?? _uiCamera;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var canvases = ui.Canvases;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var worldPass = pass == 0;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                var canvas = canvases[c];
+                if ((canvas.RenderMode == CanvasRenderMode.WorldSpace) != worldPass) continue;
+                foreach (ref readonly var item in ui.GetDrawList(canvas))
+                {
+                    if (!item.IsWorldSpace) _painter.Draw(item, UiPlacement.OfScreen(item));
+                    else if (UiPlacement.TryProject(item, _uiCamera, out var at)) _painter.Draw(item, at);
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    public static Camera3D ToRaylib(in FrameView view) => new(
+        WorldSpace.ToRaylib(view.Position),
+        WorldSpace.ToRaylib(view.Position + view.Forward),
+        WorldSpace.ToRaylib(view.Up),
+        view.FieldOfView,
+        CameraProjection.Perspective);
+
     /// <summary>
     /// The sky gradient runs from the top of the window down to the horizon, where it meets the fog colour, so
-    /// fogged ground melts into the sky without a seam.
+    /// fogged ground melts into the sky without a seam. A camera that does not clear to the sky clears flat.
     /// </summary>
-    private static void DrawSky(RenderEnvironment environment, Camera3D camera, int width, int height)
+    private static void DrawSky(RenderSettings settings, Engine.Rendering.Camera? camera, in FrameView view, Camera3D raylibCamera, int width, int height)
     {
-        Raylib.ClearBackground(OverlayPainter.ToRaylib(environment.SkyHorizon));
-        var forward = environment.CameraTarget - environment.CameraPosition;
-        forward.Y = 0f;
+        if (camera is { ClearToSky: false })
+        {
+            Raylib.ClearBackground(UiPainter.ToRaylib(camera.ClearColor));
+            return;
+        }
+        var horizon = settings.Fog ? settings.FogColor : settings.SkyBottomColor;
+        Raylib.ClearBackground(UiPainter.ToRaylib(horizon));
+        var forward = view.Forward with { Y = 0f };
         var horizonY = (float)height;
         if (forward.LengthSquared() > 1e-6f)
         {
-            var far = environment.CameraPosition + Vector3.Normalize(forward) * 10_000f;
-            horizonY = Math.Clamp(Raylib.GetWorldToScreenEx(WorldSpace.ToRaylib(far), camera, width, height).Y, 1f, height);
+            var far = view.Position + Vector3.Normalize(forward) * 10_000f;
+            horizonY = Math.Clamp(Raylib.GetWorldToScreenEx(WorldSpace.ToRaylib(far), raylibCamera, width, height).Y, 1f, height);
         }
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizonY), OverlayPainter.ToRaylib(environment.SkyTop), OverlayPainter.ToRaylib(environment.SkyHorizon));
+        var top = UiPainter.ToRaylib(settings.SkyTopColor);
+        var bottom = UiPainter.ToRaylib(settings.SkyBottomColor);
+        var band = (int)MathF.Ceiling(horizonY);
+        // Top colour to the sky's own bottom colour, then a short band into the haze at the horizon.
+        var upper = (int)(band * 0.8f);
+        Raylib.DrawRectangleGradientV(0, 0, width, upper, top, bottom);
+        Raylib.DrawRectangleGradientV(0, upper, width, band - upper, bottom, UiPainter.ToRaylib(horizon));
     }
 
-    private static LightingSnapshot Lighting(RenderEnvironment e) => new(
-        Vector3.Normalize(WorldSpace.ToRaylib(e.SunDirection)),
-        Rgb(e.SunColor),
-        Rgb(e.AmbientSky),
-        Rgb(e.AmbientGround),
-        Rgb(e.FogColor),
-        e.FogStart,
-        e.FogEnd);
+    private static LightingSnapshot Lighting(RenderWorld world)
+    {
+        var settings = world.Settings;
+        var sun = world.Sun;
+        var sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(WorldSpace.ToRaylib(sun.Direction));
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        var ambient = Rgb(settings.AmbientColor);
+        // A hemisphere from the one ambient colour: a touch of sky from above, a darker bounce from below.
+        var sky = Vector3.Lerp(ambient, Rgb(settings.SkyTopColor), 0.25f) * 1.1f;
+        var ground = ambient * 0.7f;
+        var fogEnd = settings.Fog ? settings.FogEndDistance : 0f;
+        var fogStart = settings.Fog ? settings.FogStartDistance : 0f;
+        return new LightingSnapshot(sunDirection, sunColor, sky, ground, Rgb(settings.FogColor), fogStart, fogEnd);
+    }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
 
@@ -104,6 +205,7 @@ public sealed class GameRenderer : IDisposable
         _drawSystem.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
     }
 }

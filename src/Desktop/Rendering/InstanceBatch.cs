@@ -2,16 +2,25 @@ using System.Numerics;
 
 namespace Breakline.Desktop.Rendering;
 
-/// <summary>Every instance of one mesh this frame: Raylib-space matrices with their tints packed in.</summary>
+/// <summary>Every instance of one mesh part in one look this frame: Raylib-space matrices with their tints packed in.</summary>
 public sealed class InstanceBatch
 {
-    public InstanceBatch(MeshGeometry mesh) => Mesh = mesh;
+    public InstanceBatch(MeshPart part, BatchLook look)
+    {
+        Part = part;
+        Look = look;
+    }
 
-    public MeshGeometry Mesh { get; }
+    public MeshPart Part { get; }
+
+    public BatchLook Look { get; }
 
     public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
 
     public int Count { get; private set; }
+
+    /// <summary>Frames in a row this batch had nothing to draw; long-idle batches are dropped.</summary>
+    public int IdleFrames { get; set; }
 
     public void Add(in Matrix4x4 raylibInstance)
     {

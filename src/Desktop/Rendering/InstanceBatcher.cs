@@ -1,68 +1,85 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Breakline.Desktop.Rendering;
 
 /// <summary>
-/// Gathers the frame's mesh instances by mesh and draws each mesh once with instancing: colour travels with the
-/// instance, so one lit material serves every opaque batch, and see-through instances get batches of their own
-/// drawn last without writing depth.
+/// Gathers the frame's instances by mesh part and look, so each pair is one instanced draw: colour travels with
+/// the instance inside its matrix, and see-through batches come after the opaque ones. Headless-safe: nothing
+/// here touches the GPU, the renderer flushes the batches.
 /// </summary>
 public sealed class InstanceBatcher
 {
-    private readonly Dictionary<MeshGeometry, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MeshGeometry, InstanceBatch> _transparent = new(ReferenceEqualityComparer.Instance);
-    private readonly List<InstanceBatch> _opaqueOrder = new();
-    private readonly List<InstanceBatch> _transparentOrder = new();
+    /// <summary>Idle frames after which a batch is forgotten (pieces of a broken wall that are long gone).</summary>
+    private const int ForgetAfterIdleFrames = 600;
 
-    /// <summary>Instances added since the last flush.</summary>
+    private readonly Dictionary<(MeshPart, BatchLook), InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _opaque = new();
+    private readonly List<InstanceBatch> _transparent = new();
+    private readonly List<(MeshPart, BatchLook)> _forget = new();
+
+    /// <summary>Instances added since the last <see cref="EndFrame"/>.</summary>
     public int InstanceCount { get; private set; }
 
-    public void Add(MeshGeometry mesh, in Matrix4x4 world, Engine.Color color)
+    public IReadOnlyList<InstanceBatch> Opaque => _opaque;
+
+    public IReadOnlyList<InstanceBatch> Transparent => _transparent;
+
+    /// <summary>Batches with at least one instance this frame.</summary>
+    public int FilledBatchCount
     {
-        var transparent = color.A < 0.999f;
-        var batches = transparent ? _transparent : _opaque;
-        if (!batches.TryGetValue(mesh, out var batch))
+        get
         {
-            batch = new InstanceBatch(mesh);
-            batches.Add(mesh, batch);
-            (transparent ? _transparentOrder : _opaqueOrder).Add(batch);
+            var count = 0;
+            foreach (var b in _opaque) if (b.Count > 0) count++;
+            foreach (var b in _transparent) if (b.Count > 0) count++;
+            return count;
         }
-        batch.Add(WorldSpace.ToRaylibInstance(world, color.ToVector4()));
+    }
+
+    /// <summary>Adds one instance of a part at a world matrix (engine space), tinted.</summary>
+    public void Add(MeshPart part, in BatchLook look, in Matrix4x4 world, Engine.Color tint)
+    {
+        var transparent = look.Transparent || tint.A < 0.999f;
+        var key = (part, transparent == look.Transparent ? look : look with { Transparent = true });
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new InstanceBatch(part, key.Item2);
+            _batches.Add(key, batch);
+            (transparent ? _transparent : _opaque).Add(batch);
+        }
+        batch.Add(WorldSpace.ToRaylibInstance(world, tint.ToVector4()));
         InstanceCount++;
     }
 
-    /// <summary>The opaque instances gathered for one mesh so far, copied out (the bench's bare loop replays them).</summary>
-    public Matrix4x4[] CopyInstances(MeshGeometry mesh) =>
-        _opaque.TryGetValue(mesh, out var batch) ? batch.Instances.AsSpan(0, batch.Count).ToArray() : [];
+    /// <summary>The batch of a part and look this frame, if any instance went into it.</summary>
+    public InstanceBatch? Find(MeshPart part, BatchLook look) =>
+        _batches.TryGetValue((part, look), out var batch) && batch.Count > 0 ? batch : null;
 
-    /// <summary>Draws every batch inside the current 3D mode and empties them.</summary>
-    /// <returns>The draw calls submitted.</returns>
-    public int Flush(GpuMeshCache meshes, LitInstancedShader shader)
+    /// <summary>Empties every batch after drawing, and forgets batches idle for a long time.</summary>
+    public void EndFrame()
     {
-        var calls = DrawAll(_opaqueOrder, meshes, shader);
-        if (_transparentOrder.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            calls += DrawAll(_transparentOrder, meshes, shader);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
         InstanceCount = 0;
-        return calls;
+        foreach (var batch in _batches.Values)
+        {
+            batch.IdleFrames = batch.Count == 0 ? batch.IdleFrames + 1 : 0;
+            batch.Clear();
+            if (batch.IdleFrames > ForgetAfterIdleFrames) _forget.Add((batch.Part, batch.Look));
+        }
+        if (_forget.Count == 0) return;
+        foreach (var key in _forget)
+        {
+            var batch = _batches[key];
+            _batches.Remove(key);
+            (batch.Look.Transparent ? _transparent : _opaque).Remove(batch);
+        }
+        _forget.Clear();
     }
 
-    private static int DrawAll(List<InstanceBatch> batches, GpuMeshCache meshes, LitInstancedShader shader)
+    /// <summary>Whether any batch still refers to a part (the GPU copy of an unreferenced part can go).</summary>
+    public bool Uses(MeshPart part)
     {
-        var calls = 0;
-        foreach (var batch in batches)
-        {
-            if (batch.Count == 0) continue;
-            Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh), shader.Material, batch.Instances, batch.Count);
-            calls++;
-            batch.Clear();
-        }
-        return calls;
+        foreach (var key in _batches.Keys)
+            if (ReferenceEquals(key.Item1, part)) return true;
+        return false;
     }
 }

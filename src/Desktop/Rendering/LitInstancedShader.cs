@@ -14,6 +14,9 @@ public sealed class LitInstancedShader : IDisposable
     private readonly int _ambientGround;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _emission;
+    private readonly int _unlit;
+    private readonly Texture2D _white;
 
     public unsafe LitInstancedShader()
     {
@@ -21,6 +24,7 @@ public sealed class LitInstancedShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit instanced shader did not compile (OpenGL 3.3 is needed).");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(Shader, "texture0");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -28,8 +32,11 @@ public sealed class LitInstancedShader : IDisposable
         _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        _white = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     public Shader Shader { get; }
@@ -48,6 +55,14 @@ public sealed class LitInstancedShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Sets what one batch shares: its texture (none: white), emission and whether it is lit.</summary>
+    public unsafe void ApplyLook(Texture2D? texture, Vector3 emission, bool unlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
+        Set(_emission, emission);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
     private static string ReadSource(string name)
@@ -58,9 +73,10 @@ public sealed class LitInstancedShader : IDisposable
         return reader.ReadToEnd();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
-        // The material owns the shader; unloading it unloads both (and leaves the default texture alone).
+        // The material owns the shader; give it back its default texture so unloading leaves ours alone.
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(Material);
     }
 }

@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Breakline.Engine;
+using Breakline.Engine.UI;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+using EngineTexture = Breakline.Engine.Rendering.Texture;
+
+namespace Breakline.Desktop.Rendering;
+
+/// <summary>
+/// Engine textures and UI sprites on the GPU, by identity: files decoded once, pixels drawn in code uploaded
+/// once and again whenever a sprite's version moves on. A file that cannot be read is logged once and drawn
+/// as plain white rather than stopping the game.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<object, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> _failed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The GPU texture of an engine texture or a sprite, or null when there is none to use.</summary>
+    public Texture2D? Get(object? source) => source switch
+    {
+        EngineTexture texture => Get(texture, 0, texture.PointFiltering, () => LoadTexture(texture)),
+        Sprite sprite => Get(sprite, sprite.Version, false, () => LoadSprite(sprite)),
+        _ => null,
+    };
+
+    private Texture2D? Get(object source, int version, bool point, Func<Image?> load)
+    {
+        if (_textures.TryGetValue(source, out var entry))
+        {
+            if (entry.Version == version) return entry.Texture;
+            Raylib.UnloadTexture(entry.Texture);
+            _textures.Remove(source);
+        }
+        if (_failed.Contains(source)) return null;
+        var image = load();
+        if (image is not { } loaded)
+        {
+            _failed.Add(source);
+            return null;
+        }
+        var texture = Raylib.LoadTextureFromImage(loaded);
+        Raylib.UnloadImage(loaded);
+        Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+        _textures[source] = (texture, version);
+        return texture;
+    }
+
+    private static Image? LoadTexture(EngineTexture texture)
+    {
+        if (texture.ImagePath is { } path) return LoadFile(texture.Name, path);
+        var pixels = texture.Pixels!;
+        var bytes = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            bytes[i * 4] = ToByte(pixels[i].R);
+            bytes[i * 4 + 1] = ToByte(pixels[i].G);
+            bytes[i * 4 + 2] = ToByte(pixels[i].B);
+            bytes[i * 4 + 3] = ToByte(pixels[i].A);
+        }
+        return FromRgba(bytes, texture.Width, texture.Height);
+    }
+
+    private static Image? LoadSprite(Sprite sprite) =>
+        sprite.FilePath is { } path ? LoadFile(sprite.Name, path) : FromRgba(sprite.Pixels.ToArray(), sprite.Width, sprite.Height);
+
+    private static Image? LoadFile(string name, string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image)) return image;
+        Log.Warning($"The image of '{name}' could not be read from {path}; it is drawn plain white.");
+        return null;
+    }
+
+    /// <summary>An image in Raylib's own memory, filled from RGBA bytes with rows from the top.</summary>
+    private static unsafe Image FromRgba(byte[] rgba, int width, int height)
+    {
+        var image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
+        Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
+        return image;
+    }
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}

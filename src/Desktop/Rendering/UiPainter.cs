@@ -1,0 +1,175 @@
+using System.Numerics;
+using Breakline.Engine.UI;
+using Raylib_cs;
+using EngineColor = Breakline.Engine.Color;
+using EngineImage = Breakline.Engine.UI.Image;
+using EngineText = Breakline.Engine.UI.Text;
+
+namespace Breakline.Desktop.Rendering;
+
+/// <summary>
+/// Draws UI graphics flat over the 3D view, each in its own turned frame: images (plain, rounded, with sprites,
+/// filled horizontally, vertically or radially) and texts (aligned in their rectangle, with outlines). Colours
+/// arrive final from the UI system (tints and canvas-group opacity folded in).
+/// </summary>
+public sealed class UiPainter
+{
+    /// <summary>Largest step of a radial fill's outline, in degrees: smooth at any size.</summary>
+    private const float RadialStepDegrees = 4f;
+    private const int OutlinePasses = 8;
+
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
+
+    public UiPainter(FontLibrary fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>Flat draw submissions this frame (a text with an outline counts each of its passes).</summary>
+    public int Submissions { get; private set; }
+
+    public void BeginFrame() => Submissions = 0;
+
+    public void Draw(in UiDrawItem item, in UiPlacement at)
+    {
+        if (at.Size.X <= 0f && at.Size.Y <= 0f && item.Text is null) return;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.Center.X, at.Center.Y, 0f);
+        if (at.Rotation != 0f) Rlgl.Rotatef(at.Rotation, 0f, 0f, 1f);
+        if (item.Image is { } image) DrawImage(image, item.Color, at);
+        else if (item.Text is { } text) DrawText(text, item.Color, at);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawImage(EngineImage image, EngineColor color, in UiPlacement at)
+    {
+        var w = at.Size.X;
+        var h = at.Size.Y;
+        var tint = ToRaylib(color);
+        var texture = _textures.Get(image.Sprite);
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            if (image.FillAmount > 0f) DrawRadial(image, texture, tint, w, h);
+            return;
+        }
+        image.GetFillBounds(out var min, out var max);
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        // Fill fractions are y up from the bottom; the frame is y down from the top.
+        var rect = new Rectangle(-w / 2f + min.X * w, -h / 2f + (1f - max.Y) * h, (max.X - min.X) * w, (max.Y - min.Y) * h);
+        if (texture is { } t)
+        {
+            var source = new Rectangle(min.X * t.Width, (1f - max.Y) * t.Height, (max.X - min.X) * t.Width, (max.Y - min.Y) * t.Height);
+            Raylib.DrawTexturePro(t, source, rect, Vector2.Zero, 0f, tint);
+        }
+        else if (image.CornerRadius > 0f)
+        {
+            var radius = MathF.Min(image.CornerRadius * at.PixelsPerCanvasPixel, MathF.Min(rect.Width, rect.Height) / 2f);
+            var roundness = Math.Clamp(2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, Segments(radius), tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+        }
+        Submissions++;
+    }
+
+    /// <summary>A fan from the centre to the rectangle's edge, sweeping from the origin side (a clock or cooldown).</summary>
+    private void DrawRadial(EngineImage image, Texture2D? texture, Raylib_cs.Color tint, float w, float h)
+    {
+        image.GetRadialFill(out var start, out var sweep);
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
+        // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = EdgePoint(start, w, h);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(start + sweep * i / steps, w, h);
+            Vertex(Vector2.Zero, w, h);
+            // Screen y is down, so a counter-clockwise sweep on screen runs through the points in this order.
+            if (sweep > 0f)
+            {
+                Vertex(next, w, h);
+                Vertex(previous, w, h);
+            }
+            else
+            {
+                Vertex(previous, w, h);
+                Vertex(next, w, h);
+            }
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Submissions++;
+
+        static void Vertex(Vector2 p, float w, float h)
+        {
+            Rlgl.TexCoord2f(p.X / w + 0.5f, p.Y / h + 0.5f);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="degrees"/> (counter-clockwise, y up) leaves the rectangle, in the y-down frame.</summary>
+    public static Vector2 EdgePoint(float degrees, float w, float h)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var dx = MathF.Cos(a);
+        var dy = -MathF.Sin(a);
+        var tx = MathF.Abs(dx) > 1e-6f ? w / 2f / MathF.Abs(dx) : float.MaxValue;
+        var ty = MathF.Abs(dy) > 1e-6f ? h / 2f / MathF.Abs(dy) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private void DrawText(EngineText text, EngineColor color, in UiPlacement at)
+    {
+        var content = text.Content;
+        var pixelSize = text.FontSize * at.PixelsPerCanvasPixel;
+        if (pixelSize < 2f || content.Length == 0) return;
+        var font = _fonts.Get(text.Font?.FilePath, pixelSize);
+        var spacing = pixelSize * 0.02f;
+        var measured = Raylib.MeasureTextEx(font, content, pixelSize, spacing);
+        var w = at.Size.X;
+        var h = at.Size.Y;
+        var x = text.HorizontalAlignment switch
+        {
+            HorizontalAlignment.Left => -w / 2f,
+            HorizontalAlignment.Right => w / 2f - measured.X,
+            _ => -measured.X / 2f,
+        };
+        var y = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => -h / 2f,
+            VerticalAlignment.Bottom => h / 2f - measured.Y,
+            _ => -measured.Y / 2f,
+        };
+        var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+        var outlinePixels = text.OutlineWidth * at.PixelsPerCanvasPixel;
+        if (outlinePixels >= 0.5f)
+        {
+            var outline = text.OutlineColor;
+            var shade = ToRaylib(outline with { A = outline.A * color.A });
+            for (var i = 0; i < OutlinePasses; i++)
+            {
+                var angle = i * MathF.Tau / OutlinePasses;
+                Raylib.DrawTextEx(font, content, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, pixelSize, spacing, shade);
+                Submissions++;
+            }
+        }
+        Raylib.DrawTextEx(font, content, origin, pixelSize, spacing, ToRaylib(color));
+        Submissions++;
+    }
+
+    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 3f), 4, 24);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor color) => new(
+        (byte)Math.Clamp(color.R * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(color.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(color.B * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(color.A * 255f + 0.5f, 0f, 255f));
+}
