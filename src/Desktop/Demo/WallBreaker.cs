@@ -88,9 +88,10 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
         var random = piece.Scene.Runtime.Random;
         var extents = geometry.Mesh.Bounds.Extents;
         var outward = piece.Transform.LocalPosition;
-        outward.Z -= 0.6f; // pieces come towards the squad, away from the wall's back
+        outward.Z -= 1.2f; // pieces come towards the squad, away from the wall's back
         var direction = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : -Vector3.UnitZ;
-        var speed = random.Range(3f, 6f) / MathF.Sqrt(MathF.Max(0.2f, mass / 40f));
+        // Light pieces fly further than heavy ones.
+        var speed = random.Range(5f, 9f) / MathF.Sqrt(Math.Clamp(mass / 60f, 0.5f, 3f));
         piece.AddComponent<DebrisTumble>(t =>
         {
             t.Velocity = Vector3.Transform(direction, piece.Transform.Parent?.Rotation ?? Quaternion.Identity) * speed + Vector3.UnitY * random.Range(2f, 5f);

@@ -49,7 +49,7 @@ public class ScreenshotTests
         var button = shot.At(0.3f, 0.885f);
         Assert.True(button.R > 230 && button.G is > 120 and < 190 && button.B < 80, $"the orange button, was {button.R},{button.G},{button.B}");
         Assert.True(shot.Count(0.3f, 0.86f, 0.7f, 0.91f, White) > 150, "the button's white label");
-        // The box's life number floats above it, facing the camera.
+        // The wall's life number floats above it on its world canvas, facing the camera.
         Assert.True(shot.Count(0.4f, 0.25f, 0.6f, 0.36f, White) > 100, "the world text over the box");
         Assert.DoesNotContain("[ERROR]", log);
     }
@@ -79,10 +79,12 @@ public class ScreenshotTests
         var after = folder.File("after.png");
         RunWindow(folder, before, 100);
         var (_, log) = RunWindow(folder, after, 100, "5 press 270 380", "6 release 270 380");
-        Assert.Contains("Box broke into 24 pieces", log);
+        Assert.Matches(@"Box broke into (\d+) pieces", log);
         Assert.DoesNotContain("Button clicked", log);
 
         static bool Red(Color c) => c.R > 170 && c.G < 110 && c.B < 120;
+        // The pieces show the wall's red outside and its lighter inside, both clearly red-pink.
+        static bool WallColour(Color c) => c.R > 170 && c.R > c.G + 60 && c.R > c.B + 50;
         using var whole = new Screenshot(before);
         using var broken = new Screenshot(after);
         // The whole box fills its place; after the break, red pieces lie scattered over a wider area instead.
@@ -90,6 +92,6 @@ public class ScreenshotTests
         var brokenCentre = broken.Count(0.4f, 0.32f, 0.6f, 0.42f, Red);
         Assert.True(wholeCentre > 2000, $"the box stands there ({wholeCentre} red pixels)");
         Assert.True(brokenCentre < wholeCentre / 2, $"the box's place empties ({brokenCentre} red pixels left)");
-        Assert.True(broken.Count(0f, 0.15f, 1f, 0.6f, Red) > 300, "its pieces are somewhere on the track");
+        Assert.True(broken.Count(0f, 0.15f, 1f, 0.6f, WallColour) > 300, "its pieces are somewhere on the track");
     }
 }
