@@ -17,6 +17,7 @@ public sealed class FrameScheduler
     private readonly List<Component> _pendingWake = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(int Order, Action Run)>[] _stages;
+    private readonly Action[]?[] _stageSnapshots; // rebuilt only when a stage's systems change, so a frame allocates nothing
     private int _buildDepth;
 
     internal FrameScheduler(Runtime runtime)
@@ -24,6 +25,7 @@ public sealed class FrameScheduler
         _runtime = runtime;
         _stages = new List<(int, Action)>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<(int, Action)>();
+        _stageSnapshots = new Action[]?[_stages.Length];
     }
 
     /// <summary>True while a build scope defers the waking of new components.</summary>
@@ -40,7 +42,12 @@ public sealed class FrameScheduler
         var index = list.FindIndex(e => e.Order > order);
         if (index < 0) list.Add(entry);
         else list.Insert(index, entry);
-        return new Registration(() => list.Remove(entry));
+        _stageSnapshots[(int)stage] = null;
+        return new Registration(() =>
+        {
+            list.Remove(entry);
+            _stageSnapshots[(int)stage] = null;
+        });
     }
 
     public void RunFrame()
@@ -89,10 +96,15 @@ public sealed class FrameScheduler
 
     private void RunStage(FrameStage stage)
     {
-        var list = _stages[(int)stage];
-        if (list.Count == 0) return;
-        var snapshot = list.ToArray();
-        foreach (var (_, run) in snapshot)
+        var snapshot = _stageSnapshots[(int)stage];
+        if (snapshot is null)
+        {
+            var list = _stages[(int)stage];
+            snapshot = new Action[list.Count];
+            for (var i = 0; i < list.Count; i++) snapshot[i] = list[i].Run;
+            _stageSnapshots[(int)stage] = snapshot;
+        }
+        foreach (var run in snapshot)
         {
             try { run(); }
             catch (Exception e) { Log.Exception(e, $"{stage} system"); }

@@ -1,0 +1,33 @@
+namespace Breakline.Desktop.CommandLine;
+
+/// <summary>
+/// Everything the command line can set, already checked: the loop is configured from this and nothing else.
+/// These are plumbing switches for running, testing and measuring; the game's tuning stays in its content.
+/// </summary>
+public sealed record CommandLineOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Window;
+
+    /// <summary>Folder for preferences and logs instead of the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file written from the last frame before exiting.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Window drawing-area size; null picks a portrait 9:16 window that fits the monitor.</summary>
+    public WindowSize? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Input events replayed by the loop as if they came from the window.</summary>
+    public string? InputScript { get; init; }
+
+    /// <summary>Fixed real seconds per frame; null uses the wall clock (screenshots default to 1/60 s).</summary>
+    public float? FrameTime { get; init; }
+
+    /// <summary>The frame time the loop steps with: the given one, 1/60 s for screenshots, or null for the wall clock.</summary>
+    public float? EffectiveFrameTime => FrameTime ?? (ScreenshotFile is not null ? 1f / 60f : null);
+}

@@ -1,0 +1,133 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Breakline.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the game's command line into <see cref="CommandLineOptions"/> without touching a window, a file or the
+/// data folder: every check (shapes of values, flags that need or exclude each other) happens here, so a bad
+/// command line stops with the usage before anything is configured.
+/// </summary>
+public sealed class CommandLineParser
+{
+    private readonly RootCommand _root;
+    private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for preferences and logs (instead of the user's data folder).", HelpName = "DIR" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Run --frames N frames, save the last one as a PNG file and exit.", HelpName = "FILE" };
+    private readonly Option<int> _frames = new("--frames") { Description = "Number of frames to run before exiting.", HelpName = "N" };
+    private readonly Option<WindowSize> _size;
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggle it)." };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run --frames N frames without a window, drawing nothing." };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Measure the renderer against a bare drawing loop and print the results." };
+    private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
+    private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
+
+    public CommandLineParser()
+    {
+        _size = new Option<WindowSize>("--size")
+        {
+            Description = "Drawing-area size of the window, for example 540x960.",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        _frames.CustomParser = ParseFrames;
+        _frameTime.CustomParser = ParseFrameTime;
+        _dataDir.Validators.Add(r => RequireNonEmpty(r, "--data-dir"));
+        _screenshot.Validators.Add(r =>
+        {
+            RequireNonEmpty(r, "--screenshot");
+            var file = r.GetValueOrDefault<string>() ?? "";
+            if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files: the name must end in .png.");
+        });
+        _script.Validators.Add(r => RequireNonEmpty(r, "--script"));
+
+        _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime })
+            _root.Options.Add(option);
+        _root.Validators.Add(CheckCombinations);
+    }
+
+    /// <summary>The usage text printed with errors and for --help.</summary>
+    public string Usage
+    {
+        get
+        {
+            using var writer = new StringWriter(CultureInfo.InvariantCulture);
+            var help = _root.Parse(["--help"]);
+            help.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+            return writer.ToString();
+        }
+    }
+
+    public CommandLineParseResult Parse(IReadOnlyList<string> args)
+    {
+        var result = _root.Parse(args);
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        var helpRequested = result.Action is HelpAction;
+        if (errors.Count > 0 || helpRequested) return new CommandLineParseResult(null, errors, helpRequested, Usage);
+
+        var options = new CommandLineOptions
+        {
+            Mode = result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window,
+            DataDirectory = result.GetValue(_dataDir),
+            Frames = Has(result, _frames) ? result.GetValue(_frames) : null,
+            ScreenshotFile = result.GetValue(_screenshot),
+            Size = Has(result, _size) ? result.GetValue(_size) : null,
+            Fullscreen = result.GetValue(_fullscreen),
+            InputScript = result.GetValue(_script),
+            FrameTime = Has(result, _frameTime) ? result.GetValue(_frameTime) : null,
+        };
+        return new CommandLineParseResult(options, [], false, "");
+    }
+
+    private static bool Has(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static WindowSize ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (WindowSize.TryParse(text, out var size, out var error)) return size;
+        result.AddError(error);
+        return default;
+    }
+
+    private static int ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1) return frames;
+        result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
+        return 0;
+    }
+
+    private static float ParseFrameTime(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= 1f) return seconds;
+        result.AddError($"--frame-time must be more than 0 and at most 1 second, not '{text}'.");
+        return 0f;
+    }
+
+    private static void RequireNonEmpty(OptionResult result, string name)
+    {
+        if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>())) result.AddError($"{name} needs a non-empty path.");
+    }
+
+    private void CheckCombinations(CommandResult command)
+    {
+        bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+
+        var headless = Given(_headless) && command.GetValue(_headless);
+        var bench = Given(_bench) && command.GetValue(_bench);
+        var fullscreen = Given(_fullscreen) && command.GetValue(_fullscreen);
+
+        if (headless && bench) command.AddError("--headless and --bench cannot be combined.");
+        if (headless && fullscreen) command.AddError("--headless and --fullscreen cannot be combined: there is no window.");
+        if (headless && Given(_size)) command.AddError("--headless and --size cannot be combined: there is no window.");
+        if (headless && Given(_screenshot)) command.AddError("--headless and --screenshot cannot be combined: nothing is drawn.");
+        if (headless && !Given(_frames)) command.AddError("--headless needs --frames N.");
+        if (Given(_screenshot) && !Given(_frames)) command.AddError("--screenshot needs --frames N.");
+        if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
+        if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size)))
+            command.AddError("--bench renders offscreen at 1080x1920 and takes no --screenshot, --script, --size or --fullscreen.");
+    }
+}

@@ -1,0 +1,50 @@
+using Breakline.Desktop.Bench;
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Demo;
+using Breakline.Desktop.Hosting;
+using Breakline.Desktop.Input;
+using Breakline.Engine;
+
+namespace Breakline.Desktop;
+
+/// <summary>Starts the loop the command line chose, with everything checked before anything is opened.</summary>
+public static class GameLauncher
+{
+    /// <returns>The process exit code: 0 after a clean run, 1 after a failure, 2 for a bad input script.</returns>
+    public static int Run(CommandLineOptions options)
+    {
+        if (options.Mode == RunMode.Bench) return BenchMode.Run(options);
+
+        ScriptedInputDevice? script = null;
+        if (options.InputScript is { } scriptFile)
+        {
+            try
+            {
+                script = new ScriptedInputDevice(InputScript.Load(scriptFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"error: the input script cannot be read: {e.Message}");
+                return 2;
+            }
+        }
+
+        using var exit = new ExitRequest();
+        using var session = new GameSession(options);
+        try
+        {
+            if (options.Mode == RunMode.Headless)
+            {
+                DemoScene.Build(session.Runtime);
+                HeadlessLoop.Run(session, options.Frames ?? 0, script, exit);
+                return 0;
+            }
+            return new WindowLoop(options, session, exit).Run(script, DemoScene.Build);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Breakline stopped");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Engine;
+using Breakline.Engine.Storage;
+
+namespace Breakline.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, window or not: the data folder, the log file, the runtime on its clock and the
+/// player's preferences. Disposing it saves the preferences and closes the log, whatever ended the run.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private bool _disposed;
+
+    public GameSession(CommandLineOptions options)
+    {
+        if (options.DataDirectory is { } dir) DataPaths.Override(dir);
+        Log.OpenFile(Path.Combine(DataPaths.LogsFolder, "breakline.log"));
+        Timing = new FrameTiming(options.EffectiveFrameTime);
+        Runtime = new Runtime(Timing.Clock, "Demo");
+        Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
+        Log.Info($"Breakline started ({options.Mode}), data in {DataPaths.Root}");
+    }
+
+    public Runtime Runtime { get; }
+
+    public FrameTiming Timing { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public void RunFrame()
+    {
+        Timing.BeforeFrame();
+        Runtime.RunFrame();
+        FrameCount++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            try { Runtime.Prefs.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The preferences could not be saved: {e.Message}"); }
+            Runtime.Dispose();
+            Log.Info($"Breakline closed after {FrameCount} frames");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

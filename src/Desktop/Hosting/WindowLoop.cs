@@ -1,0 +1,141 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Input;
+using Breakline.Desktop.Rendering;
+using Breakline.Engine;
+using Raylib_cs;
+
+namespace Breakline.Desktop.Hosting;
+
+/// <summary>
+/// The real-time loop in the game's window: one engine frame per displayed frame (vsync paces it), window input
+/// pumped in before each frame, resizes passed to the runtime's screen, F11 and Alt+Enter for fullscreen.
+/// A minimised window stops drawing and ticks slowly, so the game neither burns the CPU nor loses its saves.
+/// </summary>
+public sealed class WindowLoop
+{
+    /// <summary>Pause between frames while minimised: a few frames a second keep timers and saving alive.</summary>
+    private const double MinimisedFramePause = 0.1;
+
+    private readonly CommandLineOptions _options;
+    private readonly GameSession _session;
+    private readonly ExitRequest _exit;
+
+    public WindowLoop(CommandLineOptions options, GameSession session, ExitRequest exit)
+    {
+        _options = options;
+        _session = session;
+        _exit = exit;
+    }
+
+    /// <returns>The process exit code.</returns>
+    public int Run(IWindowInputDevice? scriptedInput, Action<Runtime> buildScene)
+    {
+        OpenWindow();
+        try
+        {
+            using var renderer = new GameRenderer(_session.Runtime);
+            buildScene(_session.Runtime);
+            return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var requested = _options.Size ?? new WindowSize(540, 960);
+        Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+
+        if (_options.Size is null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var size = WindowPlacement.DefaultSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(size.Width, size.Height);
+            var position = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition(
+                (int)position.X + (Raylib.GetMonitorWidth(monitor) - size.Width) / 2,
+                (int)position.Y + (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+        }
+        Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
+        var icon = WindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    private int Loop(GameRenderer renderer, IWindowInputDevice input)
+    {
+        var pump = new WindowInputPump(_session.Runtime.Input);
+        var frames = _options.Frames;
+        for (var frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (_exit.IsRequested || Raylib.WindowShouldClose()) break;
+
+            pump.Pump(input, frame);
+            if (pump.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+            UpdateScreenSize();
+
+            if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
+            {
+                renderer.Enabled = false;
+                _session.RunFrame();
+                Raylib.WaitTime(MinimisedFramePause);
+                Raylib.PollInputEvents();
+                continue;
+            }
+
+            renderer.Enabled = true;
+            Raylib.BeginDrawing();
+            _session.RunFrame();
+            var isLast = frames is { } n && frame == n - 1;
+            if (isLast && _options.ScreenshotFile is { } file && !SaveScreenshot(file))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    private void UpdateScreenSize()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var screen = _session.Runtime.Screen;
+        if (width > 0 && height > 0 && (width != screen.Width || height != screen.Height)) screen.Resize(width, height);
+    }
+
+    /// <summary>Reads the frame just drawn (before it is shown) and writes it as a PNG file.</summary>
+    private static bool SaveScreenshot(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full))
+            {
+                Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height})");
+                return true;
+            }
+            Log.Error($"The screenshot could not be written to {full}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Breakline.Desktop.Input;
+
+/// <summary>One line of an input script: at a frame, a mouse, touch or key event in window pixels.</summary>
+public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, Vector2 Position = default, int TouchId = 0, KeyboardKey Key = KeyboardKey.Null);

@@ -1,0 +1,13 @@
+namespace Breakline.Desktop.Input;
+
+public enum ScriptedInputKind
+{
+    MousePress,
+    MouseMove,
+    MouseRelease,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+    KeyDown,
+    KeyUp,
+}

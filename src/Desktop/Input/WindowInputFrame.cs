@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Breakline.Desktop.Input;
+
+/// <summary>
+/// What the window reported since the last frame, in window pixels from the top left: the mouse, touch points
+/// and key edges. Filled by a device (the real window or a script) and turned into game input by the pump.
+/// </summary>
+public sealed class WindowInputFrame
+{
+    public Vector2 MousePosition;
+    public bool MouseHeld;
+    /// <summary>The button went down since the last frame (it may be up again already after a quick click).</summary>
+    public bool MousePressed;
+    public bool MouseReleased;
+
+    /// <summary>Fingers on the screen now, by the platform's touch id.</summary>
+    public readonly List<(int Id, Vector2 Position)> Touches = new();
+
+    public readonly List<KeyboardKey> KeysPressed = new();
+    public readonly List<KeyboardKey> KeysReleased = new();
+
+    public void Clear()
+    {
+        MousePressed = MouseReleased = false;
+        Touches.Clear();
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+    }
+}

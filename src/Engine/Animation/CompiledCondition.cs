@@ -1,0 +1,3 @@
+namespace Breakline.Engine.Animation;
+
+internal readonly record struct CompiledCondition(int Parameter, AnimatorConditionMode Mode, float Threshold, bool IsTrigger);

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Breakline.Engine.Rendering;
+
+namespace Breakline.Engine.Fracture;
+
+/// <summary>
+/// Breaks its object's box mesh into 6 to 20 convex pieces around a point in its local space, smaller near
+/// the point. The geometry is computed on a worker thread from a seed drawn from the game's random source at
+/// request time; the pieces appear on the main thread in the next frame's routine pass (waiting for the worker
+/// if it is late), so a headless run gives the same pieces every time. Pieces keep the box's material on their
+/// outer faces and take <see cref="InsideMaterial"/> on the new ones, on the "Debris" layer.
+/// </summary>
+public sealed class MeshFracture : Behaviour
+{
+    public const string DebrisLayerName = "Debris";
+
+    public Material? insideMaterial;
+    public int minPieces = 6;
+    public int maxPieces = 20;
+    /// <summary>Kilograms per cubic metre; a piece's mass follows its volume.</summary>
+    public float density = 400f;
+    /// <summary>Compute on a worker thread; off, the work is done in the frame the pieces appear.</summary>
+    public bool useWorkerThread = true;
+
+    /// <summary>
+    /// Attaches the physics of each piece (rigid body and convex hull collider). The physics facility sets it;
+    /// unset, pieces are drawn but do not move.
+    /// </summary>
+    public static PieceBodyFactory? BodyFactory { get; set; }
+
+    /// <summary>The material of the faces that breaking creates (sub-mesh 1 of every piece).</summary>
+    public Material? InsideMaterial
+    {
+        get => insideMaterial;
+        set => insideMaterial = value;
+    }
+
+    /// <summary>Asks for the break around <paramref name="localPoint"/>; never throws, a failure is in the result.</summary>
+    public FractureResult Fracture(Vector3 localPoint)
+    {
+        var result = new FractureResult();
+        var mesh = GetComponent<MeshFilter>()?.Mesh ?? GetComponent<MeshRenderer>()?.Mesh;
+        if (mesh is null)
+        {
+            result.Fail($"'{Name}' has no mesh to break.");
+            return result;
+        }
+        var renderer = GetComponent<Renderer>();
+        var outside = renderer?.GetSharedMaterial(0);
+        var inside = insideMaterial ?? outside;
+        var scale = Transform.LossyScale;
+        var bounds = mesh.Bounds;
+        // The pieces are built at the object's size; their root carries position and rotation only.
+        var min = Vector3.Min(bounds.Min * scale, bounds.Max * scale);
+        var max = Vector3.Max(bounds.Min * scale, bounds.Max * scale);
+        var impact = localPoint * scale;
+        var seed = unchecked((int)Runtime.Random.NextUInt64());
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var name = Name;
+        var layer = Layers.NameToLayer(DebrisLayerName);
+        var minCount = minPieces;
+        var maxCount = maxPieces;
+        var pieceDensity = density;
+
+        List<FracturePiece> Compute() => BoxFracturer.Break(min, max, impact, seed, minCount, maxCount, name);
+        var work = useWorkerThread ? Task.Run(Compute) : null;
+        Runtime.Routines.Run(Finish(), $"Fracture {name}");
+        return result;
+
+        IEnumerator Finish()
+        {
+            yield return null;
+            List<FracturePiece> pieces;
+            try
+            {
+                pieces = work is null ? Compute() : work.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                result.Fail(e.Message);
+                yield break;
+            }
+            try
+            {
+                result.Complete(BuildPieces(name, pieces, position, rotation, outside, inside, layer, pieceDensity), pieces);
+            }
+            catch (Exception e)
+            {
+                result.Fail($"'{name}': the pieces could not be made: {e.Message}");
+            }
+        }
+    }
+
+    private static SceneObject BuildPieces(string name, List<FracturePiece> pieces, Vector3 position, Quaternion rotation,
+        Material? outside, Material? inside, int layer, float density)
+    {
+        var runtime = Runtime.Current;
+        if (layer < 0) Log.Warning($"There is no \"{DebrisLayerName}\" layer; the pieces of '{name}' stay on the default layer.");
+        using var build = runtime.BeginBuild();
+        var root = new SceneObject($"{name} (pieces)");
+        root.Transform.SetPositionAndRotation(position, rotation);
+        foreach (var piece in pieces)
+        {
+            var obj = new SceneObject(piece.Mesh.Name, root.Transform);
+            if (layer >= 0) obj.Layer = layer;
+            obj.Transform.LocalPosition = piece.Centre;
+            obj.AddComponent<MeshFilter>(f => f.Mesh = piece.Mesh);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.SharedMaterials = [outside, inside];
+            BodyFactory?.Invoke(obj, piece, MathF.Max(0.05f, piece.Volume * density));
+        }
+        return root;
+    }
+}

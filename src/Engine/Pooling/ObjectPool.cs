@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Breakline.Engine.Pooling;
+
+/// <summary>
+/// The clones of one template: inactive ones kept for reuse under a hidden holder object, and the ones handed
+/// out. A clone keeps whatever state its components had when it was given back. Destroyed clones (a level
+/// torn down with a pooled weapon in it, a scene load) simply drop out of the pool.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly ObjectPools _owner;
+    private readonly Stack<Component> _inactive = new();
+    private readonly List<Component> _spawned = new();
+    private readonly List<IPoolable> _notifyBuffer = new();
+    private SceneObject? _holder;
+    private bool _hasPlacement;
+    private Vector3 _templatePosition;
+    private Quaternion _templateRotation = Quaternion.Identity;
+    private Vector3 _templateScale = Vector3.One;
+
+    internal ObjectPool(ObjectPools owner, ObjectTemplate template)
+    {
+        _owner = owner;
+        Template = template;
+    }
+
+    public ObjectTemplate Template { get; }
+
+    /// <summary>Clones handed out and not yet given back (destroyed ones excluded).</summary>
+    public int SpawnedCount
+    {
+        get
+        {
+            Prune();
+            return _spawned.Count;
+        }
+    }
+
+    public int InactiveCount
+    {
+        get
+        {
+            PruneInactive();
+            return _inactive.Count;
+        }
+    }
+
+    /// <summary>True when the clones' root carries a <typeparamref name="T"/> (by the template's type or a clone).</summary>
+    public bool Carries<T>() where T : class
+    {
+        if (typeof(T).IsAssignableFrom(Template.RootComponentType)) return true;
+        foreach (var c in _spawned) if (c.IsAlive) return c.SceneObject.GetComponent<T>() is not null;
+        foreach (var c in _inactive) if (c.IsAlive) return c.SceneObject.GetComponent<T>() is not null;
+        return false;
+    }
+
+    /// <summary>Copies the clones currently handed out into <paramref name="results"/>.</summary>
+    public void GetSpawned(List<SceneObject> results)
+    {
+        Prune();
+        foreach (var c in _spawned) results.Add(c.SceneObject);
+    }
+
+    /// <summary>Builds inactive clones until the pool holds at least <paramref name="count"/> in reserve.</summary>
+    public void Warm(int count)
+    {
+        PruneInactive();
+        while (_inactive.Count < count)
+        {
+            var clone = Create();
+            _inactive.Push(clone);
+        }
+    }
+
+    /// <summary>A clone under <paramref name="parent"/>: the template's local placement, or its world placement when asked.</summary>
+    public Component Get(Transform? parent, bool worldPositionStays)
+    {
+        var clone = TakeInactive();
+        var t = clone.Transform;
+        t.LocalScale = _templateScale;
+        if (parent is null || worldPositionStays)
+        {
+            t.SetParent(null, keepWorldPlacement: false);
+            t.SetLocalPositionAndRotation(_templatePosition, _templateRotation);
+            if (parent is not null) t.SetParent(parent, keepWorldPlacement: true);
+        }
+        else
+        {
+            t.SetParent(parent, keepWorldPlacement: false);
+            t.SetLocalPositionAndRotation(_templatePosition, _templateRotation);
+        }
+        return Spawn(clone);
+    }
+
+    /// <summary>A clone at a world position and rotation, with no parent.</summary>
+    public Component Get(Vector3 position, Quaternion rotation)
+    {
+        var clone = TakeInactive();
+        var t = clone.Transform;
+        t.SetParent(null, keepWorldPlacement: false);
+        t.LocalScale = _templateScale;
+        t.SetLocalPositionAndRotation(position, rotation);
+        return Spawn(clone);
+    }
+
+    internal bool IsSpawned(Component root) => _spawned.Contains(root);
+
+    /// <summary>Despawn hooks, deactivate, keep for reuse. False when the clone was not handed out.</summary>
+    internal bool Despawn(Component root)
+    {
+        var index = _spawned.IndexOf(root);
+        if (index < 0) return false;
+        _spawned.RemoveAt(index);
+        Notify(root.SceneObject, spawned: false);
+        if (!root.SceneObject.IsAlive) return true;
+        root.SceneObject.SetActive(false);
+        root.Transform.SetParent(Holder.Transform, keepWorldPlacement: false);
+        _inactive.Push(root);
+        return true;
+    }
+
+    private Component TakeInactive()
+    {
+        while (_inactive.Count > 0)
+        {
+            var candidate = _inactive.Pop();
+            if (candidate.IsAlive) return candidate;
+        }
+        return Create();
+    }
+
+    private Component Spawn(Component clone)
+    {
+        clone.SceneObject.SetActive(true);
+        _spawned.Add(clone);
+        _owner.Track(clone.SceneObject, this);
+        Notify(clone.SceneObject, spawned: true);
+        return clone;
+    }
+
+    private Component Create()
+    {
+        // Built under the hidden holder so nothing wakes before it is placed and handed out.
+        var clone = Template.InstantiateUntyped(Holder.Transform);
+        clone.SceneObject.SetActive(false);
+        if (!_hasPlacement)
+        {
+            _hasPlacement = true;
+            _templatePosition = clone.Transform.LocalPosition;
+            _templateRotation = clone.Transform.LocalRotation;
+            _templateScale = clone.Transform.LocalScale;
+        }
+        clone.SceneObject.Name = Template.Name;
+        _owner.Track(clone.SceneObject, this);
+        return clone;
+    }
+
+    private SceneObject Holder
+    {
+        get
+        {
+            if (_holder is { IsAlive: true }) return _holder;
+            _holder = new SceneObject($"Pool ({Template.Name})");
+            _holder.SetActive(false);
+            return _holder;
+        }
+    }
+
+    private void Notify(SceneObject root, bool spawned)
+    {
+        _notifyBuffer.Clear();
+        root.GetComponents(_notifyBuffer);
+        foreach (var poolable in _notifyBuffer)
+        {
+            try
+            {
+                if (spawned) poolable.OnSpawned();
+                else poolable.OnDespawned();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{root.Name}.{(spawned ? nameof(IPoolable.OnSpawned) : nameof(IPoolable.OnDespawned))}");
+            }
+        }
+        _notifyBuffer.Clear();
+    }
+
+    private void Prune() => _spawned.RemoveAll(static c => !c.IsAlive);
+
+    private void PruneInactive()
+    {
+        if (_inactive.All(static c => c.IsAlive)) return;
+        var alive = _inactive.Where(static c => c.IsAlive).Reverse().ToArray();
+        _inactive.Clear();
+        foreach (var c in alive) _inactive.Push(c);
+    }
+
+    public override string ToString() => $"Pool({Template.Name}: {_spawned.Count} out, {_inactive.Count} in)";
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Breakline.Engine.Rendering;
+
+/// <summary>
+/// What the window draws, per running game: the live renderers (enabled, on active objects), the lights, the
+/// cameras and the render settings. <see cref="CollectDrawItems()"/> walks them into a reused list, so a
+/// steady scene is drawn without allocating.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _drawItems = new();
+    private readonly Func<Transform, Matrix4x4> _poseOf;
+    private float _alpha = 1f;
+
+    private RenderWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        _poseOf = t => DrawMatrix(t, _alpha);
+    }
+
+    public static RenderWorld Of(Runtime runtime) => runtime.GetService(static rt => new RenderWorld(rt));
+
+    public static RenderWorld Current => Of(Runtime.Current);
+
+    public Runtime Runtime { get; }
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>
+    /// The pose hook: physics sets it so bodies are drawn between their last two steps. Unset, or when it
+    /// declines, a transform is drawn at its own placement.
+    /// </summary>
+    public DrawMatrixProvider? DrawMatrixProvider { get; set; }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The first enabled directional light, or none.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var light in _lights)
+                if (light.Type == LightType.Directional) return light;
+            return null;
+        }
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+                if (camera.SceneObject.CompareTag(Camera.MainCameraTag)) return camera;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    public Matrix4x4 DrawMatrix(Transform transform, float alpha) =>
+        DrawMatrixProvider is { } provider && provider(transform, alpha, out var world) ? world : transform.LocalToWorld;
+
+    /// <summary>The draw list at the clock's interpolation between physics steps.</summary>
+    public ReadOnlySpan<DrawItem> CollectDrawItems() => CollectDrawItems(Runtime.Clock.FixedInterpolation);
+
+    /// <summary>
+    /// One item per drawn sub-mesh of every live renderer that has a mesh and a material for the slot. The span
+    /// is valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<DrawItem> CollectDrawItems(float alpha)
+    {
+        _alpha = alpha;
+        _drawItems.Clear();
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.IsAlive) continue;
+            var mesh = renderer.DrawnMesh;
+            if (mesh is null || mesh.SubMeshCount == 0) continue;
+            var world = DrawMatrix(renderer.Transform, alpha);
+            var bones = renderer is SkinnedMeshRenderer skinned ? skinned.SkinMatricesForDraw(_poseOf) : null;
+            for (var slot = 0; slot < mesh.SubMeshCount; slot++)
+            {
+                var material = renderer.GetSharedMaterial(slot);
+                if (material is null) continue;
+                _drawItems.Add(new DrawItem(renderer, mesh, slot, material, renderer.PropertyBlockOf(slot), world, bones));
+            }
+        }
+        return CollectionsMarshal.AsSpan(_drawItems);
+    }
+
+    /// <summary>Live renderers whose object carries <paramref name="tag"/>.</summary>
+    public void FindRenderersWithTag(string tag, List<Renderer> results)
+    {
+        foreach (var renderer in _renderers)
+            if (renderer.IsAlive && renderer.SceneObject.CompareTag(tag)) results.Add(renderer);
+    }
+
+    internal void Add(Renderer renderer)
+    {
+        if (renderer.WorldSlot >= 0) return;
+        renderer.WorldSlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        var slot = renderer.WorldSlot;
+        if (slot < 0) return;
+        var last = _renderers[^1];
+        _renderers[slot] = last;
+        last.WorldSlot = slot;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.WorldSlot = -1;
+    }
+
+    internal void Add(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+}

@@ -1,0 +1,8 @@
+namespace Breakline.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

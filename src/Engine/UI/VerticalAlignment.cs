@@ -1,0 +1,8 @@
+namespace Breakline.Engine.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,21 @@
+using Breakline.Engine;
+
+namespace Game.Events;
+
+/// <summary>Applies a listen mode to a component's own enabled flag (never to its scene object's active state).</summary>
+internal static class ListenModes
+{
+    public static void Apply(Behaviour behaviour, GameEventListenMode mode)
+    {
+        switch (mode)
+        {
+            case GameEventListenMode.Activate:
+                behaviour.Enabled = true;
+                break;
+            case GameEventListenMode.Deactivate:
+                behaviour.Enabled = false;
+                break;
+            // DoNothing, and any value outside the enumeration, leaves the flag alone.
+        }
+    }
+}

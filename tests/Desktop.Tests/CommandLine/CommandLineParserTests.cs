@@ -1,0 +1,107 @@
+using Breakline.Desktop.CommandLine;
+
+namespace Breakline.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    private static CommandLineParseResult Parse(string line) =>
+        new CommandLineParser().Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    [Fact]
+    public void No_flags_open_the_window_with_the_default_size_and_wall_clock()
+    {
+        var result = Parse("");
+        Assert.True(result.IsValid);
+        var options = result.Options!;
+        Assert.Equal(RunMode.Window, options.Mode);
+        Assert.Null(options.Size);
+        Assert.Null(options.Frames);
+        Assert.Null(options.EffectiveFrameTime);
+        Assert.False(options.Fullscreen);
+    }
+
+    [Fact]
+    public void Every_flag_reaches_the_options()
+    {
+        var options = Parse("--data-dir /tmp/x --screenshot shot.png --frames 12 --size 540x960 --script in.txt --frame-time 0.05").Options!;
+        Assert.Equal("/tmp/x", options.DataDirectory);
+        Assert.Equal("shot.png", options.ScreenshotFile);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal(new WindowSize(540, 960), options.Size);
+        Assert.Equal("in.txt", options.InputScript);
+        Assert.Equal(0.05f, options.EffectiveFrameTime);
+    }
+
+    [Fact]
+    public void A_screenshot_steps_with_a_fixed_frame_time_so_the_picture_repeats()
+    {
+        var options = Parse("--screenshot a.png --frames 3").Options!;
+        Assert.Equal(1f / 60f, options.EffectiveFrameTime);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 600", RunMode.Headless)]
+    [InlineData("--bench", RunMode.Bench)]
+    [InlineData("--fullscreen", RunMode.Window)]
+    public void Modes(string line, RunMode mode)
+    {
+        var result = Parse(line);
+        Assert.True(result.IsValid, string.Join("; ", result.Errors));
+        Assert.Equal(mode, result.Options!.Mode);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--size 540")]
+    [InlineData("--size 540x")]
+    [InlineData("--size -540x960")]
+    [InlineData("--size 10x10")]
+    [InlineData("--size 99999x960")]
+    [InlineData("--frames -5")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames many")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot shot.png")]
+    [InlineData("--screenshot shot.bmp --frames 3")]
+    [InlineData("--headless")]
+    [InlineData("--headless --frames 10 --fullscreen")]
+    [InlineData("--headless --frames 10 --size 540x960")]
+    [InlineData("--headless --frames 10 --screenshot a.png")]
+    [InlineData("--headless --bench --frames 10")]
+    [InlineData("--fullscreen --size 540x960")]
+    [InlineData("--bench --screenshot a.png --frames 2")]
+    [InlineData("--frame-time 0")]
+    [InlineData("--frame-time 5")]
+    [InlineData("--data-dir")]
+    public void Malformed_or_conflicting_flags_are_refused_with_the_usage_and_exit_code_2(string line)
+    {
+        var result = Parse(line);
+        Assert.False(result.IsValid);
+        Assert.Null(result.Options);
+        Assert.NotEmpty(result.Errors);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--screenshot", result.Usage);
+        Assert.Contains("--headless", result.Usage);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var result = Parse("--help");
+        Assert.False(result.IsValid);
+        Assert.True(result.HelpRequested);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--data-dir", result.Usage);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData(" 64x64 ", 64, 64)]
+    public void Sizes_parse(string text, int width, int height)
+    {
+        Assert.True(WindowSize.TryParse(text, out var size, out _));
+        Assert.Equal(new WindowSize(width, height), size);
+    }
+}

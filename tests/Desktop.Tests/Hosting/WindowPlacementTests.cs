@@ -1,0 +1,35 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Hosting;
+
+namespace Breakline.Desktop.Tests.Hosting;
+
+public class WindowPlacementTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 546, 972)]
+    [InlineData(2560, 1440, 729, 1296)]
+    [InlineData(1080, 1920, 972, 1728)]
+    [InlineData(0, 0, 540, 960)]
+    public void The_default_window_is_portrait_9_by_16_and_fits_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        var size = WindowPlacement.DefaultSize(monitorWidth, monitorHeight);
+        Assert.Equal(new WindowSize(width, height), size);
+        if (monitorWidth > 0)
+        {
+            Assert.True(size.Width <= monitorWidth && size.Height <= monitorHeight);
+            Assert.InRange(size.Width / (float)size.Height, 9f / 16f - 0.01f, 9f / 16f + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void The_icon_has_transparent_corners_a_sky_top_and_a_track_below()
+    {
+        Assert.Equal(0, WindowIcon.PixelAt(0, 0).A);
+        Assert.Equal(0, WindowIcon.PixelAt(WindowIcon.Size - 1, WindowIcon.Size - 1).A);
+        var sky = WindowIcon.PixelAt(4, 20);
+        Assert.True(sky.B > sky.R, "the top is sky blue");
+        var track = WindowIcon.PixelAt(WindowIcon.Size / 2, WindowIcon.Size - 4);
+        Assert.Equal(255, track.A);
+        Assert.True(track.B > 200 && track.R < 100, "the track is blue");
+    }
+}

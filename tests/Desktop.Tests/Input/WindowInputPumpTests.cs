@@ -1,0 +1,73 @@
+using System.Numerics;
+using Breakline.Desktop.Input;
+using Breakline.Engine;
+using Breakline.TestSupport;
+
+namespace Breakline.Desktop.Tests.Input;
+
+/// <summary>The pump is the code both the real window and a replayed script go through.</summary>
+public class WindowInputPumpTests : IDisposable
+{
+    private readonly EngineFixture _game = new();
+    private readonly List<PointerEvent> _seen = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private void Replay(params string[] lines)
+    {
+        var device = new ScriptedInputDevice(InputScript.Parse(lines));
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        var last = lines.Select(l => int.Parse(l.Split(' ')[0])).Max();
+        for (var frame = 0; frame <= last + 1; frame++)
+        {
+            pump.Pump(device, frame);
+            _game.Step();
+            _seen.AddRange(_game.Runtime.Input.PointerEvents);
+        }
+    }
+
+    [Fact]
+    public void A_mouse_drag_is_pointer_0_pressed_moved_and_released()
+    {
+        Replay("1 press 10 20", "2 move 30 20", "3 move 50 20", "4 release 50 20");
+        Assert.Equal(
+            [(0, PointerPhase.Pressed, new Vector2(10, 20)), (0, PointerPhase.Moved, new Vector2(30, 20)), (0, PointerPhase.Moved, new Vector2(50, 20)), (0, PointerPhase.Released, new Vector2(50, 20))],
+            _seen.Select(e => (e.PointerId, e.Phase, e.Position)));
+        Assert.False(_game.Runtime.Input.AnyPointerHeld);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_still_presses_then_releases()
+    {
+        Replay("1 press 10 20", "1 release 10 20");
+        Assert.Equal([PointerPhase.Pressed, PointerPhase.Released], _seen.Select(e => e.Phase));
+    }
+
+    [Fact]
+    public void Fingers_are_separate_pointers_beside_the_mouse()
+    {
+        Replay("1 touch-down 0 5 5", "1 touch-down 4 50 50", "2 touch-move 4 60 50", "3 touch-up 0", "4 touch-up 4");
+        Assert.Equal(
+            [(1, PointerPhase.Pressed), (5, PointerPhase.Pressed), (5, PointerPhase.Moved), (1, PointerPhase.Released), (5, PointerPhase.Released)],
+            _seen.Select(e => (e.PointerId, e.Phase)));
+    }
+
+    [Fact]
+    public void Keys_arrive_as_game_keys_and_F11_asks_for_fullscreen()
+    {
+        var device = new ScriptedInputDevice(InputScript.Parse(["0 key-down Space", "1 key-up Space", "2 key-down F11", "4 key-down LeftAlt", "5 key-down Enter"]));
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        var toggles = new List<int>();
+        var spaceDown = new List<int>();
+        for (var frame = 0; frame < 7; frame++)
+        {
+            pump.Pump(device, frame);
+            if (pump.FullscreenToggleRequested) toggles.Add(frame);
+            _game.Step();
+            if (_game.Runtime.Input.GetKeyDown(Key.Space)) spaceDown.Add(frame);
+        }
+        Assert.Equal([0], spaceDown);
+        Assert.False(_game.Runtime.Input.GetKey(Key.Space));
+        Assert.Equal([2, 5], toggles);
+    }
+}

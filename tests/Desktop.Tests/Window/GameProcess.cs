@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Breakline.Desktop.Tests.Window;
+
+/// <summary>Starts the real game executable (the Breakline.dll built beside the tests) and collects its output.</summary>
+public static class GameProcess
+{
+    /// <summary>Generous guard against a hung child; never a measure of speed.</summary>
+    private static readonly TimeSpan Guard = TimeSpan.FromMinutes(3);
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Breakline.dll");
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string All => Output + Error;
+    }
+
+    /// <param name="underXvfb">Run inside <c>xvfb-run -a</c> with a 24-bit screen large enough for a portrait window.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false)
+    {
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (underXvfb)
+        {
+            info.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            info.FileName = "dotnet";
+        }
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Software rendering, whatever GPU the machine has: the pictures are then the same on every machine.
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Guard))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,46 @@
+using Breakline.TestSupport;
+
+namespace Breakline.Desktop.Tests.Window;
+
+/// <summary>The real executable: flags, the headless loop, and what it leaves in the data folder.</summary>
+public class GameProcessTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12xfoo")]
+    [InlineData("--frames", "-3", "--headless")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--headless", "--frames", "5", "--fullscreen")]
+    public void Bad_flags_print_the_usage_and_exit_2_without_starting(params string[] args)
+    {
+        using var folder = new TempFolder();
+        var result = GameProcess.Run([.. args, "--data-dir", folder.Path]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("error:", result.Error);
+        Assert.Contains("Usage:", result.Error);
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "logs")), "nothing may be started after a bad command line");
+    }
+
+    [Fact]
+    public void Headless_runs_600_frames_without_a_display_and_closes_its_log()
+    {
+        using var folder = new TempFolder();
+        var result = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", folder.Path]);
+        Assert.True(result.ExitCode == 0, result.All);
+        var log = File.ReadAllText(Path.Combine(folder.Path, "logs", "breakline.log"));
+        Assert.Contains("Breakline started (Headless)", log);
+        Assert.Contains("Breakline closed after 600 frames", log);
+        Assert.DoesNotContain("[ERROR]", log);
+    }
+
+    [Fact]
+    public void A_broken_input_script_stops_before_anything_starts()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.File("script.txt"), ["1 press 10 10", "2 fly 3 4"]);
+        var result = GameProcess.Run(["--headless", "--frames", "5", "--script", folder.File("script.txt"), "--data-dir", folder.File("data")]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("script.txt:2", result.Error);
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
+}

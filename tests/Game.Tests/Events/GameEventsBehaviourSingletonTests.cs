@@ -1,0 +1,86 @@
+using Breakline.Engine;
+using Game.Events;
+
+namespace Breakline.Game.Tests.Events;
+
+public sealed class GameEventsBehaviourSingletonTests : IDisposable
+{
+    private readonly FlowFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PhaseSingletonProbe Create(string name) => new SceneObject(name).AddComponent<PhaseSingletonProbe>();
+
+    [Fact]
+    public void With_the_defaults_a_singleton_stays_enabled_through_every_phase_and_never_hears_the_menu()
+    {
+        var manager = Create("manager");
+        Assert.True(manager.Enabled);
+
+        foreach (var phase in new[] { "EnteredMenu", "LevelLoaded", "GamePreStart", "GameStarted", "ReachedEndSequence", "EndSequenceOver", "GameWon", "EnteredMenu", "GameLost" })
+        {
+            Phase.Raise(phase);
+            Assert.True(manager.Enabled, $"disabled by {phase}");
+        }
+        Assert.Equal(
+            new[] { "OnAwake", "OnLoadLevel", "OnPlayPreStart", "OnPlayStart", "OnReachedEndSequence", "OnEndSequenceOver", "OnPlayStop(True)", "OnPlayStop(False)" },
+            manager.Journal);
+        Assert.Null(GameEvents.EnteredMenu);
+    }
+
+    [Fact]
+    public void Its_authored_modes_and_hooked_events_work_as_on_the_ordinary_base()
+    {
+        var heard = new List<string>();
+        var manager = new SceneObject("manager").AddComponent<PhaseSingletonProbe>(m =>
+        {
+            m.onAwake = GameEventListenMode.Deactivate;
+            m.onReachedFinishLine = GameEventListenMode.Activate;
+            m.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
+            m.gameLost!.AddListener(() => heard.Add("gameLost"));
+        });
+        Assert.False(manager.Enabled);
+
+        Phase.Raise("ReachedEndSequence");
+        Phase.Raise("GameLost");
+
+        Assert.True(manager.Enabled);
+        Assert.Equal(new[] { "whenReachedFinishLine", "gameLost" }, heard);
+    }
+
+    [Fact]
+    public void A_duplicate_runs_its_creation_then_goes_at_the_end_of_the_frame_with_its_subscriptions()
+    {
+        var first = Create("first");
+        var duplicateObject = new SceneObject("duplicate");
+        var sibling = duplicateObject.AddComponent<PhaseProbe>();
+        var duplicate = duplicateObject.AddComponent<PhaseSingletonProbe>();
+
+        // Same frame: it subscribed and ran its creation handler, but the registered instance is unchanged.
+        Assert.Equal(new[] { "OnAwake" }, duplicate.Journal);
+        Assert.Same(first, PhaseSingletonProbe.Instance);
+        Phase.Raise("LevelLoaded");
+        Assert.Equal(new[] { "OnAwake", "OnLoadLevel" }, duplicate.Journal);
+
+        _game.Step();
+        Assert.True(duplicateObject.IsDestroyed);
+        Assert.True(sibling.IsDestroyed);
+        Assert.Same(first, PhaseSingletonProbe.Instance);
+
+        Phase.Raise("GameStarted");
+        Assert.Equal(new[] { "OnAwake", "OnLoadLevel" }, duplicate.Journal);
+        Assert.Equal(new[] { "OnAwake", "OnLoadLevel", "OnPlayStart" }, first.Journal);
+    }
+
+    [Fact]
+    public void Destroying_the_instance_clears_it_and_unsubscribes_it()
+    {
+        var manager = Create("manager");
+        manager.SceneObject.Destroy();
+        _game.Step();
+
+        Assert.False(PhaseSingletonProbe.HasInstance);
+        Assert.Null(GameEvents.GameStarted);
+        Assert.Null(GameEvents.GameOver);
+    }
+}

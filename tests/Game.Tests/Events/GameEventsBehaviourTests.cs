@@ -1,0 +1,258 @@
+using Breakline.Engine;
+using Game.Events;
+
+namespace Breakline.Game.Tests.Events;
+
+public sealed class GameEventsBehaviourTests : IDisposable
+{
+    private readonly FlowFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PhaseProbe Create(string name = "probe", Action<PhaseProbe>? author = null) =>
+        new SceneObject(name).AddComponent<PhaseProbe>(p => author?.Invoke(p));
+
+    [Fact]
+    public void With_the_defaults_a_component_runs_only_from_play_start_to_game_over()
+    {
+        var probe = Create();
+        _game.Step(2);
+        Assert.False(probe.Enabled);
+        Assert.Equal(0, probe.Updates);
+
+        foreach (var phase in new[] { "EnteredMenu", "LevelLoaded", "GamePreStart" }) Phase.Raise(phase);
+        _game.Step(2);
+        Assert.False(probe.Enabled);
+        Assert.Equal(0, probe.Updates);
+
+        Phase.Raise("GameStarted");
+        _game.Step(3);
+        Assert.True(probe.Enabled);
+        Assert.Equal(3, probe.Updates);
+
+        Phase.Raise("ReachedEndSequence");
+        _game.Step(2);
+        Assert.Equal(5, probe.Updates);
+
+        Phase.Raise("GameWon");
+        _game.Step(2);
+        Assert.False(probe.Enabled);
+        Assert.Equal(5, probe.Updates);
+        // The listen modes only ever touch the component's own flag.
+        Assert.True(probe.SceneObject.ActiveSelf);
+
+        // Still subscribed while disabled: the next level switches it on again.
+        foreach (var phase in new[] { "EnteredMenu", "LevelLoaded", "GamePreStart" }) Phase.Raise(phase);
+        Assert.False(probe.Enabled);
+        Phase.Raise("GameStarted");
+        Assert.True(probe.Enabled);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void A_component_created_during_play_behaves_as_if_it_heard_play_begin()
+    {
+        GameEvents.IsPlaying = true;
+        var probe = Create(author: p => p.awaken!.AddListener(() => p.Journal.Add("awaken")));
+        probe.gameStarted!.AddListener(() => probe.Journal.Add("gameStarted"));
+        // gameStarted's listener was added after creation, so only what creation itself did is in the journal.
+        Assert.Equal(new[] { "awaken", "OnAwake:off", "OnPlayStart:on" }, probe.Journal);
+        Assert.True(probe.Enabled);
+
+        _game.Step();
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void Creation_outside_play_does_not_run_the_start_handler()
+    {
+        var probe = Create();
+        Assert.Equal(new[] { "OnAwake:off" }, probe.Journal);
+    }
+
+    [Theory]
+    [InlineData(true, "gameWon")]
+    [InlineData(false, "gameLost")]
+    public void Game_over_invokes_only_the_hooked_event_of_its_outcome_and_applies_the_stop_mode(bool win, string expected)
+    {
+        var heard = new List<string>();
+        var probe = Create(author: p =>
+        {
+            p.onStop = GameEventListenMode.Activate;
+            p.gameWon!.AddListener(() => heard.Add("gameWon"));
+            p.gameLost!.AddListener(() => heard.Add("gameLost"));
+        });
+        Assert.False(probe.Enabled);
+
+        GameEvents.GameOver?.Invoke(win);
+
+        Assert.Equal(new[] { expected }, heard);
+        Assert.True(probe.Enabled);
+    }
+
+    public static TheoryData<string, GameEventListenMode, bool, bool> ModeCases()
+    {
+        var cases = new TheoryData<string, GameEventListenMode, bool, bool>();
+        foreach (var phase in new[] { "LevelLoaded", "EnteredMenu", "GamePreStart", "GameStarted", "GameWon", "GameLost", "ReachedEndSequence", "EndSequenceOver" })
+        foreach (var startsEnabled in new[] { false, true })
+        {
+            cases.Add(phase, GameEventListenMode.Activate, startsEnabled, true);
+            cases.Add(phase, GameEventListenMode.Deactivate, startsEnabled, false);
+            cases.Add(phase, GameEventListenMode.DoNothing, startsEnabled, startsEnabled);
+            cases.Add(phase, (GameEventListenMode)7, startsEnabled, startsEnabled); // an unknown value does nothing
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModeCases))]
+    public void Each_event_applies_its_own_listen_mode(string phase, GameEventListenMode mode, bool startsEnabled, bool endsEnabled)
+    {
+        var probe = Create(author: p =>
+        {
+            p.onAwake = startsEnabled ? GameEventListenMode.Activate : GameEventListenMode.Deactivate;
+            p.onLoadLevel = p.onEnteredMenu = p.onPreStart = p.onStart = p.onStop = p.onReachedFinishLine = p.onEndSequenceOver = GameEventListenMode.DoNothing;
+            switch (phase)
+            {
+                case "LevelLoaded": p.onLoadLevel = mode; break;
+                case "EnteredMenu": p.onEnteredMenu = mode; break;
+                case "GamePreStart": p.onPreStart = mode; break;
+                case "GameStarted": p.onStart = mode; break;
+                case "GameWon" or "GameLost": p.onStop = mode; break;
+                case "ReachedEndSequence": p.onReachedFinishLine = mode; break;
+                case "EndSequenceOver": p.onEndSequenceOver = mode; break;
+            }
+        });
+        Assert.Equal(startsEnabled, probe.Enabled);
+
+        foreach (var other in new[] { "LevelLoaded", "EnteredMenu", "GamePreStart", "GameStarted", "GameWon", "ReachedEndSequence", "EndSequenceOver" })
+            if (other != phase && !(phase == "GameLost" && other == "GameWon")) Phase.Raise(other);
+        Assert.Equal(startsEnabled, probe.Enabled);
+
+        Phase.Raise(phase);
+        Assert.Equal(endsEnabled, probe.Enabled);
+    }
+
+    [Fact]
+    public void Each_hub_event_reaches_its_handler_and_hooked_event()
+    {
+        var heard = new List<string>();
+        var probe = Create(author: p =>
+        {
+            p.levelLoaded!.AddListener(() => heard.Add("levelLoaded"));
+            p.enteredMenu!.AddListener(() => heard.Add("enteredMenu"));
+            p.gamePreStarted!.AddListener(() => heard.Add("gamePreStarted"));
+            p.gameStarted!.AddListener(() => heard.Add("gameStarted"));
+            p.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
+            p.endSequenceOver!.AddListener(() => heard.Add("endSequenceOver"));
+        });
+        probe.Journal.Clear();
+
+        foreach (var phase in new[] { "EnteredMenu", "LevelLoaded", "GamePreStart", "GameStarted", "ReachedEndSequence", "EndSequenceOver" })
+            Phase.Raise(phase);
+
+        Assert.Equal(new[] { "enteredMenu", "levelLoaded", "gamePreStarted", "gameStarted", "whenReachedFinishLine", "endSequenceOver" }, heard);
+        Assert.Equal(new[] { "OnEnteredMenu:off", "OnLoadLevel:off", "OnPlayPreStart:off", "OnPlayStart:on", "OnReachedFinishLine:on", "OnEndSequenceOver:on" }, probe.Journal);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_line_is_remembered_until_the_next_pre_start()
+    {
+        var probe = Create();
+        Assert.False(probe.HasReachedFinishLine);
+
+        Phase.Raise("GamePreStart");
+        Phase.Raise("GameStarted");
+        Phase.Raise("ReachedEndSequence");
+        Assert.True(probe.HasReachedFinishLine);
+        Phase.Raise("GameWon");
+        Phase.Raise("EnteredMenu");
+        Assert.True(probe.HasReachedFinishLine);
+
+        Phase.Raise("GamePreStart");
+        Assert.False(probe.HasReachedFinishLine);
+    }
+
+    [Fact]
+    public void Missing_hooked_events_are_skipped()
+    {
+        var probe = Create(author: p => p.awaken = p.gameStarted = p.gameWon = p.gameLost = p.enteredMenu = null);
+        Phase.Raise("EnteredMenu");
+        Phase.Raise("GameStarted");
+        Phase.Raise("GameWon");
+        Phase.Raise("GameLost");
+        Assert.False(probe.Enabled);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void Destruction_removes_every_subscription()
+    {
+        var probe = Create();
+        var other = Create("other");
+        probe.SceneObject.Destroy();
+        _game.Step();
+        probe.Journal.Clear();
+
+        foreach (var phase in new[] { "EnteredMenu", "LevelLoaded", "GamePreStart", "GameStarted", "GameWon", "ReachedEndSequence", "EndSequenceOver" })
+            Phase.Raise(phase);
+        Assert.Empty(probe.Journal);
+        Assert.Equal(8, other.Journal.Count);
+
+        other.SceneObject.Destroy();
+        _game.Step();
+        Assert.Null(GameEvents.LevelLoaded);
+        Assert.Null(GameEvents.EnteredMenu);
+        Assert.Null(GameEvents.GamePreStart);
+        Assert.Null(GameEvents.GameStarted);
+        Assert.Null(GameEvents.GameOver);
+        Assert.Null(GameEvents.ReachedEndSequence);
+        Assert.Null(GameEvents.EndSequenceOver);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_subscribes_when_it_first_wakes()
+    {
+        var obj = new SceneObject("sleeper");
+        obj.SetActive(false);
+        var probe = obj.AddComponent<PhaseProbe>();
+        Phase.Raise("GameStarted");
+        Assert.Empty(probe.Journal);
+
+        obj.SetActive(true);
+        Phase.Raise("GameStarted");
+        Assert.Equal(new[] { "OnAwake:off", "OnPlayStart:on" }, probe.Journal);
+    }
+
+    [Fact]
+    public void Subscribers_hear_an_event_in_the_order_they_were_created()
+    {
+        var order = new List<string>();
+        Create("first", p => p.gameStarted!.AddListener(() => order.Add("first")));
+        Create("second", p => p.gameStarted!.AddListener(() => order.Add("second")));
+        GameEvents.GameStarted += () => order.Add("late listener");
+
+        Phase.Raise("GameStarted");
+
+        Assert.Equal(new[] { "first", "second", "late listener" }, order);
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_authored_modes_and_subscribes_on_its_own()
+    {
+        var original = Create(author: p => p.onStart = GameEventListenMode.DoNothing);
+        original.gameStarted!.Bind(original, p => p.Journal.Add("bound"));
+        Phase.Raise("GamePreStart");
+        Phase.Raise("ReachedEndSequence");
+
+        var copy = original.SceneObject.Copy().GetComponent<PhaseProbe>()!;
+        copy.Journal = new List<string>();
+        Assert.Equal(GameEventListenMode.DoNothing, copy.onStart);
+        Assert.False(copy.HasReachedFinishLine); // run-time state is not authored
+
+        Phase.Raise("GameStarted");
+        Assert.Contains("bound", copy.Journal);
+        Assert.Contains("OnPlayStart:off", copy.Journal);
+        Assert.Equal(1, original.Journal.Count(j => j == "bound"));
+    }
+}

@@ -1,0 +1,150 @@
+using Breakline.Engine;
+using Breakline.TestSupport;
+using Game.Utils;
+
+namespace Breakline.Game.Tests.Utils;
+
+public sealed class MonoSingletonTests : IDisposable
+{
+    public sealed class LevelDirector : MonoSingleton<LevelDirector>
+    {
+        public int AwakeCount;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            AwakeCount++;
+        }
+    }
+
+    public sealed class Marker : Behaviour;
+
+    private readonly EngineFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static LevelDirector Create(string name, bool keepAlive = false, Transform? parent = null) =>
+        new SceneObject(name, parent).AddComponent<LevelDirector>(d => d.keepAlive = keepAlive);
+
+    [Fact]
+    public void Without_a_component_there_is_no_instance()
+    {
+        Assert.Null(LevelDirector.Instance);
+        Assert.False(LevelDirector.HasInstance);
+    }
+
+    [Fact]
+    public void The_instance_is_found_lazily_even_before_it_wakes()
+    {
+        var obj = new SceneObject("director");
+        obj.SetActive(false);
+        var director = obj.AddComponent<LevelDirector>();
+        Assert.Null(LevelDirector.Instance); // inactive objects are not searched
+
+        obj.SetActive(true);
+        Assert.Same(director, LevelDirector.Instance);
+        Assert.True(LevelDirector.HasInstance);
+    }
+
+    [Fact]
+    public void A_second_component_of_the_type_removes_its_whole_object_at_the_end_of_the_frame()
+    {
+        var first = Create("first");
+        var second = Create("second");
+        var secondsMarker = second.SceneObject.AddComponent<Marker>();
+
+        Assert.Same(first, LevelDirector.Instance);
+        Assert.True(second.SceneObject.IsDestroyRequested);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(1, second.AwakeCount); // the subclass's own creation still ran
+
+        _game.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.True(secondsMarker.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        Assert.Same(first, LevelDirector.Instance);
+    }
+
+    [Fact]
+    public void In_a_built_scene_the_component_the_first_lookup_returns_stays()
+    {
+        LevelDirector? early = null, late = null;
+        _game.Runtime.LoadSceneNow(new SceneDefinition("Level", _ =>
+        {
+            late = Create("late");
+            early = Create("early");
+            // Scene order puts "early" first, although "late" was created (and wakes) first.
+            early.Transform.SetAsFirstSibling();
+        }));
+        _game.Step();
+
+        Assert.Same(early, LevelDirector.Instance);
+        Assert.True(late!.IsDestroyed);
+        Assert.False(early!.IsDestroyed);
+    }
+
+    [Fact]
+    public void After_the_instance_is_destroyed_the_next_read_finds_another_live_one()
+    {
+        var first = Create("first");
+        var spareObject = new SceneObject("spare");
+        spareObject.SetActive(false);
+        var spare = spareObject.AddComponent<LevelDirector>();
+
+        first.SceneObject.Destroy();
+        _game.Step();
+        Assert.Null(LevelDirector.Instance);
+
+        spareObject.SetActive(true); // wakes: no live instance, so it registers itself
+        Assert.Same(spare, LevelDirector.Instance);
+        Assert.False(spare.IsDestroyed);
+
+        // A component that has not woken yet (inside a build) is found by the lookup and keeps its place when it wakes.
+        spare.SceneObject.Destroy();
+        using (_game.Runtime.BeginBuild())
+        {
+            var pending = Create("pending");
+            Assert.Same(pending, LevelDirector.Instance);
+            Assert.Equal(0, pending.AwakeCount);
+        }
+        _game.Step();
+        Assert.Equal("pending", LevelDirector.Instance!.Name);
+        Assert.False(LevelDirector.Instance.SceneObject.IsDestroyRequested);
+    }
+
+    [Fact]
+    public void A_destroy_request_already_hides_the_instance()
+    {
+        var first = Create("first");
+        first.SceneObject.Destroy();
+        Assert.Null(LevelDirector.Instance);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Keep_alive_decides_whether_the_instance_survives_a_scene_load(bool keepAlive, bool survives)
+    {
+        var root = new SceneObject("systems");
+        var director = Create("director", keepAlive, root.Transform);
+
+        _game.Runtime.LoadSceneNow(new SceneDefinition("Next", _ => { }));
+
+        Assert.Equal(survives, director.IsAlive);
+        Assert.Equal(survives, root.IsAlive);
+        Assert.Equal(survives ? director : null, LevelDirector.Instance);
+    }
+
+    [Fact]
+    public void An_instance_left_by_an_ended_game_is_not_handed_to_the_next()
+    {
+        Create("old");
+        _game.Dispose();
+        using var next = new EngineFixture();
+        Assert.Null(LevelDirector.Instance);
+
+        var fresh = Create("fresh");
+        Assert.Same(fresh, LevelDirector.Instance);
+        Assert.False(fresh.SceneObject.IsDestroyRequested);
+    }
+}

@@ -1,0 +1,38 @@
+using Game.Utils;
+
+namespace Breakline.Game.Tests.Utils;
+
+public sealed class ScriptableObjectSingletonTests
+{
+    public sealed class Tuning : ScriptableObjectSingleton<Tuning>
+    {
+        public Tuning? InstanceSeenByOnInit;
+        public int InitCount;
+
+        protected override void OnInit()
+        {
+            InstanceSeenByOnInit = Instance;
+            InitCount++;
+        }
+    }
+
+    [Fact]
+    public void Init_makes_the_asset_the_instance_before_its_own_initialisation_and_the_last_one_wins()
+    {
+        var first = new Tuning { Name = "Tuning A" };
+        var second = new Tuning { Name = "Tuning B" };
+
+        IInitializable asInitializable = first;
+        asInitializable.Init();
+        Assert.Same(first, Tuning.Instance);
+        Assert.Same(first, first.InstanceSeenByOnInit);
+
+        second.Init();
+        Assert.Same(second, Tuning.Instance);
+        Assert.Same(second, second.InstanceSeenByOnInit);
+
+        first.Init();
+        Assert.Same(first, Tuning.Instance);
+        Assert.Equal(2, first.InitCount);
+    }
+}
