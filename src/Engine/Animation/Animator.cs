@@ -580,14 +580,19 @@ public sealed class Animator : Behaviour
 
     private void EnsureBound()
     {
-        if (!_bindingDirty || _compiled is null) return;
+        if (_bindingDirty && _compiled is not null) Bind(_compiled);
+    }
+
+    // Kept apart from the per-frame check: its lambdas would otherwise cost a closure on every call.
+    private void Bind(CompiledController compiled)
+    {
         _bindingDirty = false;
         _layout?.RestoreRest();
-        var layout = PoseLayout.Build(Transform, _compiled.Clips, Describe());
+        var layout = PoseLayout.Build(Transform, compiled.Clips, Describe());
         _layout = layout;
         _pose = new PoseBuffer(layout.TransformCount, layout.ChannelCount);
         _layerPose = new PoseBuffer(layout.TransformCount, layout.ChannelCount);
-        var layers = _compiled.Layers;
+        var layers = compiled.Layers;
         _transformMasks = new bool[]?[layers.Length];
         _channelMasks = new bool[]?[layers.Length];
         _bindings = new ClipBinding[layers.Length][][];

@@ -26,8 +26,11 @@ internal static class ClipEvents
             var a = Math.Clamp(from, 0f, end + Tolerance);
             var b = Math.Clamp(to, 0f, end + Tolerance);
             if (a == b && !includeStart) return;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
                 if ((e.Time > a || (includeStart && e.Time >= a)) && e.Time <= b) Deliver(e, target, scratch);
+            }
             return;
         }
 
@@ -36,8 +39,9 @@ internal static class ClipEvents
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
             var offset = loop * length;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time >= length && e.Time > 0f) continue; // an event at the very end of a loop is its next start
                 var time = offset + e.Time;
                 if ((time > from || (includeStart && time >= from)) && time <= to) Deliver(e, target, scratch);
@@ -49,8 +53,9 @@ internal static class ClipEvents
     {
         scratch.Clear();
         target.GetComponents(scratch);
-        foreach (var receiver in scratch)
+        for (var i = 0; i < scratch.Count; i++)
         {
+            var receiver = scratch[i];
             if (receiver is Behaviour { IsActiveAndEnabled: false }) continue;
             try { receiver.OnAnimationEvent(e); }
             catch (Exception ex) { Log.Exception(ex, $"Animation event '{e.FunctionName}' on {target.Name}"); }

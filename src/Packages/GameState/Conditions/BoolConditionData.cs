@@ -1,0 +1,6 @@
+using OstrelGames.Internal.DataBank;
+
+namespace OstrelGames.Internal.GameState;
+
+[Serializable]
+public class BoolConditionData : ConditionData<BoolScriptableData, bool>;
