@@ -68,6 +68,15 @@ public sealed class PhysicsSettings : Asset
                 if (layerNames[j] == name)
                     throw new InvalidDataException($"{source}: field 'layerNames[{i}]' repeats the name \"{name}\" of layer {j}.");
         }
+        // Check every pair before naming any layer, so that broken data changes nothing.
+        var ignored = new (int A, int B)[ignoredCollisions.Count];
+        for (var k = 0; k < ignoredCollisions.Count; k++)
+        {
+            var pair = ignoredCollisions[k] ?? throw new InvalidDataException($"{source}: field 'ignoredCollisions[{k}]' is empty.");
+            var a = IndexOf(pair.a, source, $"ignoredCollisions[{k}].a");
+            var b = IndexOf(pair.b, source, $"ignoredCollisions[{k}].b");
+            ignored[k] = (a, b);
+        }
         for (var i = 0; i < layerNames.Length; i++)
         {
             var name = layerNames[i];
@@ -79,13 +88,7 @@ public sealed class PhysicsSettings : Asset
         }
 
         Array.Fill(_collides, uint.MaxValue);
-        for (var k = 0; k < ignoredCollisions.Count; k++)
-        {
-            var pair = ignoredCollisions[k] ?? throw new InvalidDataException($"{source}: field 'ignoredCollisions[{k}]' is empty.");
-            var a = IndexOf(pair.a, source, $"ignoredCollisions[{k}].a");
-            var b = IndexOf(pair.b, source, $"ignoredCollisions[{k}].b");
-            SetCollides(a, b, false);
-        }
+        foreach (var (a, b) in ignored) SetCollides(a, b, false);
         _matrixBuilt = true;
     }
 
