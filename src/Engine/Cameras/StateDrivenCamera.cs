@@ -49,6 +49,14 @@ public sealed class StateDrivenCamera : Behaviour
         Choose(0f);
     }
 
+    protected override void OnDisable()
+    {
+        // A group switched off no longer claims the view: all its cameras stand by until it is back.
+        _live = null;
+        _liveInstruction = null;
+        ApplyPriorities();
+    }
+
     protected override void LateUpdate() =>
         Choose(UseRealTime ? Runtime.Clock.UnscaledDeltaTime : Runtime.Clock.DeltaTime);
 

@@ -121,6 +121,14 @@ public sealed class StateDrivenCameraTests
         cutscene.Enabled = false;
         engine.Step();
         Assert.Equal("fire", rig.Shown);
+
+        var street = new SceneObject("street").AddComponent<VirtualCamera>(c => c.Priority = 0);
+        rig.Group.Enabled = false; // the group no longer claims the view
+        engine.Step();
+        Assert.Equal("street", rig.Shown);
+        rig.Group.Enabled = true;
+        engine.Step();
+        Assert.Equal("fire", rig.Shown);
     }
 
     [Theory]
