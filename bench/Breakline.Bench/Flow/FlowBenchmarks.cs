@@ -12,6 +12,7 @@ namespace Breakline.Bench.Flow;
 /// itself on or off), the nearest-target query of the weapons, and the singleton look-up the managers use.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FlowBenchmarks
 {
     private HeadlessHost _host = null!;

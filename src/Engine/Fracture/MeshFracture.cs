@@ -24,10 +24,10 @@ public sealed class MeshFracture : Behaviour
     public bool useWorkerThread = true;
 
     /// <summary>
-    /// Attaches the physics of each piece (rigid body and convex hull collider). The physics facility sets it;
-    /// unset, pieces are drawn but do not move.
+    /// Attaches the physics of each piece: by default a dynamic rigid body and a convex hull collider. Set to
+    /// null, pieces are drawn but do not move.
     /// </summary>
-    public static PieceBodyFactory? BodyFactory { get; set; }
+    public static PieceBodyFactory? BodyFactory { get; set; } = PhysicsPieceBodies.Attach;
 
     /// <summary>The material of the faces that breaking creates (sub-mesh 1 of every piece).</summary>
     public Material? InsideMaterial

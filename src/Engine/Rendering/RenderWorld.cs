@@ -32,10 +32,10 @@ public sealed class RenderWorld
     public RenderSettings Settings { get; } = new();
 
     /// <summary>
-    /// The pose hook: physics sets it so bodies are drawn between their last two steps. Unset, or when it
+    /// The pose hook: by default physics, so bodies are drawn between their last two steps. Unset, or when it
     /// declines, a transform is drawn at its own placement.
     /// </summary>
-    public DrawMatrixProvider? DrawMatrixProvider { get; set; }
+    public DrawMatrixProvider? DrawMatrixProvider { get; set; } = Physics.PhysicsPoses.TryGetDrawMatrix;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

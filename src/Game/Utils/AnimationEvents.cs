@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
+using OstrelGames.Internal.DataBank;
 
 namespace Game.Utils;
 
@@ -14,11 +15,11 @@ public class AnimationEvents : Behaviour, IAnimationEventReceiver
     private Animator? _animator;
     private readonly Dictionary<string, List<Action>> _actions = new(StringComparer.Ordinal);
 
-    [Authored] private HookedEvent<string>? onEventPlayed;
+    [Authored] private StringHookedEvent? onEventPlayed;
     [Authored] private bool debug;
 
     /// <summary>Raised with the name of every played event, before the registered callbacks.</summary>
-    public HookedEvent<string>? OnEventPlayed
+    public StringHookedEvent? OnEventPlayed
     {
         get => onEventPlayed;
         set => onEventPlayed = value;

@@ -86,6 +86,22 @@ public sealed class SceneTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => runtime.Assets.Load(new JournalAsset(journal) { Name = "settings" }));
     }
 
+    private sealed class OtherAsset : Asset;
+
+    [Fact]
+    public void AssetNamesAreUniquePerType()
+    {
+        var assets = _engine.Runtime.Assets;
+        var journal = new List<string>();
+        var first = assets.Load(new JournalAsset(journal) { Name = "shared" });
+        var other = assets.Load(new OtherAsset { Name = "shared" });
+        Assert.Same(first, assets.Get<JournalAsset>("shared"));
+        Assert.Same(other, assets.Get<OtherAsset>("shared"));
+        Assert.Throws<InvalidOperationException>(() => assets.Load(new OtherAsset { Name = "shared" }));
+        var missing = Assert.Throws<KeyNotFoundException>(() => assets.Get<OtherAsset>("nothing"));
+        Assert.Contains("\"nothing\"", missing.Message);
+    }
+
     private sealed class JournalAsset(List<string> journal) : Asset
     {
         protected override void OnLoad() => journal.Add("asset loaded");

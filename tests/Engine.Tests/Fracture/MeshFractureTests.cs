@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Engine.Fracture;
+using Breakline.Engine.Physics;
 using Breakline.Engine.Rendering;
 using Breakline.TestSupport;
 
@@ -121,6 +122,7 @@ public sealed class MeshFractureTests
     {
         using var engine = new EngineFixture();
         var seen = new List<(SceneObject Piece, float Mass)>();
+        var previous = MeshFracture.BodyFactory;
         MeshFracture.BodyFactory = (piece, geometry, mass) => seen.Add((piece, mass));
         try
         {
@@ -132,7 +134,30 @@ public sealed class MeshFractureTests
         }
         finally
         {
-            MeshFracture.BodyFactory = null;
+            MeshFracture.BodyFactory = previous;
         }
+    }
+
+    [Fact]
+    public void PiecesAreRigidBodiesThatFallOntoTheGround()
+    {
+        using var engine = new EngineFixture();
+        PhysicsSettings.CreateDefault().Apply();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 20);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 1, 40));
+
+        var result = Wall(new Material("Inside", Color.Gray), worker: false).Fracture(new Vector3(0, 0, -0.25f));
+        engine.Step();
+        Assert.True(result.Succeeded, result.Error);
+        var bodies = result.Root!.GetComponentsInChildren<Rigidbody>();
+        Assert.Equal(result.Pieces.Count, bodies.Count);
+        Assert.All(bodies, b => Assert.False(b.IsKinematic));
+        Assert.All(result.Root.GetComponentsInChildren<ConvexHullCollider>(), c => Assert.NotEmpty(c.Points));
+
+        var highest = bodies.Max(b => b.Position.Y);
+        engine.Step(180);
+        Assert.True(bodies.Max(b => b.Position.Y) < highest, "the pieces fall");
+        Assert.All(bodies, b => Assert.True(b.Position.Y > -0.6f, $"{b.Name} fell through the ground to {b.Position.Y}"));
     }
 }

@@ -73,6 +73,15 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_singleton_created_during_play_runs_its_start_handler_at_creation()
+    {
+        GameEvents.IsPlaying = true;
+        var manager = Create("manager");
+        Assert.Equal(new[] { "OnAwake", "OnPlayStart" }, manager.Journal);
+        Assert.True(manager.Enabled);
+    }
+
+    [Fact]
     public void Destroying_the_instance_clears_it_and_unsubscribes_it()
     {
         var manager = Create("manager");

@@ -30,7 +30,7 @@ public sealed class AnimationRelayTests
         using var engine = new EngineFixture();
         var (_, events) = Soldier("Boss");
         var calls = new List<string>();
-        events.OnEventPlayed = new HookedEvent<string>();
+        events.OnEventPlayed = new OstrelGames.Internal.DataBank.StringHookedEvent();
         events.OnEventPlayed.AddListener(name => calls.Add("played " + name));
         events.LogEvents = true;
         Action first = () => calls.Add("first");

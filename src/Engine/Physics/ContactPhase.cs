@@ -1,0 +1,8 @@
+namespace Breakline.Engine.Physics;
+
+internal enum ContactPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,10 @@
+namespace Breakline.Engine.Physics;
+
+/// <summary>Whether a ray cast or overlap query reports trigger colliders.</summary>
+public enum QueryTriggers
+{
+    /// <summary>Use <see cref="PhysicsSettings.QueriesHitTriggers"/>.</summary>
+    UseGlobal,
+    Ignore,
+    Collide,
+}

@@ -1,0 +1,125 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+using Breakline.Engine.Physics;
+
+namespace Breakline.Engine.Tests.Physics;
+
+/// <summary>
+/// The same scene stepped in two separate processes must end with bit-identical poses. Each child is an F# script
+/// run by <c>dotnet fsi</c> that loads the built engine and Jitter2 assemblies and prints every pose as hex bits.
+/// </summary>
+public sealed class ReproducibilityTests
+{
+    private const string Started = "replay-started";
+
+    private static string Script(string engineDll, string jitterDll) => $$"""
+        #r @"{{jitterDll}}"
+        #r @"{{engineDll}}"
+        open System
+        open System.Numerics
+        open Breakline.Engine
+        open Breakline.Engine.Physics
+        printfn "{{Started}}"
+        Log.ConsoleEnabled <- false
+        let host = new HeadlessHost(1.0f / 60.0f)
+        let ground = SceneObject("Ground")
+        ground.Transform.Position <- Vector3(0.0f, -0.5f, 0.0f)
+        ground.AddComponent<BoxCollider>(fun c -> c.Size <- Vector3(40.0f, 1.0f, 40.0f)) |> ignore
+        let boxes =
+            [ for i in 0 .. 23 ->
+                let o = SceneObject(sprintf "Box%d" i)
+                o.Transform.Position <- Vector3(float32 (i % 4) * 0.55f - 0.8f, 0.6f + float32 (i / 4) * 1.05f, float32 (i % 3) * 0.1f)
+                o.Transform.Rotation <- Quaternion.CreateFromYawPitchRoll(float32 i * 0.3f, 0.1f, 0.05f)
+                o.AddComponent<BoxCollider>(fun c -> c.Size <- Vector3(0.5f, 0.5f, 0.5f)) |> ignore
+                o.AddComponent<Rigidbody>() |> ignore
+                o ]
+        let pusher = SceneObject("Pusher")
+        pusher.Transform.Position <- Vector3(0.0f, 0.5f, -3.0f)
+        pusher.AddComponent<SphereCollider>(fun c -> c.Radius <- 0.5f) |> ignore
+        let body = pusher.AddComponent<Rigidbody>(fun r -> r.IsKinematic <- true)
+        for frame in 1 .. 240 do
+            body.MovePosition(Vector3(0.0f, 0.5f, -3.0f + float32 frame * 0.025f))
+            host.Step()
+        let bits (f: float32) = BitConverter.SingleToInt32Bits(f).ToString("X8")
+        for o in boxes do
+            let p = o.Transform.Position
+            let q = o.Transform.Rotation
+            printfn "%s %s %s %s %s %s %s %s" o.Name (bits p.X) (bits p.Y) (bits p.Z) (bits q.X) (bits q.Y) (bits q.Z) (bits q.W)
+        printfn "moved %b" (boxes |> List.exists (fun o -> o.Transform.Position.Z > 0.5f))
+        """;
+
+    [SkippableFact]
+    public void SameSceneGivesBitIdenticalPosesInTwoProcesses()
+    {
+        var engineDll = typeof(PhysicsWorld).Assembly.Location;
+        var jitterDll = typeof(Jitter2.World).Assembly.Location;
+        var folder = Path.Combine(Path.GetTempPath(), "breakline-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var scriptPath = Path.Combine(folder, "replay.fsx");
+            File.WriteAllText(scriptPath, Script(engineDll, jitterDll));
+
+            var first = RunChild(scriptPath, folder);
+            Skip.IfNot(first.Stdout.Contains(Started), $"dotnet fsi is not available (exit {first.ExitCode}): {first.Stderr}");
+            Assert.True(first.ExitCode == 0, $"child failed (exit {first.ExitCode}):\n{first.Stdout}\n{first.Stderr}");
+            var second = RunChild(scriptPath, folder);
+            Assert.True(second.ExitCode == 0, $"child failed (exit {second.ExitCode}):\n{second.Stdout}\n{second.Stderr}");
+
+            Assert.Contains("moved true", first.Stdout); // the pusher really stirred the pile
+            Assert.Equal(25, first.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith("Box") || l.StartsWith("moved")));
+            Assert.Equal(first.Stdout, second.Stdout);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) RunChild(string scriptPath, string folder)
+    {
+        var info = new ProcessStartInfo(FindDotnet())
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        info.ArgumentList.Add("fsi");
+        info.ArgumentList.Add(scriptPath);
+        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        info.Environment["DOTNET_NOLOGO"] = "1";
+        Process process;
+        try
+        {
+            process = Process.Start(info) ?? throw new Win32Exception("no process");
+        }
+        catch (Win32Exception e)
+        {
+            return (-1, "", "cannot start dotnet: " + e.Message);
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("dotnet fsi did not finish within two minutes");
+            }
+            return (process.ExitCode, stdout.Result, stderr.Result);
+        }
+    }
+
+    private static string FindDotnet()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return "dotnet";
+    }
+}
