@@ -5,6 +5,7 @@ using Breakline.Engine.Animation;
 using Breakline.Engine.Cameras;
 using Breakline.Engine.Fracture;
 using Breakline.Engine.Particles;
+using Breakline.Engine.Physics;
 using Breakline.Engine.Rendering;
 using Breakline.Engine.UI;
 using Camera = Breakline.Engine.Rendering.Camera;
@@ -32,9 +33,8 @@ public static class DemoScene
 
     public static void Build(Runtime runtime)
     {
-        if (Layers.NameToLayer(MeshFracture.DebrisLayerName) < 0) Layers.Define(8, MeshFracture.DebrisLayerName);
-        // Until the physics facility claims the fracture's body hook, pieces tumble on their own.
-        MeshFracture.BodyFactory ??= WallBreaker.AttachTumble;
+        // The game's layers (walls, debris...) and which of them meet.
+        PhysicsWorld.Of(runtime).Settings = PhysicsSettings.CreateDefault();
         SetUpLook(RenderWorld.Of(runtime).Settings);
         UiSystem.Of(runtime).WorldCamera ??= new CameraUiAdapter(runtime);
 
@@ -116,6 +116,8 @@ public static class DemoScene
             obj.Transform.LocalPosition = position;
             obj.Transform.LocalScale = scale;
             obj.AddComponent<MeshRenderer>(r => r.Mesh = box).SharedMaterial = material;
+            // The unit box collider scales with the piece: broken walls land on the ground and bounce off the rails.
+            obj.AddComponent<BoxCollider>();
         }
     }
 

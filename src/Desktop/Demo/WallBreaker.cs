@@ -2,6 +2,7 @@ using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Fracture;
 using Breakline.Engine.Particles;
+using Breakline.Engine.Physics;
 using Breakline.Engine.UI;
 
 namespace Breakline.Desktop.Demo;
@@ -22,6 +23,7 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
     private FractureResult? _pending;
     private SceneObject? _pieces;
     private float _brokenFor;
+    private Vector3 _impact;
 
     public bool IsBroken => _pending is not null || _pieces is not null;
 
@@ -40,15 +42,35 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
         Break(local);
     }
 
+    /// <summary>
+    /// Kicks every piece's body away from the point of impact and towards the squad, lighter pieces harder, with a
+    /// little spin, so the wall bursts open instead of slumping down.
+    /// </summary>
+    private void Scatter(SceneObject root)
+    {
+        var random = Runtime.Random;
+        var impact = _impact;
+        foreach (var body in root.GetComponentsInChildren<Rigidbody>())
+        {
+            var away = body.Transform.Position - impact;
+            away.Z = MathF.Min(away.Z, 0f) - 1.2f;
+            var direction = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Vector3.UnitZ;
+            var speed = random.Range(4f, 8f) / MathF.Sqrt(Math.Clamp(body.Mass / 60f, 0.5f, 3f));
+            body.AddForce(direction * speed + Vector3.UnitY * random.Range(2f, 4.5f), ForceMode.VelocityChange);
+            body.AddTorque(new Vector3(random.Range(-6f, 6f), random.Range(-6f, 6f), random.Range(-6f, 6f)), ForceMode.VelocityChange);
+        }
+    }
+
     /// <summary>Breaks the box around a point in its local space.</summary>
     public void Break(Vector3 localPoint)
     {
         if (IsBroken || Box is null) return;
         _pending = Box.Fracture(localPoint);
+        _impact = Vector3.Transform(localPoint, Box.Transform.LocalToWorld);
         _brokenFor = 0f;
         if (Burst is not null)
         {
-            Burst.Transform.Position = Vector3.Transform(localPoint, Box.Transform.LocalToWorld);
+            Burst.Transform.Position = _impact;
             Burst.Play();
         }
     }
@@ -61,6 +83,7 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
             if (result.Succeeded && result.Root is { } root)
             {
                 _pieces = root;
+                Scatter(root);
                 Box!.SceneObject.SetActive(false);
                 Label?.SetActive(false);
                 Log.Info($"Box broke into {result.Pieces.Count} pieces");
@@ -77,26 +100,5 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
         _pieces = null;
         Box!.SceneObject.SetActive(true);
         Label?.SetActive(true);
-    }
-
-    /// <summary>
-    /// The fracture's body hook while the game has no physics: each piece flies out from the wall's centre and
-    /// tumbles down onto the track.
-    /// </summary>
-    public static void AttachTumble(SceneObject piece, FracturePiece geometry, float mass)
-    {
-        var random = piece.Scene.Runtime.Random;
-        var extents = geometry.Mesh.Bounds.Extents;
-        var outward = piece.Transform.LocalPosition;
-        outward.Z -= 1.2f; // pieces come towards the squad, away from the wall's back
-        var direction = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : -Vector3.UnitZ;
-        // Light pieces fly further than heavy ones.
-        var speed = random.Range(5f, 9f) / MathF.Sqrt(Math.Clamp(mass / 60f, 0.5f, 3f));
-        piece.AddComponent<DebrisTumble>(t =>
-        {
-            t.Velocity = Vector3.Transform(direction, piece.Transform.Parent?.Rotation ?? Quaternion.Identity) * speed + Vector3.UnitY * random.Range(2f, 5f);
-            t.Spin = new Vector3(random.Range(-7f, 7f), random.Range(-7f, 7f), random.Range(-7f, 7f));
-            t.HalfHeight = MathF.Min(extents.X, MathF.Min(extents.Y, extents.Z));
-        });
     }
 }
