@@ -125,11 +125,17 @@ public static class DemoScene
     {
         var squad = new SceneObject("Squad").Transform;
         var gun = Color.FromHex("#2B2B33");
+        // A soft dark disc under each soldier grounds the squad on the track.
+        var shadowMesh = new MeshBuilder().AddCylinder(0.42f, 0.01f, MeshBuilder.Placement(Vector3.Zero, scale: new Vector3(1f, 1f, 0.8f))).Build("Soldier shadow");
+        var shadow = new Material("Soldier shadow", new Color(0.05f, 0.1f, 0.3f, 0.28f)) { Transparent = true, Unlit = true };
         var places = new[] { Vector2.Zero, new(-1.1f, -1f), new(1.1f, -1f), new(-2.1f, -2.1f), new(0f, -2.1f), new(2.1f, -2.1f) };
         for (var i = 0; i < places.Length; i++)
         {
             var rig = SoldierModel.Build(SoldierColors.Player, squad, i == 0 ? "Soldier" : $"Soldier {i + 1}");
             rig.Root.Transform.LocalPosition = LeadSoldierPosition + new Vector3(places[i].X, 0f, places[i].Y);
+            var blob = new SceneObject("Shadow", rig.Root.Transform);
+            blob.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+            blob.AddComponent<MeshRenderer>(r => r.Mesh = shadowMesh).SharedMaterial = shadow;
             var weapon = WeaponModel.Build(gun, rig.WeaponSocket);
             weapon.Transform.LocalRotation = MathUtil.Euler(70f, 0f, 0f);
             animators.Add(rig.Root.AddComponent<Animator>(a => a.Controller = SoldierRunCycle.Controller));
