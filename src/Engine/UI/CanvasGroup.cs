@@ -10,6 +10,8 @@ namespace Breakline.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAnimatable
 {
+    private const string AlphaChannel = "alpha";
+
     [Authored] private float _alpha = 1f;
     [Authored] private bool _interactable = true;
     [Authored] private bool _blocksRaycasts = true;
@@ -80,21 +82,9 @@ public sealed class CanvasGroup : Behaviour, IAnimatable
         return true;
     }
 
-    public bool TryGetChannel(string channel, out float value)
-    {
-        if (channel == "alpha")
-        {
-            value = _alpha;
-            return true;
-        }
-        value = 0f;
-        return false;
-    }
+    public bool TryGetChannel(string channel, out float value) =>
+        OwnFloatChannel.TryGet(channel, AlphaChannel, _alpha, out value);
 
-    public bool TrySetChannel(string channel, float value)
-    {
-        if (channel != "alpha") return false;
-        Alpha = value;
-        return true;
-    }
+    public bool TrySetChannel(string channel, float value) =>
+        OwnFloatChannel.TrySet(this, channel, AlphaChannel, value, static (group, alpha) => group.Alpha = alpha);
 }

@@ -9,6 +9,8 @@ namespace Breakline.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    private const string FillAmountChannel = "fillAmount";
+
     [Authored] private Sprite? _sprite;
     [Authored] private float _cornerRadius;
     [Authored] private FillMethod _fillMethod = FillMethod.None;
@@ -105,23 +107,10 @@ public sealed class Image : Graphic
         sweepDegrees = 360f * _fillAmount * (_fillClockwise ? -1f : 1f);
     }
 
-    public override bool TryGetChannel(string channel, out float value)
-    {
-        if (channel == "fillAmount")
-        {
-            value = _fillAmount;
-            return true;
-        }
-        return base.TryGetChannel(channel, out value);
-    }
+    public override bool TryGetChannel(string channel, out float value) =>
+        OwnFloatChannel.TryGet(channel, FillAmountChannel, _fillAmount, out value) || base.TryGetChannel(channel, out value);
 
-    public override bool TrySetChannel(string channel, float value)
-    {
-        if (channel == "fillAmount")
-        {
-            FillAmount = value;
-            return true;
-        }
-        return base.TrySetChannel(channel, value);
-    }
+    public override bool TrySetChannel(string channel, float value) =>
+        OwnFloatChannel.TrySet(this, channel, FillAmountChannel, value, static (image, amount) => image.FillAmount = amount)
+        || base.TrySetChannel(channel, value);
 }

@@ -9,6 +9,8 @@ public sealed class Text : Graphic
 {
     public const float DefaultFontSize = 48f;
 
+    private const string FontSizeChannel = "fontSize";
+
     [Authored] private string _content = "";
     [Authored] private Font? _font;
     [Authored] private float _fontSize = DefaultFontSize;
@@ -63,25 +65,12 @@ public sealed class Text : Graphic
         set => _outlineWidth = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
-    public override bool TryGetChannel(string channel, out float value)
-    {
-        if (channel == "fontSize")
-        {
-            value = _fontSize;
-            return true;
-        }
-        return base.TryGetChannel(channel, out value);
-    }
+    public override bool TryGetChannel(string channel, out float value) =>
+        OwnFloatChannel.TryGet(channel, FontSizeChannel, _fontSize, out value) || base.TryGetChannel(channel, out value);
 
-    public override bool TrySetChannel(string channel, float value)
-    {
-        if (channel == "fontSize")
-        {
-            FontSize = value;
-            return true;
-        }
-        return base.TrySetChannel(channel, value);
-    }
+    public override bool TrySetChannel(string channel, float value) =>
+        OwnFloatChannel.TrySet(this, channel, FontSizeChannel, value, static (text, size) => text.FontSize = size)
+        || base.TrySetChannel(channel, value);
 
     public override string ToString() => $"{base.ToString()} \"{_content}\"";
 }

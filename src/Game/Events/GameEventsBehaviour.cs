@@ -33,64 +33,48 @@ public abstract class GameEventsBehaviour : Behaviour
     public HookedEvent? whenReachedFinishLine = new();
     public HookedEvent? endSequenceOver = new();
 
-    // The hub entries, made once so that the same delegates are added and removed.
-    private Action? _loadLevelHandler;
-    private Action? _enteredMenuHandler;
-    private Action? _preStartHandler;
-    private Action? _startHandler;
-    private Action<bool>? _stopHandler;
-    private Action? _reachedFinishLineHandler;
-    private Action? _endSequenceOverHandler;
-    private bool _subscribed;
+    private GameEventsSubscription? _events;
 
     /// <summary>False from each pre-start, true from each time the squad reaches the end sequence.</summary>
     public bool HasReachedFinishLine { get; private set; }
 
     protected sealed override void Awake()
     {
-        Subscribe();
-        Activate(onAwake);
-        OnAwake();
-        // A component created during play behaves as if it had heard play begin.
-        if (GameEvents.IsPlaying) OnPlayStart();
+        _events = new GameEventsSubscription(
+            this,
+            loadLevel: OnLoadLevel,
+            enteredMenu: OnEnteredMenu,
+            preStart: OnPlayPreStart,
+            start: OnPlayStart,
+            stop: OnPlayStop,
+            reachedEndSequence: OnReachedFinishLine,
+            endSequenceOver: OnEndSequenceOver);
+        _events.Wake(onAwake, OnAwake);
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => _events?.Unsubscribe();
 
-    protected virtual void OnAwake()
-    {
-        Activate(onAwake);
-        awaken?.Invoke();
-    }
+    protected virtual void OnAwake() =>
+        ListenModes.ApplyThenRaise(this, onAwake, awaken);
 
-    protected virtual void OnLoadLevel()
-    {
-        Activate(onLoadLevel);
-        levelLoaded?.Invoke();
-    }
+    protected virtual void OnLoadLevel() =>
+        ListenModes.ApplyThenRaise(this, onLoadLevel, levelLoaded);
 
-    protected virtual void OnEnteredMenu()
-    {
-        Activate(onEnteredMenu);
-        enteredMenu?.Invoke();
-    }
+    protected virtual void OnEnteredMenu() =>
+        ListenModes.ApplyThenRaise(this, onEnteredMenu, enteredMenu);
 
     protected virtual void OnPlayPreStart()
     {
         HasReachedFinishLine = false;
-        Activate(onPreStart);
-        gamePreStarted?.Invoke();
+        ListenModes.ApplyThenRaise(this, onPreStart, gamePreStarted);
     }
 
-    protected virtual void OnPlayStart()
-    {
-        Activate(onStart);
-        gameStarted?.Invoke();
-    }
+    protected virtual void OnPlayStart() =>
+        ListenModes.ApplyThenRaise(this, onStart, gameStarted);
 
     protected virtual void OnPlayStop(bool win)
     {
-        Activate(onStop);
+        ListenModes.Apply(this, onStop);
         if (win) gameWon?.Invoke();
         else gameLost?.Invoke();
     }
@@ -98,41 +82,9 @@ public abstract class GameEventsBehaviour : Behaviour
     protected virtual void OnReachedFinishLine()
     {
         HasReachedFinishLine = true;
-        Activate(onReachedFinishLine);
-        whenReachedFinishLine?.Invoke();
+        ListenModes.ApplyThenRaise(this, onReachedFinishLine, whenReachedFinishLine);
     }
 
-    protected virtual void OnEndSequenceOver()
-    {
-        Activate(onEndSequenceOver);
-        endSequenceOver?.Invoke();
-    }
-
-    private void Activate(GameEventListenMode check) => ListenModes.Apply(this, check);
-
-    private void Subscribe()
-    {
-        if (_subscribed) return;
-        _subscribed = true;
-        GameEvents.LevelLoaded += _loadLevelHandler ??= OnLoadLevel;
-        GameEvents.EnteredMenu += _enteredMenuHandler ??= OnEnteredMenu;
-        GameEvents.GamePreStart += _preStartHandler ??= OnPlayPreStart;
-        GameEvents.GameStarted += _startHandler ??= OnPlayStart;
-        GameEvents.GameOver += _stopHandler ??= OnPlayStop;
-        GameEvents.ReachedEndSequence += _reachedFinishLineHandler ??= OnReachedFinishLine;
-        GameEvents.EndSequenceOver += _endSequenceOverHandler ??= OnEndSequenceOver;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        GameEvents.LevelLoaded -= _loadLevelHandler;
-        GameEvents.EnteredMenu -= _enteredMenuHandler;
-        GameEvents.GamePreStart -= _preStartHandler;
-        GameEvents.GameStarted -= _startHandler;
-        GameEvents.GameOver -= _stopHandler;
-        GameEvents.ReachedEndSequence -= _reachedFinishLineHandler;
-        GameEvents.EndSequenceOver -= _endSequenceOverHandler;
-    }
+    protected virtual void OnEndSequenceOver() =>
+        ListenModes.ApplyThenRaise(this, onEndSequenceOver, endSequenceOver);
 }

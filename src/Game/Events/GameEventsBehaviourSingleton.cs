@@ -30,95 +30,52 @@ public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T
     public HookedEvent? whenReachedFinishLine = new();
     public HookedEvent? endSequenceOver = new();
 
-    private Action? _loadLevelHandler;
-    private Action? _preStartHandler;
-    private Action? _startHandler;
-    private Action<bool>? _stopHandler;
-    private Action? _reachedEndSequenceHandler;
-    private Action? _endSequenceOverHandler;
-    private bool _subscribed;
+    private GameEventsSubscription? _events;
 
     protected override void Awake()
     {
         base.Awake();
-        Subscribe();
-        Activate(onAwake);
-        OnAwake();
-        if (GameEvents.IsPlaying) OnPlayStart();
+        // No menu handler: a singleton never hears the menu event.
+        _events = new GameEventsSubscription(
+            this,
+            loadLevel: OnLoadLevel,
+            enteredMenu: null,
+            preStart: OnPlayPreStart,
+            start: OnPlayStart,
+            stop: OnPlayStop,
+            reachedEndSequence: OnReachedEndSequence,
+            endSequenceOver: OnEndSequenceOver);
+        _events.Wake(onAwake, OnAwake);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
+        _events?.Unsubscribe();
     }
 
-    protected virtual void OnAwake()
-    {
-        Activate(onAwake);
-        awaken?.Invoke();
-    }
+    protected virtual void OnAwake() =>
+        ListenModes.ApplyThenRaise(this, onAwake, awaken);
 
-    protected virtual void OnLoadLevel()
-    {
-        Activate(onLoadLevel);
-        levelLoaded?.Invoke();
-    }
+    protected virtual void OnLoadLevel() =>
+        ListenModes.ApplyThenRaise(this, onLoadLevel, levelLoaded);
 
-    protected virtual void OnPlayPreStart()
-    {
-        Activate(onPreStart);
-        gamePreStarted?.Invoke();
-    }
+    protected virtual void OnPlayPreStart() =>
+        ListenModes.ApplyThenRaise(this, onPreStart, gamePreStarted);
 
-    protected virtual void OnPlayStart()
-    {
-        Activate(onStart);
-        gameStarted?.Invoke();
-    }
+    protected virtual void OnPlayStart() =>
+        ListenModes.ApplyThenRaise(this, onStart, gameStarted);
 
     protected virtual void OnPlayStop(bool win)
     {
-        Activate(onStop);
+        ListenModes.Apply(this, onStop);
         if (win) gameWon?.Invoke();
         else gameLost?.Invoke();
     }
 
-    protected virtual void OnReachedEndSequence()
-    {
-        Activate(onReachedFinishLine);
-        whenReachedFinishLine?.Invoke();
-    }
+    protected virtual void OnReachedEndSequence() =>
+        ListenModes.ApplyThenRaise(this, onReachedFinishLine, whenReachedFinishLine);
 
-    protected virtual void OnEndSequenceOver()
-    {
-        Activate(onEndSequenceOver);
-        endSequenceOver?.Invoke();
-    }
-
-    private void Activate(GameEventListenMode check) => ListenModes.Apply(this, check);
-
-    private void Subscribe()
-    {
-        if (_subscribed) return;
-        _subscribed = true;
-        GameEvents.LevelLoaded += _loadLevelHandler ??= OnLoadLevel;
-        GameEvents.GamePreStart += _preStartHandler ??= OnPlayPreStart;
-        GameEvents.GameStarted += _startHandler ??= OnPlayStart;
-        GameEvents.GameOver += _stopHandler ??= OnPlayStop;
-        GameEvents.ReachedEndSequence += _reachedEndSequenceHandler ??= OnReachedEndSequence;
-        GameEvents.EndSequenceOver += _endSequenceOverHandler ??= OnEndSequenceOver;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        GameEvents.LevelLoaded -= _loadLevelHandler;
-        GameEvents.GamePreStart -= _preStartHandler;
-        GameEvents.GameStarted -= _startHandler;
-        GameEvents.GameOver -= _stopHandler;
-        GameEvents.ReachedEndSequence -= _reachedEndSequenceHandler;
-        GameEvents.EndSequenceOver -= _endSequenceOverHandler;
-    }
+    protected virtual void OnEndSequenceOver() =>
+        ListenModes.ApplyThenRaise(this, onEndSequenceOver, endSequenceOver);
 }

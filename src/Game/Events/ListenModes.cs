@@ -18,4 +18,11 @@ internal static class ListenModes
             // DoNothing, and any value outside the enumeration, leaves the flag alone.
         }
     }
+
+    /// <summary>What every phase handler does: the phase's listen mode first, then the phase's hooked event.</summary>
+    public static void ApplyThenRaise(Behaviour behaviour, GameEventListenMode mode, HookedEvent? hookedEvent)
+    {
+        Apply(behaviour, mode);
+        hookedEvent?.Invoke();
+    }
 }

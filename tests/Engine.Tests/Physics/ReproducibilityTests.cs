@@ -1,7 +1,5 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using System.Text;
 using Breakline.Engine.Physics;
+using Breakline.TestSupport;
 
 namespace Breakline.Engine.Tests.Physics;
 
@@ -58,13 +56,9 @@ public sealed class ReproducibilityTests
         Directory.CreateDirectory(folder);
         try
         {
-            var scriptPath = Path.Combine(folder, "replay.fsx");
-            File.WriteAllText(scriptPath, Script(engineDll, jitterDll));
-
-            var first = RunChild(scriptPath, folder);
-            Skip.IfNot(first.Stdout.Contains(Started), $"dotnet fsi is not available (exit {first.ExitCode}): {first.Stderr}");
+            var first = FsiScriptRunner.RunOrSkip(folder, "replay.fsx", Script(engineDll, jitterDll), Started);
             Assert.True(first.ExitCode == 0, $"child failed (exit {first.ExitCode}):\n{first.Stdout}\n{first.Stderr}");
-            var second = RunChild(scriptPath, folder);
+            var second = FsiScriptRunner.Run(Path.Combine(folder, "replay.fsx"), folder);
             Assert.True(second.ExitCode == 0, $"child failed (exit {second.ExitCode}):\n{second.Stdout}\n{second.Stderr}");
 
             Assert.Contains("moved true", first.Stdout); // the pusher really stirred the pile
@@ -75,51 +69,5 @@ public sealed class ReproducibilityTests
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static (int ExitCode, string Stdout, string Stderr) RunChild(string scriptPath, string folder)
-    {
-        var info = new ProcessStartInfo(FindDotnet())
-        {
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add("fsi");
-        info.ArgumentList.Add(scriptPath);
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        info.Environment["DOTNET_NOLOGO"] = "1";
-        Process process;
-        try
-        {
-            process = Process.Start(info) ?? throw new Win32Exception("no process");
-        }
-        catch (Win32Exception e)
-        {
-            return (-1, "", "cannot start dotnet: " + e.Message);
-        }
-        using (process)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("dotnet fsi did not finish within two minutes");
-            }
-            return (process.ExitCode, stdout.Result, stderr.Result);
-        }
-    }
-
-    private static string FindDotnet()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
     }
 }

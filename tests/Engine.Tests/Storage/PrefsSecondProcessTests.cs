@@ -1,7 +1,6 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Text;
 using Breakline.Engine.Storage;
+using Breakline.TestSupport;
 
 namespace Breakline.Engine.Tests.Storage;
 
@@ -33,10 +32,10 @@ public sealed class PrefsSecondProcessTests : IDisposable
 
         string script = $$"""
             printfn "{{Started}}"
-            let asm = System.Reflection.Assembly.LoadFrom(@"{{FSharpVerbatim(typeof(PrefsStore).Assembly.Location)}}")
+            let asm = System.Reflection.Assembly.LoadFrom(@"{{FsiScriptRunner.Verbatim(typeof(PrefsStore).Assembly.Location)}}")
             let t = asm.GetType("Breakline.Engine.Storage.PrefsStore", true)
             let warn = System.Action<string>(fun m -> eprintfn "WARN %s" m)
-            let store = System.Activator.CreateInstance(t, [| box @"{{FSharpVerbatim(path)}}"; box warn |])
+            let store = System.Activator.CreateInstance(t, [| box @"{{FsiScriptRunner.Verbatim(path)}}"; box warn |])
             let call (name: string) (args: obj list) = t.GetMethod(name).Invoke(store, List.toArray args)
             printfn "runs=%d" (unbox<int> (call "GetInt" [ box "runs"; box -1 ]))
             printfn "volume-bits=%08X" (System.BitConverter.SingleToInt32Bits(unbox<float32> (call "GetFloat" [ box "volume"; box -1.0f ])))
@@ -46,11 +45,7 @@ public sealed class PrefsSecondProcessTests : IDisposable
             call "SetFloat" [ box "childFloat"; box 0.3f ] |> ignore
             printfn "flushed=%b" (unbox<bool> (call "FlushIfDirty" []))
             """;
-        string scriptPath = _temp.Combine("child.fsx");
-        File.WriteAllText(scriptPath, script);
-
-        (int exitCode, string stdout, string stderr) = RunChild(scriptPath);
-        Skip.IfNot(stdout.Contains(Started), $"dotnet fsi is not available (exit {exitCode}): {stderr}");
+        (int exitCode, string stdout, string stderr) = FsiScriptRunner.RunOrSkip(_temp.Path, "child.fsx", script, Started);
 
         Assert.True(exitCode == 0, $"child failed (exit {exitCode}):\n{stdout}\n{stderr}");
         Assert.DoesNotContain("WARN", stderr);
@@ -66,57 +61,4 @@ public sealed class PrefsSecondProcessTests : IDisposable
         Assert.Equal(3, afterChild.GetInt("runs"));
         Assert.Empty(_warnings.Messages);
     }
-
-    private (int ExitCode, string Stdout, string Stderr) RunChild(string scriptPath)
-    {
-        var info = new ProcessStartInfo(FindDotnet())
-        {
-            WorkingDirectory = _temp.Path,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add("fsi");
-        info.ArgumentList.Add(scriptPath);
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        info.Environment["DOTNET_NOLOGO"] = "1";
-        info.Environment["DOTNET_SKIP_FIRST_TIME_EXPERIENCE"] = "1";
-
-        Process process;
-        try
-        {
-            process = Process.Start(info) ?? throw new Win32Exception("no process");
-        }
-        catch (Win32Exception e)
-        {
-            return (-1, "", "cannot start dotnet: " + e.Message);
-        }
-
-        using (process)
-        {
-            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("dotnet fsi did not finish within two minutes");
-            }
-            return (process.ExitCode, stdout.Result, stderr.Result);
-        }
-    }
-
-    private static string FindDotnet()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-            return host;
-        string? current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-            return current;
-        return "dotnet";
-    }
-
-    private static string FSharpVerbatim(string text) => text.Replace("\"", "\"\"");
 }

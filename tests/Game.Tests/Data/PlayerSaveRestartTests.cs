@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using System.Text;
 using Breakline.Engine;
 using Breakline.TestSupport;
 using Game.Data;
@@ -62,14 +59,14 @@ public sealed class PlayerSaveRestartTests : IDisposable
         // The child is the game's own start-up, run headless by F# interactive against the built assemblies.
         var script = $$"""
             printfn "{{Started}}"
-            #r @"{{Verbatim(typeof(Runtime).Assembly.Location)}}"
-            #r @"{{Verbatim(typeof(IntScriptableData).Assembly.Location)}}"
-            #r @"{{Verbatim(typeof(PlayerSave).Assembly.Location)}}"
+            #r @"{{FsiScriptRunner.Verbatim(typeof(Runtime).Assembly.Location)}}"
+            #r @"{{FsiScriptRunner.Verbatim(typeof(IntScriptableData).Assembly.Location)}}"
+            #r @"{{FsiScriptRunner.Verbatim(typeof(PlayerSave).Assembly.Location)}}"
             open Breakline.Engine
             open OstrelGames.Internal.DataBank
             Log.ConsoleEnabled <- false
             let host = new HeadlessHost()
-            host.Runtime.Prefs <- Breakline.Engine.Storage.PrefsStore(@"{{Verbatim(prefsPath)}}", System.Action<string>(fun m -> eprintfn "WARN %s" m))
+            host.Runtime.Prefs <- Breakline.Engine.Storage.PrefsStore(@"{{FsiScriptRunner.Verbatim(prefsPath)}}", System.Action<string>(fun m -> eprintfn "WARN %s" m))
             host.Runtime.LoadSceneNow(SceneDefinition("Game", System.Action<Scene>(fun _ -> ())))
             let level = host.Runtime.Assets.Load(IntScriptableData(Name = "{{levelName}}", InitialValue = 0))
             host.Runtime.Assets.Load(Game.Data.PlayerSave(Name = "PlayerSave", currentLevel = level)).Init()
@@ -78,11 +75,7 @@ public sealed class PlayerSaveRestartTests : IDisposable
             host.Step(1)
             host.Dispose()
             """;
-        var scriptPath = _folder.File("child.fsx");
-        File.WriteAllText(scriptPath, script);
-
-        var (exitCode, stdout, stderr) = RunChild(scriptPath);
-        Skip.IfNot(stdout.Contains(Started), $"dotnet fsi is not available (exit {exitCode}): {stderr}");
+        var (exitCode, stdout, stderr) = FsiScriptRunner.RunOrSkip(_folder.Path, "child.fsx", script, Started, "--quiet");
 
         Assert.True(exitCode == 0, $"child failed (exit {exitCode}):\n{stdout}\n{stderr}");
         Assert.DoesNotContain("WARN", stderr);
@@ -91,56 +84,4 @@ public sealed class PlayerSaveRestartTests : IDisposable
         using var third = new SaveDataFixture(_folder);
         Assert.Equal(5, StartGame(third, levelName).Value);
     }
-
-    private (int ExitCode, string Stdout, string Stderr) RunChild(string scriptPath)
-    {
-        var info = new ProcessStartInfo(FindDotnet())
-        {
-            WorkingDirectory = _folder.Path,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add("fsi");
-        info.ArgumentList.Add("--quiet");
-        info.ArgumentList.Add(scriptPath);
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        info.Environment["DOTNET_NOLOGO"] = "1";
-        info.Environment["DOTNET_SKIP_FIRST_TIME_EXPERIENCE"] = "1";
-
-        Process process;
-        try
-        {
-            process = Process.Start(info) ?? throw new Win32Exception("no process");
-        }
-        catch (Win32Exception e)
-        {
-            return (-1, "", "cannot start dotnet: " + e.Message);
-        }
-
-        using (process)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("dotnet fsi did not finish within two minutes");
-            }
-            return (process.ExitCode, stdout.Result, stderr.Result);
-        }
-    }
-
-    private static string FindDotnet()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
-    }
-
-    private static string Verbatim(string text) => text.Replace("\"", "\"\"");
 }

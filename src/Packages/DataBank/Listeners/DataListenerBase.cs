@@ -10,7 +10,9 @@ public abstract class DataListenerBase<T, S, D> : Behaviour
     public D dataName = new();
     public S OnValueChange = new();
 
-    private D? _subscribed;
+    private readonly ListenerSubscription<D, Action<T>> _subscription = new(
+        static (source, handler) => source.OnValueChange += handler,
+        static (source, handler) => source.OnValueChange -= handler);
     private Action<T>? _relay;
 
     public T Value
@@ -23,22 +25,12 @@ public abstract class DataListenerBase<T, S, D> : Behaviour
 
     protected override void OnEnable()
     {
-        var accessor = dataName ?? throw new InvalidOperationException($"{this} has no dataName accessor: author it.");
-        _relay ??= Relay;
-        accessor.OnValueChange += _relay;
-        _subscribed = accessor;
+        _subscription.Subscribe(ListenerEvents.RequireAccessor(dataName, this, nameof(dataName)), _relay ??= Relay);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 
     private void Relay(T value) => ListenerEvents.Require(OnValueChange, this, nameof(OnValueChange)).Invoke(value);
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnValueChange -= _relay!;
-        _subscribed = null;
-    }
 }

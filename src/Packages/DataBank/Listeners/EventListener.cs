@@ -8,7 +8,9 @@ public class EventListener : Behaviour
     public EventAccessor eventName = new();
     public HookedEvent OnInvoked = new();
 
-    private EventAccessor? _subscribed;
+    private readonly ListenerSubscription<EventAccessor, Action> _subscription = new(
+        static (source, handler) => source.OnInvoked += handler,
+        static (source, handler) => source.OnInvoked -= handler);
     private Action? _relay;
 
     /// <summary>Raises the watched event (for authored bindings).</summary>
@@ -16,22 +18,12 @@ public class EventListener : Behaviour
 
     protected override void OnEnable()
     {
-        var accessor = eventName ?? throw new InvalidOperationException($"{this} has no eventName accessor: author it.");
-        _relay ??= Relay;
-        accessor.OnInvoked += _relay;
-        _subscribed = accessor;
+        _subscription.Subscribe(ListenerEvents.RequireAccessor(eventName, this, nameof(eventName)), _relay ??= Relay);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 
     private void Relay() => ListenerEvents.Require(OnInvoked, this, nameof(OnInvoked)).Invoke();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnInvoked -= _relay!;
-        _subscribed = null;
-    }
 }

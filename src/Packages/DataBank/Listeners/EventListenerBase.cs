@@ -10,7 +10,9 @@ public abstract class EventListenerBase<T, S, D> : Behaviour
     public D eventName = new();
     public S OnInvoked = new();
 
-    private D? _subscribed;
+    private readonly ListenerSubscription<D, Action<T>> _subscription = new(
+        static (source, handler) => source.OnInvoked += handler,
+        static (source, handler) => source.OnInvoked -= handler);
     private Action<T>? _relay;
 
     /// <summary>Raises the watched event with a value (for authored bindings).</summary>
@@ -21,22 +23,12 @@ public abstract class EventListenerBase<T, S, D> : Behaviour
 
     protected override void OnEnable()
     {
-        var accessor = eventName ?? throw new InvalidOperationException($"{this} has no eventName accessor: author it.");
-        _relay ??= Relay;
-        accessor.OnInvoked += _relay;
-        _subscribed = accessor;
+        _subscription.Subscribe(ListenerEvents.RequireAccessor(eventName, this, nameof(eventName)), _relay ??= Relay);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 
     private void Relay(T value) => ListenerEvents.Require(OnInvoked, this, nameof(OnInvoked)).Invoke(value);
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnInvoked -= _relay!;
-        _subscribed = null;
-    }
 }

@@ -7,7 +7,9 @@ public class RawScriptableDataListener : Behaviour
 {
     [Authored] private ScriptableData? m_data;
     [Authored] private ObjectHookedEvent? m_event = new();
-    private ScriptableData? _subscribed;
+    private readonly ListenerSubscription<ScriptableData, Action<object?>> _subscription = new(
+        static (source, handler) => source.OnRawValueChange += handler,
+        static (source, handler) => source.OnRawValueChange -= handler);
     private Action<object?>? _raise;
 
     public ScriptableData? Data
@@ -27,19 +29,10 @@ public class RawScriptableDataListener : Behaviour
     protected override void OnEnable()
     {
         if (m_data is null) return;
-        _raise ??= OnRaiseEvents;
-        m_data.OnRawValueChange += _raise;
-        _subscribed = m_data;
+        _subscription.Subscribe(m_data, _raise ??= OnRaiseEvents);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnRawValueChange -= _raise!;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 }

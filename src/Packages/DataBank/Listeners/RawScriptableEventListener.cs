@@ -10,7 +10,9 @@ public class RawScriptableEventListener : Behaviour
 {
     [Authored] private BaseScriptableEvent? m_event;
     public ObjectHookedEvent OnInvoked = new();
-    private BaseScriptableEvent? _subscribed;
+    private readonly ListenerSubscription<BaseScriptableEvent, Action<object?>> _subscription = new(
+        static (source, handler) => source.OnRawInvoked += handler,
+        static (source, handler) => source.OnRawInvoked -= handler);
     private Action<object?>? _raise;
 
     public BaseScriptableEvent? Event
@@ -24,19 +26,10 @@ public class RawScriptableEventListener : Behaviour
     protected override void OnEnable()
     {
         if (m_event is null) return;
-        _raise ??= OnRaiseScriptableEvents;
-        m_event.OnRawInvoked += _raise;
-        _subscribed = m_event;
+        _subscription.Subscribe(m_event, _raise ??= OnRaiseScriptableEvents);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnRawInvoked -= _raise!;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 }

@@ -9,7 +9,9 @@ namespace OstrelGames.Internal.DataBank;
 public abstract class ScriptableDataListener<T, D> : Behaviour where D : ScriptableData<T>
 {
     [Authored] private D? m_data;
-    private D? _subscribed;
+    private readonly ListenerSubscription<D, Action<T>> _subscription = new(
+        static (source, handler) => source.OnValueChange += handler,
+        static (source, handler) => source.OnValueChange -= handler);
     private Action<T>? _raise;
 
     /// <summary>The watched asset (authored; optional: without it the listener hears nothing).</summary>
@@ -24,19 +26,10 @@ public abstract class ScriptableDataListener<T, D> : Behaviour where D : Scripta
     protected override void OnEnable()
     {
         if (m_data is null) return;
-        _raise ??= OnRaiseEvents;
-        m_data.OnValueChange += _raise;
-        _subscribed = m_data;
+        _subscription.Subscribe(m_data, _raise ??= OnRaiseEvents);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnValueChange -= _raise!;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 }

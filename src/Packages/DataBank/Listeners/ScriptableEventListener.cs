@@ -10,7 +10,9 @@ public class ScriptableEventListener : Behaviour
 
     public HookedEvent OnInvoked = new();
 
-    private ScriptableEvent? _subscribed;
+    private readonly ListenerSubscription<ScriptableEvent, Action> _subscription = new(
+        static (source, handler) => source.OnInvoked += handler,
+        static (source, handler) => source.OnInvoked -= handler);
     private Action? _raise;
 
     public void OnRaiseScriptableEvents()
@@ -21,19 +23,10 @@ public class ScriptableEventListener : Behaviour
     protected override void OnEnable()
     {
         var evt = m_event ?? throw new InvalidOperationException($"{this} has no event asset: author its m_event.");
-        _raise ??= OnRaiseScriptableEvents;
-        evt.OnInvoked += _raise;
-        _subscribed = evt;
+        _subscription.Subscribe(evt, _raise ??= OnRaiseScriptableEvents);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnInvoked -= _raise!;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 }

@@ -6,7 +6,9 @@ namespace OstrelGames.Internal.DataBank;
 public abstract class ScriptableEventListenerBase<T, D> : Behaviour where D : ScriptableEvent<T>
 {
     [Authored] private D? m_event;
-    private D? _subscribed;
+    private readonly ListenerSubscription<D, Action<T>> _subscription = new(
+        static (source, handler) => source.OnInvoked += handler,
+        static (source, handler) => source.OnInvoked -= handler);
     private Action<T>? _raise;
 
     /// <summary>The watched event (authored; optional: without it the listener hears nothing).</summary>
@@ -21,19 +23,10 @@ public abstract class ScriptableEventListenerBase<T, D> : Behaviour where D : Sc
     protected override void OnEnable()
     {
         if (m_event is null) return;
-        _raise ??= OnRaiseEvents;
-        m_event.OnInvoked += _raise;
-        _subscribed = m_event;
+        _subscription.Subscribe(m_event, _raise ??= OnRaiseEvents);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _subscription.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed is null) return;
-        _subscribed.OnInvoked -= _raise!;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _subscription.Unsubscribe();
 }
