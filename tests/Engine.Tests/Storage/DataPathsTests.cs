@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using Breakline.Engine.Storage;
 
 namespace Breakline.Engine.Tests.Storage;

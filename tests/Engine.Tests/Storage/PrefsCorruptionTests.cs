@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Text;
 using Breakline.Engine.Storage;
 

@@ -8,7 +8,7 @@ public sealed class PrefsFrameTests
     [Fact]
     public void AChangedValueReachesTheDiskByTheEndOfItsFrame()
     {
-        using var folder = new Breakline.TestSupport.TempFolder();
+        using var folder = new TempFolder();
         using var engine = new EngineFixture();
         var file = folder.File("prefs.json");
         engine.Runtime.Prefs = new PrefsStore(file);

@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Text;
 using System.Text.Json;
 using Breakline.Engine.Storage;
