@@ -4,7 +4,7 @@ namespace Breakline.Engine.Storage;
 /// Where the game keeps the user's data (prefs, logs).
 /// <list type="bullet">
 /// <item>Linux: <c>$XDG_DATA_HOME/Breakline</c>, or <c>~/.local/share/Breakline</c> when
-/// <c>XDG_DATA_HOME</c> is unset, empty or not an absolute path (the XDG spec says to ignore relative values).</item>
+/// <c>XDG_DATA_HOME</c> is unset, empty or not an absolute path (the XDG base-directory rules say to ignore relative values).</item>
 /// <item>Elsewhere: <see cref="Environment.SpecialFolder.ApplicationData"/><c>/Breakline</c>.</item>
 /// </list>
 /// <see cref="Override"/> replaces the default (command line <c>--data-dir</c>, tests).

@@ -26,7 +26,7 @@ public class DataPathsResolveTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData("relative/dir")] // the XDG spec says relative values must be ignored
+    [InlineData("relative/dir")] // the XDG base-directory rules say relative values must be ignored
     public void Linux_falls_back_to_local_share_under_home(string? xdg)
     {
         string root = DataPaths.ResolveDefault(true, Env(("XDG_DATA_HOME", xdg), ("HOME", "/home/ada")), Folders("/elsewhere"));
