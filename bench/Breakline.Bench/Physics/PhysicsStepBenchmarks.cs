@@ -11,6 +11,7 @@ namespace Breakline.Bench.Physics;
 /// their transforms at 30 units a second through 30 walls, with sweeps; and both together.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     [Params("Squad", "Bullets", "Both")]
@@ -19,7 +20,10 @@ public class PhysicsStepBenchmarks
     private HeadlessHost _host = null!;
     private Rigidbody? _main;
     private readonly List<(Rigidbody Body, Vector3 Offset)> _followers = new();
-    private readonly List<Transform> _bullets = new();
+    private readonly List<Rigidbody> _bullets = new();
+    // The main soldier runs in the free strip along the left boundary, clear of the wall lanes; the followers
+    // keep their places in the formation relative to it.
+    private static readonly Vector3 MainSpawn = new(-5.4f, 0, 0);
     private readonly Vector3 _bulletStep = new(0, 0, 30f / 60f);
 
     [GlobalSetup]
@@ -50,7 +54,7 @@ public class PhysicsStepBenchmarks
     {
         for (var i = 0; i < 300; i++)
         {
-            var offset = new Vector3((i % 15 - 7) * 0.7f, 0, -(i / 15) * 0.7f);
+            var offset = i == 0 ? MainSpawn : new Vector3((i % 15 - 7) * 0.7f, 0, -(i / 15) * 0.7f);
             var obj = new SceneObject($"Unit{i}") { Layer = Layers.NameToLayer("Units") };
             obj.Transform.Position = offset;
             obj.AddComponent<CapsuleCollider>(c =>
@@ -67,7 +71,7 @@ public class PhysicsStepBenchmarks
                 rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
             });
             if (i == 0) _main = body;
-            else _followers.Add((body, offset));
+            else _followers.Add((body, offset - MainSpawn));
         }
     }
 
@@ -78,8 +82,7 @@ public class PhysicsStepBenchmarks
             var obj = new SceneObject($"Bullet{i}") { Layer = Layers.NameToLayer("SquadBullets") };
             obj.Transform.Position = new Vector3((i % 40 - 20) * 0.25f, 1, 10 + (i / 40) * 1.3f);
             obj.AddComponent<SphereCollider>(c => { c.Radius = 0.1f; c.IsTrigger = true; });
-            obj.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
-            _bullets.Add(obj.Transform);
+            _bullets.Add(obj.AddComponent<Rigidbody>(rb => rb.IsKinematic = true));
         }
     }
 
@@ -89,15 +92,18 @@ public class PhysicsStepBenchmarks
         {
             var v = _main.LinearVelocity;
             _main.LinearVelocity = new Vector3(0, v.Y, 5);
-            if (_main.Position.Z > 380) _main.Position = new Vector3(0, 0, 0);
+            if (_main.Position.Z > 380) _main.Position = MainSpawn;
             var lead = _main.Position;
             foreach (var (body, offset) in _followers) body.MovePosition(lead + offset);
         }
-        foreach (var t in _bullets)
+        foreach (var bullet in _bullets)
         {
+            var t = bullet.Transform;
             var p = t.Position + _bulletStep;
-            // Back to the muzzle line after the last wall, like a bullet that ran out of life.
-            t.Position = p.Z > 55 ? p with { Z = 10 } : p;
+            // Back to the muzzle line after the last wall, like a bullet that ran out of life: a teleport, which
+            // sweeps nothing on the way back.
+            if (p.Z > 55) bullet.Position = p with { Z = 10 };
+            else t.Position = p;
         }
         _host.Step();
     }

@@ -112,7 +112,7 @@ internal sealed class ContactTracker
             Forget(pair);
             if (pair.Entered) _events.Add(new ContactEvent(pair, ContactPhase.Exit, pair.A.Id, pair.B.Id));
         }
-        _events.Sort(EventOrder.Instance);
+        _events.Sort(EventOrder.Comparison);
     }
 
     private void GatherArbiter(Arbiter arbiter, int stamp)
@@ -318,6 +318,9 @@ internal sealed class ContactTracker
     private sealed class EventOrder : IComparer<ContactEvent>
     {
         public static readonly EventOrder Instance = new();
+
+        /// <summary>Made once: sorting with the comparer object wraps it in a new delegate on every call.</summary>
+        public static readonly Comparison<ContactEvent> Comparison = Instance.Compare;
 
         public int Compare(ContactEvent x, ContactEvent y)
         {

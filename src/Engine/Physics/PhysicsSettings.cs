@@ -30,6 +30,9 @@ public sealed class PhysicsSettings : Asset
     private readonly uint[] _collides = CreateAllColliding();
     private bool _matrixBuilt;
 
+    /// <summary>Counts changes of the collision matrix, so that the world can rebuild the pairs it keeps apart.</summary>
+    internal int MatrixVersion { get; private set; }
+
     /// <summary>The game's usual settings: its layers, and bullets that meet only what they can damage.</summary>
     public static PhysicsSettings CreateDefault()
     {
@@ -90,6 +93,7 @@ public sealed class PhysicsSettings : Asset
         Array.Fill(_collides, uint.MaxValue);
         foreach (var (a, b) in ignored) SetCollides(a, b, false);
         _matrixBuilt = true;
+        MatrixVersion++;
     }
 
     private int IndexOf(string name, string source, string field)
@@ -142,6 +146,7 @@ public sealed class PhysicsSettings : Asset
 
     private void SetCollides(int a, int b, bool collides)
     {
+        MatrixVersion++;
         if (collides)
         {
             _collides[a] |= 1u << b;

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost _rayAllPost;
     private readonly DynamicTree.RayCastFilterPre _sweepPre;
     private readonly DynamicTree.RayCastFilterPost _sweepPost;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treePairFilter;
+    private PhysicsSettings? _treePairSettings;
+    private int _treePairMatrixVersion;
     private int _nextColliderId;
     private int _nextBodyOrder;
     private int _stepStamp;
@@ -64,6 +67,10 @@ public sealed class PhysicsWorld : IDisposable
         };
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new BroadPhaseGate(this);
+        _treePairFilter = KeepsTreePair;
+        _world.DynamicTree.Filter = _treePairFilter;
+        _treePairSettings = _settings;
+        _treePairMatrixVersion = _settings.MatrixVersion;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -244,6 +251,7 @@ public sealed class PhysicsWorld : IDisposable
         var scale = t.LossyScale;
         var local = c.CreateLocalShape(Collider.Abs(scale), out var center, out var rotation);
         var shape = new TransformedShape(local, center * scale, JMatrix.CreateFromQuaternion(rotation));
+        _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         c.Carrier = body;
@@ -251,7 +259,6 @@ public sealed class PhysicsWorld : IDisposable
         c.BuiltScale = scale;
         c.BuiltVersion = t.Version;
         c.BuiltInnerRadius = c.InnerRadius(Collider.Abs(scale));
-        _byShape[shape.ShapeId] = c;
     }
 
     /// <summary>Builds the body's compound shape from its colliders, with its origin at the centre of mass.</summary>
@@ -303,9 +310,9 @@ public sealed class PhysicsWorld : IDisposable
             c.Shape = shape;
             c.Carrier = body;
             _shapeBuffer.Add(shape);
+            _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
         }
         if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        for (var i = 0; i < _shapeBuffer.Count; i++) _byShape[_shapeBuffer[i].ShapeId] = rb.Colliders[i];
         _shapeBuffer.Clear();
         ApplyMass(rb);
 
@@ -338,6 +345,7 @@ public sealed class PhysicsWorld : IDisposable
         var scale = t.LossyScale;
         var local = c.CreateLocalShape(Collider.Abs(scale), out var center, out var rotation);
         var shape = new TransformedShape(local, center * scale, JMatrix.CreateFromQuaternion(rotation));
+        _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -345,7 +353,6 @@ public sealed class PhysicsWorld : IDisposable
         c.BuiltScale = scale;
         c.BuiltVersion = t.Version;
         c.BuiltInnerRadius = c.InnerRadius(Collider.Abs(scale));
-        _byShape[shape.ShapeId] = c;
         WakeTouching(c);
     }
 
@@ -431,10 +438,13 @@ public sealed class PhysicsWorld : IDisposable
         rb.Body.DeactivationTime = rb.IsKinematic ? TimeSpan.MaxValue : TimeSpan.FromSeconds(Math.Max(0.01f, _settings.sleepTime));
     }
 
+    /// <summary>An explicit jump (Position or Rotation written on the body): its triggers sweep nothing on the way.</summary>
     internal void TeleportNow(Rigidbody rb)
     {
         if (rb.Body is null) return;
         SyncTeleport(rb);
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++) colliders[i].HasLastSteppedCenter = false;
     }
 
     private void WakeAll()
@@ -452,6 +462,27 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var proxy in _proxyBuffer)
             if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static) other.SetActivationState(true);
         _proxyBuffer.Clear();
+    }
+
+    /// <summary>
+    /// The tree keeps no pair of shapes on one body or on layers that never meet: bullets flying in a cloud then
+    /// cost nothing against each other, and the tree's pair set neither grows nor shrinks (which allocates) as
+    /// they pass one another.
+    /// </summary>
+    private bool KeepsTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA.RigidBody == shapeB.RigidBody) return false;
+        if (!_byShape.TryGetValue(shapeA.ShapeId, out var a) || !_byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
+        return LayersCollide(a.RegisteredLayer, b.RegisteredLayer);
+    }
+
+    /// <summary>Layers or the matrix changed: the tree forgets its pairs and finds them again under the new rules.</summary>
+    private void RebuildTreePairs()
+    {
+        _treePairSettings = _settings;
+        _treePairMatrixVersion = _settings.MatrixVersion;
+        _world.DynamicTree.Filter = _treePairFilter; // assigning the filter makes the tree rebuild its pair set
     }
 
     // ---- the step -------------------------------------------------------------------------------------------
@@ -472,13 +503,17 @@ public sealed class PhysicsWorld : IDisposable
     private void SyncIn(float dt)
     {
         // Layers of every collider (an object's layer change takes effect now).
-        foreach (var c in _allColliders)
+        var layersChanged = false;
+        for (var i = 0; i < _allColliders.Count; i++)
         {
+            var c = _allColliders[i];
             var layer = c.SceneObject.Layer;
             if (layer == c.RegisteredLayer) continue;
             c.RegisteredLayer = layer;
             OnLayerChanged(c);
+            layersChanged = true;
         }
+        if (layersChanged || _treePairSettings != _settings || _treePairMatrixVersion != _settings.MatrixVersion) RebuildTreePairs();
 
         // Static colliders whose object moved or was scaled.
         for (var i = 0; i < _staticColliders.Count; i++)
@@ -534,8 +569,10 @@ public sealed class PhysicsWorld : IDisposable
             if (c.Transform.LossyScale != c.BuiltScale) scaleChanged = true;
         if (scaleChanged || ChildCollidersMoved(rb)) RebuildBody(rb);
         var rotation = t.Rotation;
-        body.Position = t.Position + Vector3.Transform(rb.LocalCenterOfMass, rotation);
-        body.Orientation = rotation;
+        var center = t.Position + Vector3.Transform(rb.LocalCenterOfMass, rotation);
+        // Each write of a Jitter pose reinserts the shapes into the broad phase: write only what changed.
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+        if ((Vector3)body.Position != center) body.Position = center;
         body.SetActivationState(true);
         t.HasChanged = false;
         foreach (var c in rb.Colliders) c.BuiltVersion = c.Transform.Version;
@@ -617,18 +654,24 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = _bodies[i];
             var body = rb.Body!;
+            Vector3 position;
+            Quaternion rotation;
             if (rb.IsKinematic)
             {
-                // Land exactly on the target, so that followers never drift from the main unit.
-                if (rb.HasRotateTarget) body.Orientation = rb.MoveTargetRotation;
-                if (rb.HasMoveTarget) body.Position = rb.MoveTargetPosition + Vector3.Transform(rb.LocalCenterOfMass, Quaternion.Normalize(body.Orientation));
+                // The object lands exactly on the target, so that followers never drift from the main unit.
+                rotation = rb.HasRotateTarget ? rb.MoveTargetRotation : rb.CurrentRotation;
+                position = rb.HasMoveTarget ? rb.MoveTargetPosition : rb.CurrentPosition;
+                LandKinematic(rb, body, position, rotation);
                 rb.HasMoveTarget = rb.HasRotateTarget = false;
                 rb.StepVelocity = body.Velocity;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
-            var rotation = Quaternion.Normalize(body.Orientation);
-            var position = (Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, rotation);
+            else
+            {
+                rotation = Quaternion.Normalize(body.Orientation);
+                position = (Vector3)body.Position - Vector3.Transform(rb.LocalCenterOfMass, rotation);
+            }
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
             rb.CurrentPosition = position;
@@ -636,12 +679,31 @@ public sealed class PhysicsWorld : IDisposable
             var t = rb.Transform;
             if (position != rb.PreviousPosition || rotation != rb.PreviousRotation)
             {
-                t.SetPositionAndRotation(position, rotation);
-                foreach (var c in rb.Colliders) c.BuiltVersion = c.Transform.Version;
+                // A root object takes the pose as it is; only a child needs its parent's inverse.
+                if (t.Parent is null) t.SetLocalPositionAndRotation(position, rotation);
+                else t.SetPositionAndRotation(position, rotation);
+                var colliders = rb.Colliders;
+                for (var k = 0; k < colliders.Count; k++) colliders[k].BuiltVersion = colliders[k].Transform.Version;
             }
             t.HasChanged = false;
             StoreSweepEnd(rb);
         }
+    }
+
+    /// <summary>
+    /// Puts a kinematic body on its exact target only when the step left it measurably off. Re-placing a Jitter
+    /// body reinserts its shapes into the broad phase at once (the most expensive thing a step did for followers),
+    /// and the rounding the integration leaves is taken out by the next move anyway.
+    /// </summary>
+    private static void LandKinematic(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        const float positionSlack = 1e-3f;
+        const float rotationSlack = 1e-6f;
+        Quaternion current = body.Orientation;
+        var turned = 1 - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(current), rotation)) > rotationSlack;
+        if (turned) body.Orientation = rotation;
+        var center = position + Vector3.Transform(rb.LocalCenterOfMass, turned ? rotation : Quaternion.Normalize(current));
+        if (turned || Vector3.DistanceSquared(center, body.Position) > positionSlack * positionSlack) body.Position = center;
     }
 
     private void OnLayerChanged(Collider c)

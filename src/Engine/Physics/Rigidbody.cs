@@ -100,10 +100,14 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
-    /// <summary>Where the body is (its object's origin), as of the last step or teleport.</summary>
+    /// <summary>
+    /// Where the body is (its object's origin), as of the last step or teleport. Writing it teleports the body at
+    /// once: a kinematic trigger that jumps this way reports nothing between its old and new place.
+    /// </summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : (Vector3)Body.Position - Vector3.Transform(LocalCenterOfMass, Rotation);
+        // A kinematic body's exact pose is the one it landed on; its Jitter body may carry the step's rounding.
+        get => Body is null ? Transform.Position : IsKinematic ? CurrentPosition : (Vector3)Body.Position - Vector3.Transform(LocalCenterOfMass, Rotation);
         set
         {
             Transform.Position = value;
@@ -113,7 +117,7 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : Quaternion.Normalize(Body.Orientation);
+        get => Body is null ? Transform.Rotation : IsKinematic ? CurrentRotation : Quaternion.Normalize(Body.Orientation);
         set
         {
             Transform.Rotation = value;

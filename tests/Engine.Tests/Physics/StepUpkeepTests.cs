@@ -1,0 +1,108 @@
+using System.Numerics;
+using Breakline.Engine;
+using Breakline.Engine.Physics;
+using PhysicsApi = Breakline.Engine.Physics.Physics;
+
+namespace Breakline.Engine.Tests.Physics;
+
+/// <summary>What the step keeps doing right while it takes its shortcuts: teleports, layer rules, no garbage.</summary>
+public sealed class StepUpkeepTests : IDisposable
+{
+    private readonly PhysicsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void BulletTeleportedBackToTheMuzzleReportsNoWallOnTheWay()
+    {
+        var wall = _f.StaticBox("Wall", new Vector3(0, 1, 5), new Vector3(2, 2, 0.3f), "Walls");
+        var onWall = PhysicsFixture.Record(wall);
+        var bullet = _f.Bullet("Bullet", new Vector3(0, 1, 0));
+        var rb = bullet.GetComponent<Rigidbody>()!;
+        _f.Step();
+
+        // Flying past the wall in one step by its transform: the sweep sees the wall.
+        bullet.Transform.Position = new Vector3(0, 1, 10);
+        _f.Step(2);
+        Assert.Equal(["TriggerEnter Bullet", "TriggerExit Bullet"], onWall.Changes);
+
+        // Jumping back to the muzzle is a teleport: nothing lies between two places of a jump.
+        rb.Position = new Vector3(0, 1, 0);
+        _f.Step(2);
+        Assert.Equal(["TriggerEnter Bullet", "TriggerExit Bullet"], onWall.Changes);
+        Assert.Equal(new Vector3(0, 1, 0), bullet.Transform.Position);
+    }
+
+    [Fact]
+    public void IgnoredLayersMeetAgainWhenTheMatrixAllowsThemOnceMore()
+    {
+        var bullets = PhysicsFixture.Layer("SquadBullets");
+        var boss = PhysicsFixture.Layer("Boss");
+        PhysicsApi.IgnoreLayerCollision(bullets, boss);
+        var target = _f.StaticBox("Boss", new Vector3(0, 1, 0), new Vector3(2, 2, 2), "Boss");
+        var onBoss = PhysicsFixture.Record(target);
+        _f.Bullet("Bullet", new Vector3(0, 1, 0)); // still inside the boss, never moved again
+        _f.Step(3);
+        Assert.Empty(onBoss.Events);
+
+        PhysicsApi.IgnoreLayerCollision(bullets, boss, ignore: false);
+        _f.Step();
+        Assert.Equal(["TriggerEnter Bullet"], onBoss.Changes);
+    }
+
+    [Fact]
+    public void FollowerReportsItsExactTargetAfterEachStep()
+    {
+        var follower = _f.Soldier("Follower", Vector3.Zero, kinematic: true);
+        var rb = follower.GetComponent<Rigidbody>()!;
+        for (var i = 1; i <= 30; i++)
+        {
+            var target = new Vector3(0.013f * i, 0, 0.37f * i);
+            rb.MovePosition(target);
+            _f.Step();
+            Assert.Equal(target, rb.Position);
+            Assert.Equal(target, follower.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void SteadyStepsOfASmallRunAllocateNothing()
+    {
+        _f.Ground();
+        _f.StaticBox("Left", new Vector3(-4, 1, 0), new Vector3(0.5f, 2, 100), "Boundaries");
+        for (var row = 0; row < 3; row++)
+            _f.StaticBox($"Wall{row}", new Vector3(0, 1, 10 + row * 4), new Vector3(3, 2, 0.3f), "Walls");
+        var main = _f.Soldier("Main", new Vector3(-3, 0, 0), kinematic: false).GetComponent<Rigidbody>()!;
+        var followers = new List<Rigidbody>();
+        for (var i = 0; i < 8; i++)
+            followers.Add(_f.Soldier($"Follower{i}", new Vector3(i * 0.7f - 2, 0, -1), kinematic: true).GetComponent<Rigidbody>()!);
+        var bullets = new List<Rigidbody>();
+        for (var i = 0; i < 20; i++)
+            bullets.Add(_f.Bullet($"Bullet{i}", new Vector3(i * 0.25f - 2.5f, 1, 5 + i * 0.3f)).GetComponent<Rigidbody>()!);
+        _f.DynamicBox("Crate", new Vector3(2, 3, 4), layer: "Debris");
+
+        void Frame()
+        {
+            main.LinearVelocity = new Vector3(0, main.LinearVelocity.Y, 6);
+            if (main.Position.Z > 18) main.Position = new Vector3(-3, 0, 0); // laps, so that every kind of contact repeats
+            var lead = main.Position;
+            for (var i = 0; i < followers.Count; i++) followers[i].MovePosition(lead + new Vector3(i * 0.7f + 1, 0, -1));
+            for (var i = 0; i < bullets.Count; i++)
+            {
+                var t = bullets[i].Transform;
+                var next = t.Position + new Vector3(0, 0, 0.5f);
+                if (next.Z > 25) bullets[i].Position = next with { Z = 5 };
+                else t.Position = next;
+            }
+            _f.Step();
+        }
+
+        for (var i = 0; i < 600; i++) Frame(); // three laps: pools, buffers and the JIT settle
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(_f.Errors);
+    }
+}
