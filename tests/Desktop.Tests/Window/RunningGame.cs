@@ -85,7 +85,7 @@ public sealed class RunningGame : IDisposable
     /// <returns>The exit code.</returns>
     public int Stop(TimeSpan timeout)
     {
-        if (!_process.HasExited) PosixSignal.Terminate(_process.Id);
+        if (!_process.HasExited) TerminationSignal.Send(_process.Id);
         if (!_process.WaitForExit(timeout)) throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds:0} s of SIGTERM.\n{Output}");
         // Lets the output readers reach the end of the streams.
         _process.WaitForExit();

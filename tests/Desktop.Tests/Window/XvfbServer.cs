@@ -45,7 +45,7 @@ public sealed class XvfbServer : IDisposable
         using (process)
         {
             if (process.HasExited) return;
-            PosixSignal.Terminate(process.Id);
+            TerminationSignal.Send(process.Id);
             if (!process.WaitForExit(TimeSpan.FromSeconds(10))) process.Kill();
             process.WaitForExit();
         }

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Breakline.Desktop.Tests.Window;
 
 /// <summary>Sends SIGTERM, the request to stop that a child may handle (.NET's Process.Kill only sends SIGKILL).</summary>
-public static class PosixSignal
+public static class TerminationSignal
 {
-    public static void Terminate(int processId)
+    public static void Send(int processId)
     {
         var info = new ProcessStartInfo("kill") { UseShellExecute = false, RedirectStandardError = true };
         info.ArgumentList.Add("-TERM");
