@@ -5,8 +5,11 @@ using Breakline.Engine.UI;
 
 namespace Breakline.Desktop.Demo;
 
-/// <summary>Makes its button answer a click: a log line and a quick punch of its scale (up and back on a half sine).</summary>
-public sealed class ButtonPunch : Behaviour
+/// <summary>
+/// Makes its button answer a click: a log line and a quick punch of its scale (up and back on a half sine). The
+/// press is logged too, so a click that never came can be told from a press the game never saw.
+/// </summary>
+public sealed class ButtonPunch : Behaviour, IPointerDownHandler
 {
     public float Strength = 0.18f;
     public float Seconds = 0.3f;
@@ -14,6 +17,8 @@ public sealed class ButtonPunch : Behaviour
     private Tween _punch;
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Punch);
+
+    public void OnPointerDown(PointerEventData eventData) => Log.Info("Button pressed");
 
     public void Punch()
     {

@@ -7,7 +7,8 @@ namespace Breakline.Desktop.Demo;
 
 /// <summary>
 /// A horizontal bar the player drags: the value follows the pointer along the bar from 0 (left end) to 1 (right
-/// end), drives the fill image, the handle and the value text, and is logged when the pointer lets go.
+/// end), drives the fill image, the handle and the value text, and is logged and saved in the preferences when
+/// the pointer lets go; the next run starts from the saved value.
 /// </summary>
 public sealed class DragBar : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -18,6 +19,9 @@ public sealed class DragBar : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     public Text? ValueText;
     /// <summary>The bar's track (its rectangle measures the value); the bar's own one when unset.</summary>
     public RectTransform? Track;
+
+    /// <summary>The preference the value is kept under between runs.</summary>
+    public const string PrefsKey = "demo/drag";
 
     private float _value = 0.5f;
 
@@ -31,9 +35,14 @@ public sealed class DragBar : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         }
     }
 
-    protected override void Start() => Show();
+    protected override void Start() => Value = Runtime.Prefs.GetFloat(PrefsKey, _value);
 
-    public void OnPointerDown(PointerEventData eventData) => Follow(eventData);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Follow(eventData);
+        // Says the press arrived: a slow frame can otherwise not be told from a lost press.
+        Log.Info($"Drag started at {Format(_value)}");
+    }
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData);
 
@@ -41,6 +50,7 @@ public sealed class DragBar : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     {
         Follow(eventData);
         Log.Info($"Drag value {Format(_value)}");
+        Runtime.Prefs.SetFloat(PrefsKey, _value);
     }
 
     private void Follow(PointerEventData eventData)

@@ -85,7 +85,23 @@ public class DemoSceneTests
         Assert.Equal(0.58f, bar.Fill!.FillAmount, 2);
         Assert.Equal(0.58f, bar.Ring!.FillAmount, 2);
         Assert.Equal("Drag 0.58", bar.ValueText!.Content);
+        Assert.Equal(0.58f, game.Runtime.Prefs.GetFloat(DragBar.PrefsKey, -1f), 2);
         Assert.Equal(0, Count(game, "Box broke"));
+    }
+
+    [Fact]
+    public void The_bar_starts_from_the_value_saved_by_an_earlier_run()
+    {
+        using var game = new EngineFixture();
+        game.Runtime.Screen.Resize(540, 960);
+        game.Runtime.Prefs.SetFloat(DragBar.PrefsKey, 0.3f);
+        DemoScene.Build(game.Runtime);
+        game.Step(2);
+
+        var bar = Find(game, "Drag bar")!.GetComponent<DragBar>()!;
+        Assert.Equal(0.3f, bar.Value, 3);
+        Assert.Equal(0.3f, bar.Fill!.FillAmount, 3);
+        Assert.Equal("Drag 0.30", bar.ValueText!.Content);
     }
 
     [Fact]

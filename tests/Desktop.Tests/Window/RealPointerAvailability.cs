@@ -1,0 +1,28 @@
+namespace Breakline.Desktop.Tests.Window;
+
+/// <summary>
+/// Whether a test can drive the game's window with real X pointer events: Xvfb to own a display, xdotool to
+/// send the events, and a window with OpenGL (see <see cref="DisplayAvailability"/>).
+/// </summary>
+public static class RealPointerAvailability
+{
+    public static void SkipIfMissing()
+    {
+        var reason = MissingTool();
+        if (reason is not null) Console.WriteLine($"Window test skipped: {reason}");
+        Skip.If(reason is not null, reason);
+        DisplayAvailability.SkipIfMissing();
+    }
+
+    private static string? MissingTool()
+    {
+        if (!OperatingSystem.IsLinux()) return "real pointer events are sent with xdotool under Xvfb, which needs Linux";
+        foreach (var tool in new[] { "Xvfb", "xdotool" })
+            if (!IsOnPath(tool)) return $"{tool} is not installed (run .ci/run or apt-get install xvfb xdotool)";
+        return null;
+    }
+
+    private static bool IsOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, tool)));
+}
