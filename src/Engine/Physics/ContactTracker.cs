@@ -60,6 +60,14 @@ internal sealed class ContactTracker
         JVector pointA = default, pointB = default, normal = default;
         var penetration = 0f;
         if (trigger) touching = NarrowPhase.Overlap(shapeA, shapeB, oa, ob, pa, pb);
+        else if (CapsuleBoxContact.Handles(shapeA, shapeB)
+                 && CapsuleBoxContact.TryCollide(shapeA, bodyA, shapeB, bodyB, out touching, out var cpA, out var cpB, out var cn, out penetration))
+        {
+            // A follower on the ground or against a wall: the closed-form test, several times cheaper.
+            pointA = cpA;
+            pointB = cpB;
+            normal = cn;
+        }
         else touching = NarrowPhase.Collision(shapeA, shapeB, oa, ob, pa, pb, out pointA, out pointB, out normal, out penetration);
 
         _pairs.TryGetValue(PairKey.Of(a, b), out var pair);
