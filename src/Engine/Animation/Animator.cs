@@ -57,6 +57,9 @@ public sealed class Animator : Behaviour
 
     public int LayerCount => _layers.Length;
 
+    /// <summary>How many times the animator was switched back on and started from its defaults.</summary>
+    internal int FreshStarts { get; private set; }
+
     public int ParameterCount => _values.Length;
 
     /// <summary>A stable numeric id of a parameter, state or layer name; state ids work for both "Fire" and "Base.Fire".</summary>
@@ -243,6 +246,7 @@ public sealed class Animator : Behaviour
         {
             // Exit calls already belong to the life that ended; the new one starts from the controller's defaults.
             ResetRuntime();
+            FreshStarts++;
         }
         AnimationSystem.Of(Runtime).Add(this);
     }

@@ -21,6 +21,7 @@ public sealed class AnimatorStateCallbacks : Behaviour
     private Dictionary<int, Action[]> _enter = new();
     private Dictionary<int, Action[]> _exit = new();
     private int[] _previous = [];
+    private int _seenFreshStarts;
     private bool _collected;
     private bool _registered;
 
@@ -48,6 +49,7 @@ public sealed class AnimatorStateCallbacks : Behaviour
     {
         _collected = true;
         _animator = GetComponent<Animator>();
+        _seenFreshStarts = _animator?.FreshStarts ?? 0;
         if (_animator is null) Log.Warning($"{this}: there is no animator on '{Name}' to watch.");
         var enter = new Dictionary<int, List<Action>>();
         var exit = new Dictionary<int, List<Action>>();
@@ -74,6 +76,12 @@ public sealed class AnimatorStateCallbacks : Behaviour
         if (!_collected || _animator is null || !_animator.IsAlive) return;
         var layers = _animator.LayerCount;
         if (_previous.Length != layers) Array.Resize(ref _previous, layers);
+        if (_seenFreshStarts != _animator.FreshStarts)
+        {
+            // A pooled body switched back on plays from its default states again: they count as entered anew.
+            _seenFreshStarts = _animator.FreshStarts;
+            Array.Clear(_previous);
+        }
         for (var l = 0; l < layers; l++)
         {
             var now = _animator.GetCurrentStateInfo(l).FullPathHash;

@@ -95,4 +95,23 @@ public sealed class StateCallbackTests
         callbacks.CheckStates();
         Assert.Equal(["enter Fire or Aim"], events.Calls);
     }
+
+    [Fact]
+    public void BodySwitchedOffAndOnAgainEntersItsDefaultStateAnew()
+    {
+        using var engine = new EngineFixture();
+        var rig = new Rig("Boss");
+        rig.AddAnimator(BossController());
+        rig.Root.AddComponent<AnimatorStateCallbacks>();
+        var events = rig.Root.AddComponent<BossEvents>();
+        engine.Step();
+        Assert.Equal(["enter Idle"], events.Calls);
+
+        // Back to the pool in Idle and out again: the animator starts over in Idle, so Idle is entered again.
+        rig.Root.SetActive(false);
+        engine.Step();
+        rig.Root.SetActive(true);
+        engine.Step();
+        Assert.Equal(["enter Idle", "enter Idle"], events.Calls);
+    }
 }
