@@ -79,28 +79,32 @@ public sealed class MeshFracture : Behaviour
             }
             catch (Exception e)
             {
+                Log.Warning($"'{name}' did not break: {e.Message}");
                 result.Fail(e.Message);
                 yield break;
             }
+            var root = new SceneObject($"{name} (pieces)");
+            root.Transform.SetPositionAndRotation(position, rotation);
             try
             {
-                result.Complete(BuildPieces(name, pieces, position, rotation, outside, inside, layer, pieceDensity), pieces);
+                BuildPieces(root, name, pieces, outside, inside, layer, pieceDensity);
+                result.Complete(root, pieces);
             }
             catch (Exception e)
             {
+                // Half a wall of pieces, some without bodies, would hang in the air: take back what was made.
+                root.Destroy();
+                Log.Exception(e, $"Fracture {name}");
                 result.Fail($"'{name}': the pieces could not be made: {e.Message}");
             }
         }
     }
 
-    private static SceneObject BuildPieces(string name, List<FracturePiece> pieces, Vector3 position, Quaternion rotation,
-        Material? outside, Material? inside, int layer, float density)
+    private static void BuildPieces(SceneObject root, string name, List<FracturePiece> pieces, Material? outside, Material? inside,
+        int layer, float density)
     {
-        var runtime = Runtime.Current;
         if (layer < 0) Log.Warning($"There is no \"{DebrisLayerName}\" layer; the pieces of '{name}' stay on the default layer.");
-        using var build = runtime.BeginBuild();
-        var root = new SceneObject($"{name} (pieces)");
-        root.Transform.SetPositionAndRotation(position, rotation);
+        using var build = Runtime.Current.BeginBuild();
         foreach (var piece in pieces)
         {
             var obj = new SceneObject(piece.Mesh.Name, root.Transform);
@@ -111,6 +115,5 @@ public sealed class MeshFracture : Behaviour
             renderer.SharedMaterials = [outside, inside];
             BodyFactory?.Invoke(obj, piece, MathF.Max(0.05f, piece.Volume * density));
         }
-        return root;
     }
 }

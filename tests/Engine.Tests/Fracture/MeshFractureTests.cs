@@ -160,4 +160,31 @@ public sealed class MeshFractureTests
         Assert.True(bodies.Max(b => b.Position.Y) < highest, "the pieces fall");
         Assert.All(bodies, b => Assert.True(b.Position.Y > -0.6f, $"{b.Name} fell through the ground to {b.Position.Y}"));
     }
+
+    [Fact]
+    public void PiecesThatCannotBeMadeAreTakenBackAndReported()
+    {
+        using var engine = new EngineFixture();
+        var previous = MeshFracture.BodyFactory;
+        var made = 0;
+        MeshFracture.BodyFactory = (piece, geometry, mass) =>
+        {
+            if (++made == 3) throw new InvalidOperationException("no body for this piece");
+        };
+        try
+        {
+            var result = Wall(new Material("Inside", Color.Gray), worker: false).Fracture(Vector3.Zero);
+            engine.Step();
+            Assert.True(result.IsCompleted);
+            Assert.False(result.Succeeded);
+            Assert.Contains("no body for this piece", result.Error);
+            Assert.Contains(engine.Errors, e => e.Contains("no body for this piece"));
+            engine.Step();
+            Assert.Null(engine.Runtime.Scene.FindRoot("Wall (pieces)"));
+        }
+        finally
+        {
+            MeshFracture.BodyFactory = previous;
+        }
+    }
 }
