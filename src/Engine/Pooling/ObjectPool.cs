@@ -190,7 +190,10 @@ public sealed class ObjectPool
 
     private void PruneInactive()
     {
-        if (_inactive.All(static c => c.IsAlive)) return;
+        var anyDead = false;
+        foreach (var c in _inactive)
+            if (!c.IsAlive) { anyDead = true; break; }
+        if (!anyDead) return;
         var alive = _inactive.Where(static c => c.IsAlive).Reverse().ToArray();
         _inactive.Clear();
         foreach (var c in alive) _inactive.Push(c);

@@ -103,8 +103,10 @@ public sealed class ObjectPools
     /// <summary>Gives back at once every handed-out clone of every pool whose clones carry a <typeparamref name="T"/>.</summary>
     public void ReturnAll<T>() where T : class
     {
-        foreach (var pool in _poolList.ToArray())
+        // By index: a despawn hook may ask for a clone of a new template, which adds a pool at the end.
+        for (var i = 0; i < _poolList.Count; i++)
         {
+            var pool = _poolList[i];
             if (!pool.Carries<T>()) continue;
             _returnBuffer.Clear();
             pool.GetSpawned(_returnBuffer);
