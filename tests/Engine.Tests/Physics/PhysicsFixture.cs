@@ -8,6 +8,9 @@ namespace Breakline.Engine.Tests.Physics;
 /// <summary>A headless game with helpers that build the game's kinds of bodies.</summary>
 public sealed class PhysicsFixture : EngineFixture
 {
+    // The game's layer names, so a test does not depend on an earlier test having defined them.
+    public PhysicsFixture() => PhysicsSettings.CreateDefault().Apply();
+
     public PhysicsWorld World => PhysicsWorld.Of(Runtime);
 
     public static int Layer(string name) => Layers.NameToLayer(name);
