@@ -225,7 +225,15 @@ public sealed class FrameScheduler
         if (!obj.ActiveSelf) return;
         foreach (var c in obj.Components.ToArray())
         {
-            if (c.IsDestroyed || (_buildDepth > 0 && !c.IsAwake)) continue;
+            if (c.IsDestroyed) continue;
+            if (_buildDepth > 0 && !c.IsAwake)
+            {
+                // Its awake waits for the scope to close. It may have been added before this scope opened (an
+                // object kept inactive, such as a pooled one), so it is not necessarily queued yet; EndBuild skips
+                // whatever is awake by then, so queuing it twice is harmless.
+                _pendingWake.Add(c);
+                continue;
+            }
             if (!obj.ActiveInHierarchy) return; // a call above switched the object off again
             Wake(c);
         }

@@ -160,6 +160,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ObjectKeptInactiveWakesWhenActivatedInsideALaterBuildScope()
+    {
+        // A pooled or prototype object built earlier and kept inactive, switched on while a template builds.
+        var kept = new SceneObject("kept");
+        kept.SetActive(false);
+        AddProbe(kept, "k");
+        using (_engine.Runtime.BeginBuild())
+        {
+            kept.SetActive(true);
+            Assert.Empty(_journal); // still deferred until the scope closes
+        }
+        Assert.Equal(new[] { "k.Awake", "k.OnEnable" }, _journal);
+        _engine.Step();
+        Assert.Contains("k.Update", _journal);
+    }
+
+    [Fact]
     public void ReparentingUnderAnInactiveParentDisablesAndBack()
     {
         var inactive = new SceneObject("inactive");
