@@ -259,12 +259,15 @@ public sealed class FrameScheduler
     {
         if (obj.IsDestroyed || obj.IsDestroyRequested) return;
         MarkRequested(obj);
-        _destroyQueue.Add(obj);
     }
 
-    private static void MarkRequested(SceneObject obj)
+    // Every descendant is queued as well as marked: one moved out of the tree before the end of the frame is
+    // already dead to searches and refuses a second request, so only its own queue entry can still destroy it.
+    // Those still in the tree are destroyed with their parent, and their entries then do nothing.
+    private void MarkRequested(SceneObject obj)
     {
         obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
         foreach (var c in obj.Components) c.IsDestroyRequested = true;
         foreach (var child in obj.Transform.Children) MarkRequested(child.SceneObject);
     }

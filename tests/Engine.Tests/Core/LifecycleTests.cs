@@ -114,6 +114,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AChildMovedOutOfADestroyedParentBeforeTheEndOfTheFrameIsStillDestroyed()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        AddProbe(child, "c");
+        parent.Destroy();
+        child.Transform.SetParent(null); // the request already covered it: it must not linger half-dead
+        _engine.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("c.OnDestroy", _journal);
+        Assert.DoesNotContain(child, _engine.Runtime.Scene.RootObjects);
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdateWaitsForTheNextFrame()
     {
         var obj = new SceneObject("a");
