@@ -225,7 +225,15 @@ public sealed class FrameScheduler
         if (!obj.ActiveSelf) return;
         foreach (var c in obj.Components.ToArray())
         {
-            if (c.IsDestroyed || (_buildDepth > 0 && !c.IsAwake)) continue;
+            if (c.IsDestroyed) continue;
+            if (_buildDepth > 0 && !c.IsAwake)
+            {
+                // Its awake waits for the scope to close. It may have been added before this scope opened (an
+                // object kept inactive, such as a pooled one), so it is not necessarily queued yet; EndBuild skips
+                // whatever is awake by then, so queuing it twice is harmless.
+                _pendingWake.Add(c);
+                continue;
+            }
             if (!obj.ActiveInHierarchy) return; // a call above switched the object off again
             Wake(c);
         }
@@ -251,12 +259,15 @@ public sealed class FrameScheduler
     {
         if (obj.IsDestroyed || obj.IsDestroyRequested) return;
         MarkRequested(obj);
-        _destroyQueue.Add(obj);
     }
 
-    private static void MarkRequested(SceneObject obj)
+    // Every descendant is queued as well as marked: one moved out of the tree before the end of the frame is
+    // already dead to searches and refuses a second request, so only its own queue entry can still destroy it.
+    // Those still in the tree are destroyed with their parent, and their entries then do nothing.
+    private void MarkRequested(SceneObject obj)
     {
         obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
         foreach (var c in obj.Components) c.IsDestroyRequested = true;
         foreach (var child in obj.Transform.Children) MarkRequested(child.SceneObject);
     }

@@ -11,8 +11,9 @@ public sealed class InputSource
     private readonly List<PointerEvent> _incoming = new();
     private readonly List<PointerEvent> _frameEvents = new();
     private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _incomingDown = new();
-    private readonly HashSet<Key> _incomingUp = new();
+    // Key changes in the order they happened: a release followed by a press before the next frame must
+    // leave the key held, which two unordered sets cannot tell from a press followed by a release.
+    private readonly List<(Key Key, bool Pressed)> _incomingKeys = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
     private readonly Dictionary<int, Vector2> _pointersFed = new();
@@ -39,13 +40,9 @@ public sealed class InputSource
         _incoming.Add(new PointerEvent(pointerId, PointerPhase.Released, screenPosition));
     }
 
-    public void PressKey(Key key)
-    {
-        if (_held.Contains(key) && !_incomingUp.Contains(key)) return;
-        _incomingDown.Add(key);
-    }
+    public void PressKey(Key key) => _incomingKeys.Add((key, true));
 
-    public void ReleaseKey(Key key) => _incomingUp.Add(key);
+    public void ReleaseKey(Key key) => _incomingKeys.Add((key, false));
 
     // ---- read by the game ----
 
@@ -77,16 +74,13 @@ public sealed class InputSource
 
         _down.Clear();
         _up.Clear();
-        foreach (var key in _incomingDown)
+        foreach (var (key, pressed) in _incomingKeys)
         {
-            _down.Add(key);
-            _held.Add(key);
+            // Pressing a held key (the window's key repeat) is not a new press; releasing a key that is not
+            // held is nothing.
+            if (pressed) { if (_held.Add(key)) _down.Add(key); }
+            else if (_held.Remove(key)) _up.Add(key);
         }
-        foreach (var key in _incomingUp)
-        {
-            if (_held.Remove(key) || _down.Contains(key)) _up.Add(key);
-        }
-        _incomingDown.Clear();
-        _incomingUp.Clear();
+        _incomingKeys.Clear();
     }
 }

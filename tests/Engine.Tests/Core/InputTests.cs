@@ -50,4 +50,35 @@ public sealed class InputTests : IDisposable
         Assert.True(input.GetKeyUp(Key.F11));
         Assert.False(input.GetKey(Key.F11));
     }
+
+    [Fact]
+    public void AHeldKeyReleasedAndPressedAgainBetweenFramesStaysHeld()
+    {
+        var input = _engine.Host.Input;
+        input.PressKey(Key.Space);
+        _engine.Step();
+
+        input.ReleaseKey(Key.Space);
+        input.PressKey(Key.Space);
+        _engine.Step();
+        Assert.True(input.GetKeyUp(Key.Space));
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetKey(Key.Space)); // the last thing the player did was press it
+
+        _engine.Step();
+        Assert.True(input.GetKey(Key.Space));
+        Assert.False(input.GetKeyDown(Key.Space));
+    }
+
+    [Fact]
+    public void PressingAHeldKeyAgainIsNotANewPress()
+    {
+        var input = _engine.Host.Input;
+        input.PressKey(Key.Space);
+        _engine.Step();
+        input.PressKey(Key.Space); // key repeat from the window
+        _engine.Step();
+        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetKey(Key.Space));
+    }
 }

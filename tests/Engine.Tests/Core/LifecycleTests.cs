@@ -114,6 +114,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AChildMovedOutOfADestroyedParentBeforeTheEndOfTheFrameIsStillDestroyed()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        AddProbe(child, "c");
+        parent.Destroy();
+        child.Transform.SetParent(null); // the request already covered it: it must not linger half-dead
+        _engine.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("c.OnDestroy", _journal);
+        Assert.DoesNotContain(child, _engine.Runtime.Scene.RootObjects);
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdateWaitsForTheNextFrame()
     {
         var obj = new SceneObject("a");
@@ -157,6 +171,23 @@ public sealed class LifecycleTests : IDisposable
         }
         Assert.Equal(new[] { "r.Awake", "r.OnEnable", "c.Awake", "c.OnEnable" }, _journal);
         Assert.Equal(new[] { "awake sees child probe label c" }, seen);
+    }
+
+    [Fact]
+    public void ObjectKeptInactiveWakesWhenActivatedInsideALaterBuildScope()
+    {
+        // A pooled or prototype object built earlier and kept inactive, switched on while a template builds.
+        var kept = new SceneObject("kept");
+        kept.SetActive(false);
+        AddProbe(kept, "k");
+        using (_engine.Runtime.BeginBuild())
+        {
+            kept.SetActive(true);
+            Assert.Empty(_journal); // still deferred until the scope closes
+        }
+        Assert.Equal(new[] { "k.Awake", "k.OnEnable" }, _journal);
+        _engine.Step();
+        Assert.Contains("k.Update", _journal);
     }
 
     [Fact]

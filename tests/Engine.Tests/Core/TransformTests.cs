@@ -30,9 +30,14 @@ public sealed class TransformTests : IDisposable
         child.Position = new Vector3(10, 4, 0);
         Near(new Vector3(0, 2, 0), child.LocalPosition);
 
+        // Every write since creation has set the flag; clear it, as the physics mirror does, so that only the
+        // parent's move below can set it again.
+        child.HasChanged = false;
+        var version = child.Version;
         parent.Position = Vector3.Zero; // moving the parent moves the child
         Near(new Vector3(0, 4, 0), child.Position);
         Assert.True(child.HasChanged);
+        Assert.True(child.Version > version);
     }
 
     [Theory]
