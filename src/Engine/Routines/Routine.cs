@@ -17,6 +17,8 @@ public sealed class Routine
     internal Routine? Awaited;
     internal long StartFrame;
     internal long StartFixedStep;
+    internal IEnumerator? SteppingFrame;
+    internal bool DisposeAfterStep;
     private readonly RoutineScheduler _scheduler;
 
     internal Routine(RoutineScheduler scheduler, Behaviour? owner, string? name)

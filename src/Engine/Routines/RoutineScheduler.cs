@@ -41,11 +41,25 @@ public sealed class RoutineScheduler
     {
         if (!r.IsRunning) return;
         r.IsRunning = false;
-        r.Frames.Clear();
+        // Dispose the iterators so their finally blocks run, innermost first; one in the middle of its own step
+        // is disposed as soon as that step returns.
+        while (r.Frames.Count > 0)
+        {
+            var frame = r.Frames.Pop();
+            if (r.SteppingFrame == frame) r.DisposeAfterStep = true;
+            else DisposeFrame(r, frame);
+        }
         r.Condition = null;
         r.Awaited = null;
         r.Owner?.OwnedRoutines?.Remove(r);
         _hasEnded = true;
+    }
+
+    private static void DisposeFrame(Routine r, IEnumerator frame)
+    {
+        if (frame is not IDisposable disposable) return;
+        try { disposable.Dispose(); }
+        catch (Exception e) { Log.Exception(e, $"{r} cleanup"); }
     }
 
     internal void StopAll(Behaviour owner)
@@ -133,12 +147,20 @@ public sealed class RoutineScheduler
         {
             var top = r.Frames.Peek();
             bool moved;
+            r.SteppingFrame = top;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
+                r.SteppingFrame = null;
                 Log.Exception(e, r.ToString());
                 Stop(r);
                 return;
+            }
+            r.SteppingFrame = null;
+            if (r.DisposeAfterStep)
+            {
+                r.DisposeAfterStep = false;
+                DisposeFrame(r, top);
             }
             if (!r.IsRunning) return; // stopped from inside its own step
             if (!moved)

@@ -158,6 +158,42 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void StoppedRoutinesRunTheirCleanupInnermostFirstEvenWhenTheyStopThemselves()
+    {
+        IEnumerator Inner()
+        {
+            try { yield return new WaitSeconds(10); }
+            finally { _log.Add("inner cleanup"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { _log.Add("outer cleanup"); }
+        }
+        var waiting = _owner.StartRoutine(Outer());
+        waiting.Stop();
+        Assert.Equal(new[] { "inner cleanup", "outer cleanup" }, _log);
+
+        _log.Clear();
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            try
+            {
+                yield return null;
+                self!.Stop();
+                _log.Add("after own stop");
+                yield return null;
+                _log.Add("never");
+            }
+            finally { _log.Add("self cleanup"); }
+        }
+        self = _owner.StartRoutine(StopsItself());
+        _engine.Step(3);
+        Assert.Equal(new[] { "after own stop", "self cleanup" }, _log);
+    }
+
+    [Fact]
     public void StartingOnAnInactiveObjectIsAnErrorThatStartsNothing()
     {
         _owner.SceneObject.SetActive(false);
