@@ -20,12 +20,14 @@ public sealed class TextureCache : IDisposable
     /// <summary>The GPU texture of an engine texture or a sprite, or null when there is none to use.</summary>
     public Texture2D? Get(object? source) => source switch
     {
-        EngineTexture texture => Get(texture, 0, texture.PointFiltering, () => LoadTexture(texture)),
-        Sprite sprite => Get(sprite, sprite.Version, false, () => LoadSprite(sprite)),
+        EngineTexture texture => Get(texture, 0, texture.PointFiltering),
+        Sprite sprite => Get(sprite, sprite.Version, false),
         _ => null,
     };
 
-    private Texture2D? Get(object source, int version, bool point, Func<Image?> load)
+    // Called for every textured batch and image every frame: the cached path must not allocate (no loader
+    // delegate capturing the source), so the loader is picked by type only on a miss.
+    private Texture2D? Get(object source, int version, bool point)
     {
         if (_textures.TryGetValue(source, out var entry))
         {
@@ -34,7 +36,7 @@ public sealed class TextureCache : IDisposable
             _textures.Remove(source);
         }
         if (_failed.Contains(source)) return null;
-        var image = load();
+        var image = source is EngineTexture engineTexture ? LoadTexture(engineTexture) : LoadSprite((Sprite)source);
         if (image is not { } loaded)
         {
             _failed.Add(source);
