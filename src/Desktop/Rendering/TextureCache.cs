@@ -56,10 +56,10 @@ public sealed class TextureCache : IDisposable
         var bytes = new byte[pixels.Length * 4];
         for (var i = 0; i < pixels.Length; i++)
         {
-            bytes[i * 4] = ToByte(pixels[i].R);
-            bytes[i * 4 + 1] = ToByte(pixels[i].G);
-            bytes[i * 4 + 2] = ToByte(pixels[i].B);
-            bytes[i * 4 + 3] = ToByte(pixels[i].A);
+            bytes[i * 4] = ColorBytes.FromChannel(pixels[i].R);
+            bytes[i * 4 + 1] = ColorBytes.FromChannel(pixels[i].G);
+            bytes[i * 4 + 2] = ColorBytes.FromChannel(pixels[i].B);
+            bytes[i * 4 + 3] = ColorBytes.FromChannel(pixels[i].A);
         }
         return FromRgba(bytes, texture.Width, texture.Height);
     }
@@ -82,8 +82,6 @@ public sealed class TextureCache : IDisposable
         Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
         return image;
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     public void Dispose()
     {
