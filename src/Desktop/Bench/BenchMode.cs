@@ -39,52 +39,70 @@ public static class BenchMode
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No OpenGL context for the bench.");
             var target = Raylib.LoadRenderTexture(1080, 1920);
-            session.Runtime.Screen.Resize(1080, 1920);
-            using var renderer = new GameRenderer(session.Runtime);
-            var camera = BuildScene(session.Runtime);
-
-            var game = Measure(() => session.RunFrame(), target);
-            var drawCalls = renderer.LastDrawCalls;
-            var instances = renderer.LastInstances;
-            var batches = renderer.LastMeshDrawCalls;
-
-            // One more frame whose batches stay filled: the bare loop replays exactly those instances.
-            renderer.KeepBatchesOnce = true;
-            Raylib.BeginTextureMode(target);
-            session.RunFrame();
-            Raylib.EndTextureMode();
-            var replay = renderer.Batcher.Opaque.Concat(renderer.Batcher.Transparent)
-                .Where(b => b.Count > 0)
-                .Select(b => (Mesh: renderer.Meshes.Get(b.Part), Matrices: b.Instances.AsSpan(0, b.Count).ToArray()))
-                .ToArray();
-            renderer.EndBatches();
-            renderer.Enabled = false;
-            var shader = renderer.Shader;
-            var view = GameRenderer.ToRaylib(FrameView.Of(camera));
-            var lighting = new LightingSnapshot(Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f)), new Vector3(0.8f), new Vector3(0.6f), new Vector3(0.4f), new Vector3(0.8f), 30f, 90f);
-            var bare = Measure(() =>
+            try
             {
-                Raylib.ClearBackground(new Raylib_cs.Color(205, 235, 255, 255));
-                Raylib.BeginMode3D(view);
-                shader.Apply(view.Position, lighting);
-                shader.ApplyLook(null, Vector3.Zero, false);
-                foreach (var (mesh, matrices) in replay) Raylib.DrawMeshInstanced(mesh, shader.Material, matrices, matrices.Length);
-                Raylib.EndMode3D();
-                Rlgl.DrawRenderBatchActive();
-            }, target);
-            Raylib.UnloadRenderTexture(target);
-
-            var ratio = game / bare;
-            var report = string.Create(CultureInfo.InvariantCulture,
-                $"Bench 1080x1920 offscreen, {Soldiers} soldiers + {Bullets} bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({batches} mesh batches)");
-            Console.WriteLine(report);
-            Log.Info(report);
-            return 0;
+                return Bench(session, target, exit);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <returns>The exit code: 0 with the measures printed, 1 when stopped (Ctrl+C, SIGTERM) before the end.</returns>
+    private static int Bench(GameSession session, RenderTexture2D target, ExitRequest exit)
+    {
+        session.Runtime.Screen.Resize(1080, 1920);
+        using var renderer = new GameRenderer(session.Runtime);
+        var camera = BuildScene(session.Runtime);
+
+        var game = Measure(() => session.RunFrame(), target, exit);
+        var drawCalls = renderer.LastDrawCalls;
+        var instances = renderer.LastInstances;
+        var batches = renderer.LastMeshDrawCalls;
+
+        // One more frame whose batches stay filled: the bare loop replays exactly those instances.
+        renderer.KeepBatchesOnce = true;
+        Raylib.BeginTextureMode(target);
+        session.RunFrame();
+        Raylib.EndTextureMode();
+        var replay = renderer.Batcher.Opaque.Concat(renderer.Batcher.Transparent)
+            .Where(b => b.Count > 0)
+            .Select(b => (Mesh: renderer.Meshes.Get(b.Part), Matrices: b.Instances.AsSpan(0, b.Count).ToArray()))
+            .ToArray();
+        renderer.EndBatches();
+        renderer.Enabled = false;
+        var shader = renderer.Shader;
+        var view = GameRenderer.ToRaylib(FrameView.Of(camera));
+        var lighting = new LightingSnapshot(Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f)), new Vector3(0.8f), new Vector3(0.6f), new Vector3(0.4f), new Vector3(0.8f), 30f, 90f);
+        var bare = Measure(() =>
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(205, 235, 255, 255));
+            Raylib.BeginMode3D(view);
+            shader.Apply(view.Position, lighting);
+            shader.ApplyLook(null, Vector3.Zero, false);
+            foreach (var (mesh, matrices) in replay) Raylib.DrawMeshInstanced(mesh, shader.Material, matrices, matrices.Length);
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+        }, target, exit);
+        // The signal handler keeps the process alive for a clean exit, so the bench must look for it itself.
+        if (exit.IsRequested)
+        {
+            Log.Info("Bench stopped before the end");
+            return 1;
+        }
+
+        var ratio = game / bare;
+        var report = string.Create(CultureInfo.InvariantCulture,
+            $"Bench 1080x1920 offscreen, {Soldiers} soldiers + {Bullets} bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({batches} mesh batches)");
+        Console.WriteLine(report);
+        Log.Info(report);
+        return 0;
     }
 
     private static Camera BuildScene(Runtime runtime)
@@ -112,10 +130,10 @@ public static class BenchMode
     }
 
     /// <summary>Median milliseconds of one frame drawn into the target and pushed out with a buffer swap.</summary>
-    private static double Measure(Action drawFrame, RenderTexture2D target)
+    private static double Measure(Action drawFrame, RenderTexture2D target, ExitRequest exit)
     {
         var samples = new List<double>(MeasuredFrames);
-        for (var i = 0; i < WarmUpFrames + MeasuredFrames; i++)
+        for (var i = 0; i < WarmUpFrames + MeasuredFrames && !exit.IsRequested; i++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -125,6 +143,7 @@ public static class BenchMode
             Raylib.EndDrawing();
             if (i >= WarmUpFrames) samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        if (samples.Count == 0) return double.NaN;
         samples.Sort();
         return samples[samples.Count / 2];
     }

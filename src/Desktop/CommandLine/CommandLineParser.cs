@@ -127,7 +127,8 @@ public sealed class CommandLineParser
         if (headless && !Given(_frames)) command.AddError("--headless needs --frames N.");
         if (Given(_screenshot) && !Given(_frames)) command.AddError("--screenshot needs --frames N.");
         if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
-        if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size)))
-            command.AddError("--bench renders offscreen at 1080x1920 and takes no --screenshot, --script, --size or --fullscreen.");
+        // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.
+        if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
+            command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
     }
 }

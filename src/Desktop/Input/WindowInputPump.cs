@@ -84,12 +84,14 @@ public sealed class WindowInputPump
 
     private void PumpKeys()
     {
+        // Alt first: the window reports a frame's key edges in key-code order, Enter before Alt, so Alt and Enter
+        // struck together must count as held before Enter is looked at.
+        foreach (var key in _frame.KeysPressed) _keysHeld.Add(key);
+        var altHeld = _keysHeld.Contains(KeyboardKey.LeftAlt) || _keysHeld.Contains(KeyboardKey.RightAlt);
         foreach (var key in _frame.KeysPressed)
         {
-            _keysHeld.Add(key);
             var game = KeyMap.ToGame(key);
             if (game != Key.None) _input.PressKey(game);
-            var altHeld = _keysHeld.Contains(KeyboardKey.LeftAlt) || _keysHeld.Contains(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || (altHeld && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) FullscreenToggleRequested = true;
         }
         foreach (var key in _frame.KeysReleased)

@@ -82,13 +82,11 @@ public static class MeshPartSplitter
             normals[i] = mesh.Normals[v];
             if (mesh.HasUvs) uvs[i] = mesh.Uvs[v];
             var c = mesh.HasColors ? mesh.Colors[v] : Engine.Color.White;
-            colors[i * 4] = ToByte(c.R);
-            colors[i * 4 + 1] = ToByte(c.G);
-            colors[i * 4 + 2] = ToByte(c.B);
-            colors[i * 4 + 3] = ToByte(c.A);
+            colors[i * 4] = ColorBytes.FromChannel(c.R);
+            colors[i * 4 + 1] = ColorBytes.FromChannel(c.G);
+            colors[i * 4 + 2] = ColorBytes.FromChannel(c.B);
+            colors[i * 4 + 3] = ColorBytes.FromChannel(c.A);
         }
         return new MeshPart(mesh.Name, subMesh, bone, positions, normals, uvs, colors, indices.ToArray());
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

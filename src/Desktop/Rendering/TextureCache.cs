@@ -20,12 +20,14 @@ public sealed class TextureCache : IDisposable
     /// <summary>The GPU texture of an engine texture or a sprite, or null when there is none to use.</summary>
     public Texture2D? Get(object? source) => source switch
     {
-        EngineTexture texture => Get(texture, 0, texture.PointFiltering, () => LoadTexture(texture)),
-        Sprite sprite => Get(sprite, sprite.Version, false, () => LoadSprite(sprite)),
+        EngineTexture texture => Get(texture, 0, texture.PointFiltering),
+        Sprite sprite => Get(sprite, sprite.Version, false),
         _ => null,
     };
 
-    private Texture2D? Get(object source, int version, bool point, Func<Image?> load)
+    // Called for every textured batch and image every frame: the cached path must not allocate (no loader
+    // delegate capturing the source), so the loader is picked by type only on a miss.
+    private Texture2D? Get(object source, int version, bool point)
     {
         if (_textures.TryGetValue(source, out var entry))
         {
@@ -34,7 +36,7 @@ public sealed class TextureCache : IDisposable
             _textures.Remove(source);
         }
         if (_failed.Contains(source)) return null;
-        var image = load();
+        var image = source is EngineTexture engineTexture ? LoadTexture(engineTexture) : LoadSprite((Sprite)source);
         if (image is not { } loaded)
         {
             _failed.Add(source);
@@ -54,10 +56,10 @@ public sealed class TextureCache : IDisposable
         var bytes = new byte[pixels.Length * 4];
         for (var i = 0; i < pixels.Length; i++)
         {
-            bytes[i * 4] = ToByte(pixels[i].R);
-            bytes[i * 4 + 1] = ToByte(pixels[i].G);
-            bytes[i * 4 + 2] = ToByte(pixels[i].B);
-            bytes[i * 4 + 3] = ToByte(pixels[i].A);
+            bytes[i * 4] = ColorBytes.FromChannel(pixels[i].R);
+            bytes[i * 4 + 1] = ColorBytes.FromChannel(pixels[i].G);
+            bytes[i * 4 + 2] = ColorBytes.FromChannel(pixels[i].B);
+            bytes[i * 4 + 3] = ColorBytes.FromChannel(pixels[i].A);
         }
         return FromRgba(bytes, texture.Width, texture.Height);
     }
@@ -80,8 +82,6 @@ public sealed class TextureCache : IDisposable
         Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
         return image;
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     public void Dispose()
     {

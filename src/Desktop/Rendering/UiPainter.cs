@@ -168,8 +168,8 @@ public sealed class UiPainter
     private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 3f), 4, 24);
 
     public static Raylib_cs.Color ToRaylib(EngineColor color) => new(
-        (byte)Math.Clamp(color.R * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(color.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(color.B * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(color.A * 255f + 0.5f, 0f, 255f));
+        ColorBytes.FromChannel(color.R),
+        ColorBytes.FromChannel(color.G),
+        ColorBytes.FromChannel(color.B),
+        ColorBytes.FromChannel(color.A));
 }

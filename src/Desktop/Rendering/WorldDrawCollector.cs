@@ -51,8 +51,11 @@ public sealed class WorldDrawCollector
     private void CollectParticles(ParticleWorld particles, in FrameView view, InstanceBatcher batcher)
     {
         var facing = Matrix4x4.CreateFromQuaternion(view.Rotation);
-        foreach (var system in particles.Systems)
+        // Indexed, not foreach: enumerating the read-only list would box its enumerator every frame.
+        var systems = particles.Systems;
+        for (var s = 0; s < systems.Count; s++)
         {
+            var system = systems[s];
             var vertices = system.Vertices;
             if (vertices.IsEmpty) continue;
             var material = system.material;

@@ -71,6 +71,8 @@ public class CommandLineParserTests
     [InlineData("--headless --bench --frames 10")]
     [InlineData("--fullscreen --size 540x960")]
     [InlineData("--bench --screenshot a.png --frames 2")]
+    [InlineData("--bench --frames 10")]
+    [InlineData("--bench --frame-time 0.1")]
     [InlineData("--frame-time 0")]
     [InlineData("--frame-time 5")]
     [InlineData("--data-dir")]

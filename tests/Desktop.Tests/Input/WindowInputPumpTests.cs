@@ -53,13 +53,15 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void Keys_arrive_as_game_keys_and_F11_asks_for_fullscreen()
+    public void Keys_arrive_as_game_keys_and_F11_or_Alt_Enter_asks_for_fullscreen()
     {
-        var device = new ScriptedInputDevice(InputScript.Parse(["0 key-down Space", "1 key-up Space", "2 key-down F11", "4 key-down LeftAlt", "5 key-down Enter"]));
+        var device = new ScriptedInputDevice(InputScript.Parse(["0 key-down Space", "1 key-up Space", "2 key-down F11", "4 key-down LeftAlt", "5 key-down Enter",
+            // Struck together, and reported as the window does, in key-code order: Enter before Alt.
+            "6 key-up Enter", "6 key-up LeftAlt", "8 key-down Enter", "8 key-down RightAlt"]));
         var pump = new WindowInputPump(_game.Runtime.Input);
         var toggles = new List<int>();
         var spaceDown = new List<int>();
-        for (var frame = 0; frame < 7; frame++)
+        for (var frame = 0; frame < 10; frame++)
         {
             pump.Pump(device, frame);
             if (pump.FullscreenToggleRequested) toggles.Add(frame);
@@ -68,6 +70,6 @@ public class WindowInputPumpTests : IDisposable
         }
         Assert.Equal([0], spaceDown);
         Assert.False(_game.Runtime.Input.GetKey(Key.Space));
-        Assert.Equal([2, 5], toggles);
+        Assert.Equal([2, 5, 8], toggles);
     }
 }
