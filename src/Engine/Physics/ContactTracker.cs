@@ -335,7 +335,8 @@ internal sealed class ContactTracker
             var c = x.KeyA.CompareTo(y.KeyA);
             if (c != 0) return c;
             c = x.KeyB.CompareTo(y.KeyB);
-            return c != 0 ? c : x.Phase.CompareTo(y.Phase);
+            // Compared as numbers: an enum's CompareTo takes an object and boxes both sides on every call.
+            return c != 0 ? c : ((int)x.Phase).CompareTo((int)y.Phase);
         }
     }
 }
