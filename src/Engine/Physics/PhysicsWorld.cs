@@ -19,6 +19,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Shapes never get thinner than this (a zero-sized box would break the narrow phase).</summary>
     internal const float MinimumExtent = 0.001f;
 
+    /// <summary>
+    /// A kinematic move longer than this in one step (300 m/s at 60 Hz) is a jump, not a motion: the body is placed
+    /// at the target instead of given the speed. Jitter fattens a moving shape's tree box by a tenth of a second of
+    /// its speed, so a squad sent back 380 m to the start of a lap would get boxes over the whole run and flood the
+    /// broad phase's pair set (which then grows and shrinks, allocating hundreds of kilobytes).
+    /// </summary>
+    internal const float KinematicJumpDistance = 5f;
+
     private readonly Runtime _runtime;
     private readonly JWorld _world;
     private readonly IDisposable _stage;
@@ -593,7 +601,9 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.HasMoveTarget)
         {
             var target = rb.MoveTargetPosition + Vector3.Transform(rb.LocalCenterOfMass, rb.HasRotateTarget ? rb.MoveTargetRotation : rb.Rotation);
-            velocity = (target - (Vector3)body.Position) / dt;
+            var move = target - (Vector3)body.Position;
+            if (move.LengthSquared() > KinematicJumpDistance * KinematicJumpDistance) body.Position = target;
+            else velocity = move / dt;
         }
         if (rb.HasRotateTarget)
         {

@@ -105,4 +105,34 @@ public sealed class StepUpkeepTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Empty(_f.Errors);
     }
+
+    [Fact]
+    public void SquadSentFarBackInOneStepIsPlacedThereWithoutFloodingTheBroadPhase()
+    {
+        _f.Ground();
+        for (var i = 0; i < 10; i++) _f.StaticBox($"Wall{i}", new Vector3(0, 1, i * 4f), new Vector3(3, 2, 0.3f), "Walls");
+        var squad = new List<Rigidbody>();
+        for (var i = 0; i < 80; i++)
+            squad.Add(_f.Soldier($"Follower{i}", Formation(i, 60), kinematic: true).GetComponent<Rigidbody>()!);
+        var tree = _f.World.Jitter.DynamicTree;
+
+        // Running at 5 m/s: now and then a follower leaves its tree box, and the tree builds that box anew from the
+        // speed of the step.
+        for (var step = 1; step <= 60; step++)
+        {
+            for (var i = 0; i < squad.Count; i++) squad[i].MovePosition(Formation(i, 60 + step / 12f));
+            _f.Step();
+        }
+        var pairsBefore = tree.HashSetInfo.Count;
+
+        // Back to the start of the run, 65 m in one step: a jump. Taken as a speed, it would stretch the rebuilt
+        // boxes over the whole run and pair every one of them with everything on the way.
+        for (var i = 0; i < squad.Count; i++) squad[i].MovePosition(Formation(i, -5));
+        _f.Step();
+
+        for (var i = 0; i < squad.Count; i++) Assert.Equal(Formation(i, -5), squad[i].Position);
+        Assert.True(tree.HashSetInfo.Count <= pairsBefore, $"{tree.HashSetInfo.Count} tree pairs after the jump, {pairsBefore} before");
+    }
+
+    private static Vector3 Formation(int index, float z) => new(index % 8 * 0.7f - 2.5f, 0, z - index / 8 * 0.7f);
 }
