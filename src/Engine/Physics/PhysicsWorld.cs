@@ -86,6 +86,19 @@ public sealed class PhysicsWorld : IDisposable
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
         _stage = runtime.Scheduler.AddSystem(FrameStage.Physics, Step);
+        WarmUpContactSolver();
+    }
+
+    /// <summary>
+    /// Jitter's exact contact test builds its working heap (about 36 KB, once per thread) on first use: build it
+    /// now rather than in the step where the first soldier first sinks into a wall.
+    /// </summary>
+    private static void WarmUpContactSolver()
+    {
+        var ball = new SphereSupport(0.5f);
+        JQuaternion turn = JQuaternion.Identity;
+        JVector here = JVector.Zero, near = new(0.25f, 0, 0);
+        NarrowPhase.Collision(ball, ball, turn, turn, here, near, out _, out _, out _, out _);
     }
 
     /// <summary>The physics of a running game, created on first use.</summary>
@@ -197,6 +210,7 @@ public sealed class PhysicsWorld : IDisposable
         c.ShapeDirty = false;
         c.BuiltAsTrigger = c.IsTrigger;
         _allColliders.Add(c);
+        _contacts.Reserve(_allColliders.Count);
         var rb = FindBody(c);
         if (rb is not null)
         {
