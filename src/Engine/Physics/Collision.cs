@@ -5,23 +5,30 @@ namespace Breakline.Engine.Physics;
 /// <summary>
 /// A contact between two colliders, as seen by one of them. The engine keeps one record per side of each contact
 /// and refreshes it before every call for that contact, so the values are those of the current step; copy what
-/// you need to keep beyond the call.
+/// you need to keep beyond the call (records are reused for later contacts once theirs has ended).
 /// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] _contacts = new ContactPoint[4];
+    private ContactPointBuffer _contacts;
 
-    internal Collision(Collider self, Collider other)
+    internal Collision()
     {
-        Self = self;
-        Collider = other;
     }
 
     /// <summary>The receiving side's collider.</summary>
-    public Collider Self { get; }
+    public Collider Self { get; private set; } = null!;
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
+
+    /// <summary>Makes the record that of another contact.</summary>
+    internal void Reset(Collider self, Collider other)
+    {
+        Self = self;
+        Collider = other;
+        OtherBody = null;
+        ContactCount = 0;
+    }
 
     /// <summary>The other collider's rigid body; none for a static collider.</summary>
     public Rigidbody? Rigidbody => OtherBody ?? Collider.AttachedRigidbody;
@@ -40,7 +47,7 @@ public sealed class Collision
 
     public int ContactCount { get; private set; }
 
-    public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, ContactCount);
+    public ReadOnlySpan<ContactPoint> Contacts => ((ReadOnlySpan<ContactPoint>)_contacts)[..ContactCount];
 
     public ContactPoint GetContact(int index) =>
         (uint)index < (uint)ContactCount ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -49,7 +56,7 @@ public sealed class Collision
 
     internal void AddContact(in ContactPoint point)
     {
-        if (ContactCount < _contacts.Length) _contacts[ContactCount++] = point;
+        if (ContactCount < ContactPair.MaxPoints) _contacts[ContactCount++] = point;
     }
 
     public override string ToString() => $"Collision({Self} with {Collider}, {ContactCount} points)";

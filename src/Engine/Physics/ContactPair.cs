@@ -5,6 +5,8 @@ namespace Breakline.Engine.Physics;
 /// <summary>One touching pair of colliders, kept from step to step; <see cref="A"/> has the lower id.</summary>
 internal sealed class ContactPair
 {
+    public const int MaxPoints = 4;
+
     public Collider A = null!;
     public Collider B = null!;
     public Rigidbody? BodyA;
@@ -17,12 +19,11 @@ internal sealed class ContactPair
     public bool Entered;
     public bool Removed;
     /// <summary>Contact points in the world; normals point from B towards A.</summary>
-    public readonly Vector3[] Points = new Vector3[4];
-    public readonly Vector3[] Normals = new Vector3[4];
-    public readonly float[] Separations = new float[4];
+    public ContactPointBuffer Points;
     public int PointCount;
     /// <summary>Impulse the solver gave A (zero for pairs the solver does not see).</summary>
     public Vector3 ImpulseOnA;
+    /// <summary>The records handed to each side's collision handlers, made when first needed.</summary>
     public Collision? SideA;
     public Collision? SideB;
 
@@ -40,10 +41,7 @@ internal sealed class ContactPair
 
     public void AddPoint(Vector3 point, Vector3 normalTowardsA, float separation)
     {
-        if (PointCount >= Points.Length) return;
-        Points[PointCount] = point;
-        Normals[PointCount] = normalTowardsA;
-        Separations[PointCount] = separation;
-        PointCount++;
+        if (PointCount >= MaxPoints) return;
+        Points[PointCount++] = new ContactPoint(point, normalTowardsA, separation);
     }
 }

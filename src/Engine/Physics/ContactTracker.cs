@@ -15,17 +15,43 @@ namespace Breakline.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
+    private const int PairsPerCollider = 2;
+
     private readonly PhysicsWorld _world;
     private readonly Dictionary<PairKey, ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pool = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _pendingExits = new();
     private readonly List<ContactPair> _toRecycle = new();
+    private readonly Stack<Collision> _records = new();
     private bool _delivering;
+    private int _pairsMade;
 
     public ContactTracker(PhysicsWorld world) => _world = world;
 
     public int PairCount => _pairs.Count;
+
+    /// <summary>
+    /// Makes pairs, table room and event room for two touching pairs per collider in play (a soldier on its ground
+    /// and against a wall, a bullet in a wall), when colliders come in. Otherwise they would be made during the
+    /// steps that first reach a new number of contacts (a squad reaching another row of walls), long after the
+    /// start of a run. Grows in steps of half again, as colliders come in one at a time.
+    /// </summary>
+    public void Reserve(int colliderCount)
+    {
+        var wanted = PairsPerCollider * colliderCount;
+        if (_pairsMade >= wanted) return;
+        wanted = Math.Max(wanted, _pairsMade + _pairsMade / 2);
+        _pool.EnsureCapacity(wanted);
+        while (_pairsMade < wanted)
+        {
+            _pool.Push(new ContactPair());
+            _pairsMade++;
+        }
+        _pairs.EnsureCapacity(wanted);
+        _events.EnsureCapacity(wanted);
+        _toRecycle.EnsureCapacity(wanted);
+    }
 
     private ContactPair GetOrAdd(Collider a, Collider b, bool trigger)
     {
@@ -35,7 +61,11 @@ internal sealed class ContactTracker
             pair.IsTrigger = trigger;
             return pair;
         }
-        pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+        if (!_pool.TryPop(out pair))
+        {
+            pair = new ContactPair();
+            _pairsMade++;
+        }
         if (a.Id < b.Id) pair.Reset(a, b, trigger);
         else pair.Reset(b, a, trigger);
         pair.BodyA = pair.A.AttachedRigidbody;
@@ -225,7 +255,8 @@ internal sealed class ContactTracker
             {
                 pair.A = pair.B = null!;
                 pair.BodyA = pair.BodyB = null;
-                pair.SideA = pair.SideB = null;
+                ReturnRecord(ref pair.SideA);
+                ReturnRecord(ref pair.SideB);
                 _pool.Push(pair);
             }
             _toRecycle.Clear();
@@ -247,10 +278,23 @@ internal sealed class ContactTracker
             return;
         }
         if (!HasHandler<ICollisionHandler>(selfObject) && (bodyObject is null || !HasHandler<ICollisionHandler>(bodyObject))) return;
-        var collision = sideA ? pair.SideA ??= new Collision(self, other) : pair.SideB ??= new Collision(self, other);
+        ref var record = ref sideA ? ref pair.SideA : ref pair.SideB;
+        var collision = record ??= _records.TryPop(out var pooled) ? pooled : new Collision();
+        collision.Reset(self, other);
         Fill(collision, pair, sideA, selfBody, otherBody);
         CallCollisionHandlers(selfObject, collision, phase);
         if (bodyObject is not null) CallCollisionHandlers(bodyObject, collision, phase);
+    }
+
+    /// <summary>
+    /// Collision records go back to their own pool: only pairs with a collision handler need one. A pooled record
+    /// keeps its last values until it is reused, so a handler that kept one reads stale values, never nulls.
+    /// </summary>
+    private void ReturnRecord(ref Collision? record)
+    {
+        if (record is null) return;
+        _records.Push(record);
+        record = null;
     }
 
     private static void Fill(Collision collision, ContactPair pair, bool sideA, Rigidbody? selfBody, Rigidbody? otherBody)
@@ -258,7 +302,10 @@ internal sealed class ContactTracker
         collision.ClearContacts();
         var sign = sideA ? 1f : -1f;
         for (var i = 0; i < pair.PointCount; i++)
-            collision.AddContact(new ContactPoint(pair.Points[i], pair.Normals[i] * sign, pair.Separations[i]));
+        {
+            var point = pair.Points[i];
+            collision.AddContact(new ContactPoint(point.Point, point.Normal * sign, point.Separation));
+        }
         collision.Impulse = pair.ImpulseOnA * sign;
         collision.RelativeVelocity = VelocityOf(otherBody) - VelocityOf(selfBody);
         collision.OtherBody = otherBody;
@@ -335,7 +382,8 @@ internal sealed class ContactTracker
             var c = x.KeyA.CompareTo(y.KeyA);
             if (c != 0) return c;
             c = x.KeyB.CompareTo(y.KeyB);
-            return c != 0 ? c : x.Phase.CompareTo(y.Phase);
+            // Compared as numbers: an enum's CompareTo takes an object and boxes both sides on every call.
+            return c != 0 ? c : ((int)x.Phase).CompareTo((int)y.Phase);
         }
     }
 }

@@ -19,6 +19,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Shapes never get thinner than this (a zero-sized box would break the narrow phase).</summary>
     internal const float MinimumExtent = 0.001f;
 
+    /// <summary>
+    /// A kinematic move longer than this in one step (300 m/s at 60 Hz) is a jump, not a motion: the body is placed
+    /// at the target instead of given the speed. Jitter fattens a moving shape's tree box by a tenth of a second of
+    /// its speed, so a squad sent back 380 m to the start of a lap would get boxes over the whole run and flood the
+    /// broad phase's pair set (which then grows and shrinks, allocating hundreds of kilobytes).
+    /// </summary>
+    internal const float KinematicJumpDistance = 5f;
+
     private readonly Runtime _runtime;
     private readonly JWorld _world;
     private readonly IDisposable _stage;
@@ -78,6 +86,19 @@ public sealed class PhysicsWorld : IDisposable
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
         _stage = runtime.Scheduler.AddSystem(FrameStage.Physics, Step);
+        WarmUpContactSolver();
+    }
+
+    /// <summary>
+    /// Jitter's exact contact test builds its working heap (about 36 KB, once per thread) on first use: build it
+    /// now rather than in the step where the first soldier first sinks into a wall.
+    /// </summary>
+    private static void WarmUpContactSolver()
+    {
+        var ball = new SphereSupport(0.5f);
+        JQuaternion turn = JQuaternion.Identity;
+        JVector here = JVector.Zero, near = new(0.25f, 0, 0);
+        NarrowPhase.Collision(ball, ball, turn, turn, here, near, out _, out _, out _, out _);
     }
 
     /// <summary>The physics of a running game, created on first use.</summary>
@@ -189,6 +210,7 @@ public sealed class PhysicsWorld : IDisposable
         c.ShapeDirty = false;
         c.BuiltAsTrigger = c.IsTrigger;
         _allColliders.Add(c);
+        _contacts.Reserve(_allColliders.Count);
         var rb = FindBody(c);
         if (rb is not null)
         {
@@ -593,7 +615,9 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.HasMoveTarget)
         {
             var target = rb.MoveTargetPosition + Vector3.Transform(rb.LocalCenterOfMass, rb.HasRotateTarget ? rb.MoveTargetRotation : rb.Rotation);
-            velocity = (target - (Vector3)body.Position) / dt;
+            var move = target - (Vector3)body.Position;
+            if (move.LengthSquared() > KinematicJumpDistance * KinematicJumpDistance) body.Position = target;
+            else velocity = move / dt;
         }
         if (rb.HasRotateTarget)
         {

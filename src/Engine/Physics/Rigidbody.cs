@@ -214,7 +214,11 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Moves a kinematic body to a world position during the next step, pushing what it meets; a dynamic body is teleported.</summary>
+    /// <summary>
+    /// Moves a kinematic body to a world position during the next step, pushing what it meets; a dynamic body is
+    /// teleported. A move of more than 5 m in one step is a jump: the body is placed there and pushes nothing on
+    /// the way (its triggers still sweep the path).
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (!IsKinematic) { Position = position; return; }
