@@ -71,6 +71,8 @@ public sealed class GameRenderer : IDisposable
 
         _collector.Collect(_runtime, view, _batcher);
         LastInstances = _batcher.InstanceCount;
+        // The camera's own near and far planes, not Raylib's defaults: depth precision follows the game's camera.
+        Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         _shader.Apply(camera.Position, Lighting(world));
         LastMeshDrawCalls = DrawBatches(_batcher.Opaque);
