@@ -1,3 +1,4 @@
+using Breakline.Engine.Collections;
 using System.Numerics;
 
 namespace Breakline.Engine.Particles;
@@ -9,7 +10,7 @@ namespace Breakline.Engine.Particles;
 /// emitting allocates nothing. Every play draws a fresh seed from the game's random source, so a headless run
 /// repeats exactly. Child systems are the particle systems on descendant objects.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     private static readonly Vector3 s_gravity = new(0f, -9.81f, 0f);
 
@@ -46,7 +47,7 @@ public sealed class ParticleSystem : Behaviour
     private float _delayLeft;
     private float _loopTime;
     private float _emitCarry;
-    internal int WorldSlot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>True while emitting, while any particle lives, or while a child system played with it still plays.</summary>
     public bool IsPlaying => IsPlayingSelf || (_playedWithChildren && AnyChild(static c => c.IsPlayingSelf));

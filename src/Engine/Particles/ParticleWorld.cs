@@ -1,3 +1,4 @@
+using Breakline.Engine.Collections;
 namespace Breakline.Engine.Particles;
 
 /// <summary>
@@ -9,7 +10,7 @@ public sealed class ParticleWorld
 {
     public const int SimulationOrder = 1000;
 
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly SlotList<ParticleSystem> _systems = new();
     private readonly Runtime _runtime;
 
     private ParticleWorld(Runtime runtime)
@@ -25,23 +26,9 @@ public sealed class ParticleWorld
     /// <summary>Systems on active objects; the window draws their <see cref="ParticleSystem.Vertices"/>.</summary>
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.WorldSlot >= 0) return;
-        system.WorldSlot = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        var slot = system.WorldSlot;
-        if (slot < 0) return;
-        var last = _systems[^1];
-        _systems[slot] = last;
-        last.WorldSlot = slot;
-        _systems.RemoveAt(_systems.Count - 1);
-        system.WorldSlot = -1;
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
     private void Simulate()
     {

@@ -1,3 +1,4 @@
+using Breakline.Engine.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -10,7 +11,7 @@ namespace Breakline.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<Renderer> _renderers = new();
+    private readonly SlotList<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DrawItem> _drawItems = new();
@@ -101,23 +102,9 @@ public sealed class RenderWorld
             if (renderer.IsAlive && renderer.SceneObject.CompareTag(tag)) results.Add(renderer);
     }
 
-    internal void Add(Renderer renderer)
-    {
-        if (renderer.WorldSlot >= 0) return;
-        renderer.WorldSlot = _renderers.Count;
-        _renderers.Add(renderer);
-    }
+    internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
-    internal void Remove(Renderer renderer)
-    {
-        var slot = renderer.WorldSlot;
-        if (slot < 0) return;
-        var last = _renderers[^1];
-        _renderers[slot] = last;
-        last.WorldSlot = slot;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        renderer.WorldSlot = -1;
-    }
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
 
     internal void Add(Light light)
     {

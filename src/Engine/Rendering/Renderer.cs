@@ -1,3 +1,4 @@
+using Breakline.Engine.Collections;
 using System.Numerics;
 
 namespace Breakline.Engine.Rendering;
@@ -8,12 +9,12 @@ namespace Breakline.Engine.Rendering;
 /// ask, per slot). Property blocks override single values per slot without any copy. Only renderers that are
 /// enabled on objects active in the hierarchy are drawn.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, ISlotted
 {
     [Authored] private Material?[] _sharedMaterials = [];
     private bool[] _ownsInstance = [];
     private MaterialPropertyBlock?[] _blocks = [];
-    internal int WorldSlot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
