@@ -3,7 +3,7 @@ using Breakline.Engine;
 
 namespace Breakline.Content.Models;
 
-/// <summary>The boss: a soldier of the enemy's colours at <paramref name="scale"/> times the size, facing the squad (-Z).</summary>
+/// <summary>The boss: a soldier of the enemy's colours, scaled up, facing the squad (-Z).</summary>
 public static class BossModel
 {
     public static SoldierRig Build(SoldierColors colors, Transform? parent = null, float scale = 2.5f, string name = "Boss")

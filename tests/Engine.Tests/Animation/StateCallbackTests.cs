@@ -9,8 +9,11 @@ public sealed class StateCallbackTests
     {
         public readonly List<string> Calls = new();
 
+        // Private on purpose: callbacks are found by their attribute whatever their access.
+#pragma warning disable IDE0051
         [OnAnimatorStateEnter("Base.Idle")]
         private void Idle() => Calls.Add("enter Idle");
+#pragma warning restore IDE0051
 
         [OnAnimatorStateExit("Base.Idle")]
         public void LeftIdle() => Calls.Add("exit Idle");
