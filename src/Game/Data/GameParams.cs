@@ -1,0 +1,60 @@
+using Breakline.Engine;
+using Game.Utils;
+
+namespace Game.Data;
+
+/// <summary>The game's one parameter asset: the level, theme and boss sequences, the wall colours and the unit tiers.</summary>
+public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
+{
+    public List<LevelData> levels = [];
+    public List<LevelTheme> levelThemes = [];
+
+    /// <summary>How many consecutive level indices share one theme; 0 keeps the first theme for every level.</summary>
+    public int levelsPerTheme = 5;
+
+    public WallColorMode wallColor = WallColorMode.Block;
+    public Color easyWallColor;
+    public Color mediumWallColor;
+    public Color hardWallColor;
+    public List<BossData> bosses = [];
+    public List<TierData> tiers = [];
+
+    public WallColorMode WallColor => wallColor;
+    public Color EasyWallColor => easyWallColor;
+    public Color MediumWallColor => mediumWallColor;
+    public Color HardWallColor => hardWallColor;
+
+    /// <summary>The level at <paramref name="levelIndex"/>; past the last level the sequence starts again.</summary>
+    public LevelData GetLevelData(int levelIndex) => Cycle(levels, levelIndex, nameof(levels));
+
+    /// <summary>The theme of the block of <see cref="levelsPerTheme"/> levels that <paramref name="levelIndex"/> falls in, cycled.</summary>
+    public LevelTheme GetLevelTheme(int levelIndex)
+    {
+        var block = levelsPerTheme == 0 ? 0 : levelIndex / levelsPerTheme;
+        return Cycle(levelThemes, block, nameof(levelThemes));
+    }
+
+    /// <summary>The boss of <paramref name="level"/>; bosses cycle on their own, apart from levels and themes.</summary>
+    public BossData GetBoss(int level) => Cycle(bosses, level, nameof(bosses));
+
+    /// <summary>The unit kinds of the first <see cref="tiers"/> entry for <paramref name="tier"/> (the list itself), or null.</summary>
+    public List<UnitData>? GetTierUnits(int tier)
+    {
+        foreach (var entry in tiers)
+        {
+            if (entry.tier == tier) return entry.units;
+        }
+        return null;
+    }
+
+    // Nothing of its own to set up: becoming the instance is all.
+    protected override void OnInit() { }
+
+    // An empty sequence would otherwise surface as a bare division by zero; name the asset and the list instead.
+    private T Cycle<T>(List<T> list, int index, string field)
+    {
+        if (list.Count == 0)
+            throw new InvalidOperationException($"GameParams '{Name}': '{field}' is empty; it needs at least one entry.");
+        return list[index % list.Count];
+    }
+}

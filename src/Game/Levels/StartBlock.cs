@@ -1,0 +1,11 @@
+using Breakline.Engine;
+
+namespace Game.Levels;
+
+/// <summary>The first segment of a level, where the squad is placed.</summary>
+public class StartBlock : LevelBlock
+{
+    public Transform playerSpawn = null!;
+
+    public Transform PlayerSpawn => playerSpawn;
+}
