@@ -8,7 +8,7 @@ public class ScreenshotTests
 {
     private static (GameProcess.Result Result, string Log) RunWindow(TempFolder folder, string shot, int frames, params string[] script)
     {
-        var args = new List<string> { "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", folder.Path, "--size", "540x960" };
+        var args = new List<string> { "--demo", "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", folder.Path, "--size", "540x960" };
         if (script.Length > 0)
         {
             File.WriteAllLines(folder.File("script.txt"), script);

@@ -5,7 +5,7 @@ using Breakline.Engine.Particles;
 using Breakline.Engine.Physics;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
 /// The press area on a wall's world canvas: a press breaks the wall's box where it was hit (the engine's
