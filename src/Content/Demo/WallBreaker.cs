@@ -99,6 +99,8 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
         _pieces.Destroy();
         _pieces = null;
         Box!.SceneObject.SetActive(true);
+        // Breaking switched the box's renderer off; standing again shows it.
+        if (Box.GetComponent<Engine.Rendering.Renderer>() is { } renderer) renderer.Enabled = true;
         Label?.SetActive(true);
     }
 }
