@@ -31,6 +31,8 @@ public static class DemoScene
     public static readonly Vector2 ButtonSize = new(560f, 170f);
     public static readonly Vector2 BarCentre = new(540f, 1470f);
     public static readonly Vector2 BarSize = new(760f, 40f);
+    public static readonly Vector2 BadgeCentre = new(140f, 460f);
+    public const float BadgeSize = 160f;
 
     public const string SceneName = "Demo";
 
@@ -205,6 +207,12 @@ public static class DemoScene
         ringFill.FillMethod = FillMethod.Radial360;
         ringFill.FillOrigin = FillOrigin.Top;
         ringFill.Sprite = RoundSprite.Disc;
+
+        // A round mask over a square: only the disc of the square shows (the iris of a level change cuts the same way).
+        var badge = DemoUi.Place("Badge", canvas, BadgeCentre, new Vector2(BadgeSize));
+        DemoUi.Image(badge, Color.White).Sprite = RoundSprite.Disc;
+        badge.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        DemoUi.Image(DemoUi.Fill("Badge square", badge.Transform), Color.FromHex("#FF2BD6"));
 
         var valueText = DemoUi.Text(DemoUi.Place("Drag value", canvas, BarCentre - new Vector2(0f, 70f), new Vector2(600f, 70f)), "Drag 0.50", 52f, Color.White, navy, 4f);
         // The bar's press area is taller than the bar itself, so a finger finds it.
