@@ -25,6 +25,9 @@ public sealed record CommandLineOptions
     /// <summary>Input events replayed by the loop as if they came from the window.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>Start the engine showcase instead of the game's scene.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Fixed real seconds per frame; null uses the wall clock (screenshots default to 1/60 s).</summary>
     public float? FrameTime { get; init; }
 

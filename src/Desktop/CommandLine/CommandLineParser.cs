@@ -21,6 +21,7 @@ public sealed class CommandLineParser
     private readonly Option<bool> _headless = new("--headless") { Description = "Run --frames N frames without a window, drawing nothing." };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure the renderer against a bare drawing loop and print the results." };
     private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
+    private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
 
     public CommandLineParser()
@@ -43,7 +44,7 @@ public sealed class CommandLineParser
         _script.Validators.Add(r => RequireNonEmpty(r, "--script"));
 
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
-        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime })
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo })
             _root.Options.Add(option);
         _root.Validators.Add(CheckCombinations);
     }
@@ -77,6 +78,7 @@ public sealed class CommandLineParser
             Fullscreen = result.GetValue(_fullscreen),
             InputScript = result.GetValue(_script),
             FrameTime = Has(result, _frameTime) ? result.GetValue(_frameTime) : null,
+            Demo = result.GetValue(_demo),
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -128,6 +130,7 @@ public sealed class CommandLineParser
         if (Given(_screenshot) && !Given(_frames)) command.AddError("--screenshot needs --frames N.");
         if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
         // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.
+        if (bench && Given(_demo) && command.GetValue(_demo)) command.AddError("--bench measures its own scene and takes no --demo.");
         if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
             command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
     }

@@ -28,13 +28,13 @@ public sealed class WindowLoop
     }
 
     /// <returns>The process exit code.</returns>
-    public int Run(IWindowInputDevice? scriptedInput, Action<Runtime> buildScene)
+    public int Run(IWindowInputDevice? scriptedInput)
     {
         OpenWindow();
         try
         {
             using var renderer = new GameRenderer(_session.Runtime);
-            buildScene(_session.Runtime);
+            _session.Start();
             return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
         }
         finally

@@ -5,7 +5,7 @@ using Breakline.Engine.Particles;
 using Breakline.Engine.Physics;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
 /// The press area on a wall's world canvas: a press breaks the wall's box where it was hit (the engine's
@@ -99,6 +99,8 @@ public sealed class WallBreaker : Behaviour, IPointerDownHandler
         _pieces.Destroy();
         _pieces = null;
         Box!.SceneObject.SetActive(true);
+        // Breaking switched the box's renderer off; standing again shows it.
+        if (Box.GetComponent<Engine.Rendering.Renderer>() is { } renderer) renderer.Enabled = true;
         Label?.SetActive(true);
     }
 }

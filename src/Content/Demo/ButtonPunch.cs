@@ -3,7 +3,7 @@ using Breakline.Engine;
 using Breakline.Engine.Tweening;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
 /// Makes its button answer a click: a log line and a quick punch of its scale (up and back on a half sine). The

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Breakline.Desktop.Demo;
+using Breakline.Content.Demo;
+using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Fracture;
@@ -7,7 +8,7 @@ using Breakline.Engine.Rendering;
 using Breakline.Engine.UI;
 using Breakline.TestSupport;
 
-namespace Breakline.Desktop.Tests.Demo;
+namespace Breakline.Content.Tests.Demo;
 
 /// <summary>The demo scene played headless at 540×960, with presses fed into the engine's input as the window pump does.</summary>
 public class DemoSceneTests
@@ -17,7 +18,7 @@ public class DemoSceneTests
         var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
         UiSystem.Of(game.Runtime).WorldCamera = new CameraUiAdapter(game.Runtime);
-        DemoScene.Build(game.Runtime);
+        new GameStartup().Start(game.Runtime, DemoScene.Definition);
         game.Step(2);
         return game;
     }
@@ -95,7 +96,7 @@ public class DemoSceneTests
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
         game.Runtime.Prefs.SetFloat(DragBar.PrefsKey, 0.3f);
-        DemoScene.Build(game.Runtime);
+        new GameStartup().Start(game.Runtime, DemoScene.Definition);
         game.Step(2);
 
         var bar = Find(game, "Drag bar")!.GetComponent<DragBar>()!;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
 /// A horizontal bar the player drags: the value follows the pointer along the bar from 0 (left end) to 1 (right

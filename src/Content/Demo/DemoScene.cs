@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Animation;
 using Breakline.Content.Models;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -10,10 +11,10 @@ using Breakline.Engine.Rendering;
 using Breakline.Engine.UI;
 using Camera = Breakline.Engine.Rendering.Camera;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
-/// The scene the desktop build shows until the game's own scene is wired in, built from the engine's models only
+/// The showcase the desktop build starts with --demo, built from the engine's models only
 /// (so it runs the same with or without a window): a lit, fogged track under a sky gradient, a squad of soldiers
 /// from the content's builder running their animator clip, a wall to click that breaks into pieces with a spark
 /// burst and its life number over it, and a screen canvas with a title, a drag bar and a button.
@@ -30,24 +31,25 @@ public static class DemoScene
     public static readonly Vector2 ButtonSize = new(560f, 170f);
     public static readonly Vector2 BarCentre = new(540f, 1470f);
     public static readonly Vector2 BarSize = new(760f, 40f);
+    public static readonly Vector2 BadgeCentre = new(140f, 460f);
+    public const float BadgeSize = 160f;
 
-    public static void Build(Runtime runtime)
+    public const string SceneName = "Demo";
+
+    /// <summary>The demo as a loadable scene; hosts start it through the game's start-up like any other scene.</summary>
+    public static SceneDefinition Definition { get; } = new(SceneName, Build);
+
+    /// <summary>Builds the demo into a freshly loaded scene (the runtime's build scope is open).</summary>
+    private static void Build(Scene scene)
     {
-        // The game's layers (walls, debris...) and which of them meet.
-        PhysicsWorld.Of(runtime).Settings = PhysicsSettings.CreateDefault();
-        SetUpLook(RenderWorld.Of(runtime).Settings);
-        UiSystem.Of(runtime).WorldCamera ??= new CameraUiAdapter(runtime);
-
+        SetUpLook(RenderWorld.Of(scene.Runtime).Settings);
         var soldiers = new List<Animator>();
-        using (runtime.BeginBuild())
-        {
-            BuildCamera();
-            BuildSun();
-            BuildTrack();
-            BuildSquad(soldiers);
-            BuildWall();
-            BuildCanvas();
-        }
+        BuildCamera();
+        BuildSun();
+        BuildTrack();
+        BuildSquad(soldiers);
+        BuildWall();
+        BuildCanvas();
         // Each soldier starts somewhere else in its stride, so the squad does not run in lockstep.
         for (var i = 0; i < soldiers.Count; i++) soldiers[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
         Log.Info("Demo scene built");
@@ -205,6 +207,12 @@ public static class DemoScene
         ringFill.FillMethod = FillMethod.Radial360;
         ringFill.FillOrigin = FillOrigin.Top;
         ringFill.Sprite = RoundSprite.Disc;
+
+        // A round mask over a square: only the disc of the square shows (the iris of a level change cuts the same way).
+        var badge = DemoUi.Place("Badge", canvas, BadgeCentre, new Vector2(BadgeSize));
+        DemoUi.Image(badge, Color.White).Sprite = RoundSprite.Disc;
+        badge.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        DemoUi.Image(DemoUi.Fill("Badge square", badge.Transform), Color.FromHex("#FF2BD6"));
 
         var valueText = DemoUi.Text(DemoUi.Place("Drag value", canvas, BarCentre - new Vector2(0f, 70f), new Vector2(600f, 70f)), "Drag 0.50", 52f, Color.White, navy, 4f);
         // The bar's press area is taller than the bar itself, so a finger finds it.

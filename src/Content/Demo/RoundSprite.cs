@@ -1,7 +1,7 @@
 using Breakline.Engine;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>Sprites drawn in code for the demo's round widgets.</summary>
 public static class RoundSprite

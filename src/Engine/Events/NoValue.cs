@@ -1,7 +1,7 @@
 namespace Breakline.Engine;
 
 /// <summary>The argument of an event that carries none.</summary>
-public readonly record struct Unit
+public readonly record struct NoValue
 {
-    public static readonly Unit Value = default;
+    public static readonly NoValue Value = default;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.UI;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Demo;
 
 /// <summary>
 /// Small helpers that place UI objects the way the demo's layout is drawn up: by centre in canvas pixels from the

@@ -3,7 +3,7 @@ using Breakline.Content.Models;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 
-namespace Breakline.Desktop.Demo;
+namespace Breakline.Content.Animation;
 
 /// <summary>
 /// The soldier's run as an animator controller: one looping "Run" state whose clip swings legs and arms against
