@@ -16,7 +16,7 @@ public static class GameScene
     public const string SceneName = "Game";
 
     public static readonly Vector3 CameraPosition = new(0f, 9f, -10f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 8f);
+    public static readonly Vector3 CameraTarget = new(0f, 1.5f, 20f);
 
     /// <summary>The game's scene as a loadable scene.</summary>
     public static SceneDefinition Definition { get; } = new(SceneName, Build);
