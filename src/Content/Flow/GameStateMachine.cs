@@ -8,8 +8,9 @@ namespace Breakline.Content.Flow;
 /// The game's top-level flow as a state machine description: menu, game, win and lose, each announcing its
 /// entry and exit ("OnMenuEnter", "OnGameExit", ...) so the scene binds the game manager, the level manager and
 /// the screens to them. Menu to game is requested by the menu's input area (<see cref="MenuStartInput"/>), game
-/// to win by the game manager at the end of the boss fight, win and lose to menu by the reload; game to lose is
-/// the machine's own, taken in the first frame after the squad has lost its last unit.
+/// to win by the game manager at the end of the boss fight, win and lose to menu by the reload, game to menu by
+/// the reload of the pause card's restart; game to lose is the machine's own, taken in the first frame after the
+/// squad has lost its last unit.
 /// </summary>
 public sealed class GameStateMachine
 {
@@ -64,6 +65,9 @@ public sealed class GameStateMachine
         transitions.Add(lost);
         transitions.Add(Transition(win, menu, TransitionMode.Manual));
         transitions.Add(Transition(lose, menu, TransitionMode.Manual));
+        // Restarting a paused level reloads it from the game state; without this edge the reload would leave
+        // the view covered and the game stuck.
+        transitions.Add(Transition(game, menu, TransitionMode.Manual));
         return new GameStateMachine(description, menu, game, win, lose);
     }
 

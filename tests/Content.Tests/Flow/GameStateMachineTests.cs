@@ -82,7 +82,7 @@ public sealed class GameStateMachineTests : IDisposable
     [InlineData("Menu", "Menu", "Menu")]
     [InlineData("Game", "Win", "Win")]
     [InlineData("Game", "Lose", "Game")] // the lose state comes from the squad's flag, never from a request
-    [InlineData("Game", "Menu", "Game")]
+    [InlineData("Game", "Menu", "Menu")] // the pause card's restart reloads from the game
     [InlineData("Game", "Game", "Game")]
     [InlineData("Win", "Menu", "Menu")]
     [InlineData("Win", "Game", "Win")]
