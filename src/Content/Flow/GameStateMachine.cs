@@ -1,3 +1,4 @@
+using Breakline.Engine;
 using OstrelGames.Internal.DataBank;
 using OstrelGames.Internal.GameState;
 using Comparison = OstrelGames.Internal.GameState.ConditionData.Comparison;
@@ -69,6 +70,22 @@ public sealed class GameStateMachine
         // the view covered and the game stuck.
         transitions.Add(Transition(game, menu, TransitionMode.Manual));
         return new GameStateMachine(description, menu, game, win, lose);
+    }
+
+    /// <summary>
+    /// A state listener on a new object under <paramref name="parent"/>, its entry and exit bindings made by
+    /// <paramref name="bind"/> before it is enabled (it relays only the hooked events bound by then), e.g.
+    /// <c>l => { l.onEnterState.Bind(screen, s => s.ShowScreen()); l.onExitState.Bind(screen, s => s.HideScreen()); }</c>.
+    /// </summary>
+    public static StateEventListener Listen(Transform? parent, State state, Action<StateEventListener> bind)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(bind);
+        return new SceneObject($"{state.Name} state listener", parent).AddComponent<StateEventListener>(listener =>
+        {
+            listener.state = state;
+            bind(listener);
+        });
     }
 
     private static State NewState(string name)

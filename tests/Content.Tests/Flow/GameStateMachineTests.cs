@@ -137,6 +137,20 @@ public sealed class GameStateMachineTests : IDisposable
     }
 
     [Fact]
+    public void AListenerRelaysAStatesEntryAndExitToItsBindings()
+    {
+        var calls = new List<string>();
+        GameStateMachine.Listen(null, _machine.Game, l =>
+        {
+            l.onEnterState.Bind(calls, c => c.Add("show"));
+            l.onExitState.Bind(calls, c => c.Add("hide"));
+        });
+        _game.Step();
+        GoTo("Win");
+        Assert.Equal(["show", "hide"], calls);
+    }
+
+    [Fact]
     public void TheMenuInputStartsTheGameOnlyOnceTheLevelIsBuilt()
     {
         var input = new SceneObject("Input area").AddComponent<MenuStartInput>(m =>
