@@ -41,7 +41,7 @@ public static class PauseCardRecipe
         var dim = Fill("Dim", card);
         Image(dim, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true); // touches stop here, not on the input area
 
-        var panel = Place("Panel", card, new Vector2(540f, 960f), new Vector2(820f, 1080f));
+        var panel = Place("Panel", card, new Vector2(540f, 960f), new Vector2(820f, 1000f));
         Image(panel, Panel, 56f);
         var panelArea = panel.Transform;
         Label(Place("Title", panelArea, new Vector2(410f, 130f), new Vector2(700f, 140f), panel), "PAUSED", 110f, font);
