@@ -128,6 +128,37 @@ public sealed class SoundServiceTests : IDisposable
         Assert.Equal(clips[^1], _sounds.Recent[^1].Clip);
     }
 
+    [Fact]
+    public void AFiringSquadAllocatesNothingOnceWarm()
+    {
+        var shots = new[] { Clip("pistol"), Clip("rifle"), Clip("heavy") };
+        var gun = new SceneObject("Squad").AddComponent<FeedbackGun>(g => g.Shots = shots);
+        _game.Step(120);
+        _output.Played.Clear();
+        _output.Played.Capacity = 4096;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gun.Asked > 0);
+    }
+
+    /// <summary>Every soldier of a big squad asks for its shot each frame.</summary>
+    private sealed class FeedbackGun : Behaviour
+    {
+        public SoundClip[] Shots = [];
+        public int Asked;
+
+        protected override void Update()
+        {
+            var sounds = SoundService.Of(Runtime);
+            for (var i = 0; i < 300; i++)
+            {
+                sounds.Play(Shots[i % Shots.Length], 0.6f, 1f + i % 7 * 0.01f);
+                Asked++;
+            }
+        }
+    }
+
     private sealed class RecordingOutput : ISoundOutput
     {
         public List<(string, float, float)> Played { get; } = new();

@@ -44,6 +44,21 @@ public sealed class PlaySoundStepTests
     }
 
     [Fact]
+    public void ACopiedSequenceKeepsTheClipAndItsSettings()
+    {
+        using var game = new EngineFixture();
+        var template = new SceneObject("Bullet");
+        template.AddComponent<FeedbackSequence>().Add(new PlaySoundStep { Clip = Hit, Volume = 0.3f, PitchVariation = 0.05f, VolumeByIntensity = true });
+        var copy = template.Copy().GetComponent<FeedbackSequence>()!;
+        var step = Assert.IsType<PlaySoundStep>(Assert.Single(copy.Steps));
+        Assert.NotSame(template.GetComponent<FeedbackSequence>()!.Steps[0], step);
+        Assert.Same(Hit, step.Clip);
+        Assert.Equal(0.3f, step.Volume);
+        Assert.Equal(0.05f, step.PitchVariation);
+        Assert.True(step.VolumeByIntensity);
+    }
+
+    [Fact]
     public void AStepWithoutAClipPlaysNothing()
     {
         using var game = new EngineFixture();
