@@ -132,8 +132,16 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             return new ClipVoices(sounds);
         }
 
+        /// <summary>A voice that is not sounding, else the one whose turn it is (voices at other pitches end out of order).</summary>
         public Sound Next()
         {
+            for (var tried = 0; tried < _sounds.Length; tried++)
+            {
+                var index = (_next + tried) % _sounds.Length;
+                if (Raylib.IsSoundPlaying(_sounds[index])) continue;
+                _next = (index + 1) % _sounds.Length;
+                return _sounds[index];
+            }
             var sound = _sounds[_next];
             _next = (_next + 1) % _sounds.Length;
             return sound;
