@@ -38,6 +38,9 @@ public class Wall : Damageable, ICollisionHandler
     public float weaponRewardScale = 2f;
     public ObjectTemplate unitRewardPrefab = null!;
     public Text unitAmountText = null!;
+    /// <summary>Optional marks of difficulty that need no colour: mark i shows for rank i and above (easy 1, medium 2, hard 3).</summary>
+    public SceneObject[] difficultyMarks = [];
+
     public HookedEvent? onFractureOver = new();
     public WallScriptableEvent? onRewardCollected;
 
@@ -126,6 +129,12 @@ public class Wall : Damageable, ICollisionHandler
         renderer.Material.Color = color;
     }
 
+    /// <summary>Shows the wall's rank in its row (0 easy, 1 medium, 2 hard) by its marks, for players who do not tell the colours apart.</summary>
+    public void ShowDifficulty(int rank)
+    {
+        for (var i = 0; i < difficultyMarks.Length; i++) difficultyMarks[i]?.SetActive(i <= rank);
+    }
+
     /// <summary>Shows a reward in front of the wall, replacing the one on show.</summary>
     public void SetReward(RewardData reward)
     {
@@ -167,6 +176,7 @@ public class Wall : Damageable, ICollisionHandler
     public void Hide()
     {
         _hiding = true;
+        StopBlocking();
         if (hideFeedback is not null) hideFeedback.PlayFeedbacks(Transform.Position, 1f);
         else SceneObject.SetActive(false);
     }
@@ -177,6 +187,7 @@ public class Wall : Damageable, ICollisionHandler
         base.Kill();
         var firstOfRow = !_broken && (Row?.Claim(this) ?? true);
         _broken = true;
+        StopBlocking();
         if (_hitByUnit) rewardRoot.SceneObject.SetActive(false);
         else if (firstOfRow) CollectReward();
         Fracture(BreakPoint);
@@ -284,6 +295,12 @@ public class Wall : Damageable, ICollisionHandler
 
     private static GameParams Parameters =>
         GameParams.Instance ?? throw new InvalidOperationException("Walls need the game parameters, and none have been initialised.");
+
+    // A wall that is down or going away lets the squad run through.
+    private void StopBlocking()
+    {
+        foreach (var collider in SceneObject.GetComponents<Collider>()) collider.Enabled = false;
+    }
 
     private void AfterHideFeedback() => SceneObject.SetActive(false);
 }

@@ -168,6 +168,7 @@ public class LevelManager : MonoSingleton<LevelManager>
         ranking[0].SetColor(parameters.EasyWallColor);
         ranking[1].SetColor(parameters.MediumWallColor);
         ranking[2].SetColor(parameters.HardWallColor);
+        for (var rank = 0; rank < ranking.Length; rank++) ranking[rank].ShowDifficulty(rank);
     }
 
     public void InitializeWall(Wall wall, WallData wallData) => wall.Initialize(wallData);

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Breakline.Engine;
+using Breakline.Engine.Feedback;
+using Breakline.Engine.Fracture;
+using Breakline.Engine.Physics;
+using Breakline.Engine.Rendering;
+using Game;
+using Game.Levels;
+using Game.UI;
+
+namespace Breakline.Content.Levels;
+
+/// <summary>
+/// One wall of a row, standing on the track at its root's origin and facing the squad (−Z): a breakable box with
+/// its life number large and outlined on the face, one to three stripes at its foot that tell its rank without
+/// colour, and the reward on show in front of it.
+/// </summary>
+public static class WallRecipe
+{
+    public const string TemplateName = "Wall";
+    public const string WallsLayerName = "Walls";
+
+    private static readonly Lazy<Mesh> s_box = new(() =>
+        new MeshBuilder().AddBox(new Vector3(LevelLayout.WallWidth, LevelLayout.WallHeight, LevelLayout.WallDepth)).Build("Wall box"));
+
+    private static readonly Lazy<Mesh> s_stripe = new(() =>
+        new MeshBuilder().AddBox(new Vector3(LevelLayout.WallWidth * 0.6f, 0.14f, 0.06f)).Build("Wall stripe"));
+
+    /// <summary>A wall on its own, for the registry, tests and the bench.</summary>
+    public static ObjectTemplate<Wall> Template(LevelAssets assets) =>
+        new(TemplateName, () => Build(null, TemplateName, Vector3.Zero, assets));
+
+    public static Wall Build(Transform? parent, string name, Vector3 localPosition, LevelAssets assets)
+    {
+        var size = new Vector3(LevelLayout.WallWidth, LevelLayout.WallHeight, LevelLayout.WallDepth);
+        var layer = Layers.NameToLayer(WallsLayerName);
+        var root = new SceneObject(name, parent);
+        root.Transform.LocalPosition = localPosition;
+        if (layer >= 0) root.Layer = layer;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        });
+        var health = root.AddComponent<Health>();
+
+        // The box that breaks; the number and the stripes sit on it and go with it.
+        var box = new SceneObject("Box", root.Transform);
+        if (layer >= 0) box.Layer = layer;
+        box.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
+        box.AddComponent<MeshFilter>(f => f.Mesh = s_box.Value);
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = TrackMaterials.WallFace;
+        var fracture = box.AddComponent<MeshFracture>(f => f.insideMaterial = TrackMaterials.WallInside);
+        var face = -size.Z / 2f - 0.03f;
+        var lifeText = WorldText.Build(box.Transform, "Life", new Vector3(0f, 0.25f, face), new Vector2(size.X, 2f), 150f,
+            Color.White, Color.FromHex("#10131A"), 9f);
+        var stripes = new SceneObject[3];
+        for (var i = 0; i < stripes.Length; i++)
+        {
+            var stripe = new SceneObject($"Difficulty {i + 1}", box.Transform);
+            stripe.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f + 0.35f + i * 0.3f, face);
+            stripe.AddComponent<MeshFilter>(f => f.Mesh = s_stripe.Value);
+            stripe.AddComponent<MeshRenderer>().SharedMaterial = TrackMaterials.WallMark;
+            stripes[i] = stripe;
+        }
+
+        var rewardRoot = new SceneObject("Reward", root.Transform);
+        rewardRoot.Transform.LocalPosition = new Vector3(0f, 0f, -3.5f);
+        var rewardHolder = new SceneObject("Reward holder", rewardRoot.Transform);
+        rewardHolder.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        var amountText = WorldText.Build(rewardRoot.Transform, "Amount", new Vector3(0f, 2.5f, 0f), new Vector2(3f, 1.2f), 110f,
+            Color.White, Color.FromHex("#166B2C"), 8f);
+
+        var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
+        collected.Add(new ScalePunchStep { Target = rewardHolder.Transform, Punch = new Vector3(0.7f, 0.7f, 0.7f), Duration = 0.25f });
+        collected.Add(new SetActiveStep { Target = rewardRoot, Activate = false, Delay = 0.25f });
+        var hide = new SceneObject("Hide", root.Transform).AddComponent<FeedbackSequence>();
+        hide.Add(new ScalePunchStep { Target = box.Transform, Punch = new Vector3(0.12f, 0.12f, 0.12f), Duration = 0.18f });
+
+        var lifeBar = root.AddComponent<WorldLifeBar>(b =>
+        {
+            b.lifeGradient = assets.WallLifeGradient;
+            b.gradientMinLife = assets.WallGradientMinLife;
+            b.gradientMaxLife = assets.WallGradientMaxLife;
+            b.lifeAmount = lifeText;
+        });
+        health.onChanged?.Bind(lifeBar, (bar, h) => bar.OnHealthChanged(h), "Show life");
+
+        return root.AddComponent<Wall>(w =>
+        {
+            w.health = health;
+            w.renderer = renderer;
+            w.fracture = fracture;
+            w.hideFeedback = hide;
+            w.rewardRoot = rewardRoot.Transform;
+            w.rewardHolder = rewardHolder.Transform;
+            w.rewardCollectedFeedback = collected;
+            w.unitRewardPrefab = UnitTokenRecipe.Template;
+            w.unitAmountText = amountText;
+            w.difficultyMarks = stripes;
+            w.onRewardCollected = assets.WallRewardCollected;
+        });
+    }
+}
