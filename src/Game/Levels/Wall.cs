@@ -76,6 +76,9 @@ public class Wall : Damageable, ICollisionHandler
     /// <summary>True while the wall stands in the way: not shot down, not being hidden, life above 0.</summary>
     public bool IsStanding => !_broken && !_hiding && !IsDead && SceneObject.ActiveInHierarchy;
 
+    /// <summary>The world point the wall broke from and its pieces were pushed from, once it was killed.</summary>
+    public Vector3 BreakPoint { get; private set; }
+
     /// <summary>The weapon model on show for an evolution, or null.</summary>
     public Weapon? WeaponReward => _weaponReward;
 
@@ -184,13 +187,15 @@ public class Wall : Damageable, ICollisionHandler
     /// <summary>Breaks the wall: its reward goes to the squad unless a unit ran into it or another wall of its row was first.</summary>
     public override void Kill()
     {
+        // Chosen first: the base kill's own life change is not a hit.
+        var breakPoint = ChooseBreakPoint();
         base.Kill();
         var firstOfRow = !_broken && (Row?.Claim(this) ?? true);
         _broken = true;
         StopBlocking();
         if (_hitByUnit) rewardRoot.SceneObject.SetActive(false);
         else if (firstOfRow) CollectReward();
-        Fracture(BreakPoint);
+        Fracture(breakPoint);
     }
 
     /// <summary>Gives the weapon model on show back to its pool, before the level is taken down.</summary>
@@ -216,7 +221,7 @@ public class Wall : Damageable, ICollisionHandler
     }
 
     // Where the wall breaks from: the last hit, or where a unit struck it when nothing hit it before (not the world origin).
-    private Vector3 BreakPoint => !_hitRecorded && _unitStrike is { } struck ? struck : LastDamagePosition;
+    private Vector3 ChooseBreakPoint() => !_hitRecorded && _unitStrike is { } struck ? struck : LastDamagePosition;
 
     private void CollectReward()
     {
@@ -230,6 +235,7 @@ public class Wall : Damageable, ICollisionHandler
 
     private void Fracture(Vector3 point)
     {
+        BreakPoint = point;
         if (Parameters.WallColor == GameParams.WallColorMode.Block)
         {
             var inside = new Material(fracture.InsideMaterial ?? renderer.SharedMaterial ?? new Material("Wall inside", Color.White))
