@@ -16,7 +16,7 @@ public static class TrackMaterials
     private static readonly Lazy<Material> s_lamp = new(() => new Material("Track Lamp", Color.FromHex("#FFE7A3")) { EmissionColor = Color.FromHex("#FFD36A") });
     private static readonly Lazy<Material> s_wallFace = new(() => new Material("Wall Face", Color.FromHex("#B8C0CC")));
     private static readonly Lazy<Material> s_wallInside = new(() => new Material("Wall Inside", Color.FromHex("#E6E9EE")));
-    private static readonly Lazy<Material> s_wallMark = new(() => new Material("Wall Mark", Color.FromHex("#1C2230")) { Unlit = true });
+    private static readonly Lazy<Material> s_wallMark = new(() => new Material("Wall Mark", Color.FromHex("#F7F7F2")) { Unlit = true });
     private static readonly Lazy<Material> s_token = new(() => new Material("Unit Token", Color.White) { EmissionColor = Color.FromHex("#123A1C") });
     private static readonly Lazy<Material> s_finish = new(() => new Material("Finish Line", Color.White));
 

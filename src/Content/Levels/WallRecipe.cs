@@ -12,7 +12,7 @@ namespace Breakline.Content.Levels;
 
 /// <summary>
 /// One wall of a row, standing on the track at its root's origin and facing the squad (−Z): a breakable box with
-/// its life number large and outlined on the face, one to three stripes at its foot that tell its rank without
+/// its life number large and outlined on the face, one to three stripes along its top that tell its rank without
 /// colour, and the reward on show in front of it.
 /// </summary>
 public static class WallRecipe
@@ -53,13 +53,13 @@ public static class WallRecipe
         renderer.SharedMaterial = TrackMaterials.WallFace;
         var fracture = box.AddComponent<MeshFracture>(f => f.insideMaterial = TrackMaterials.WallInside);
         var face = -size.Z / 2f - 0.03f;
-        var lifeText = WorldText.Build(box.Transform, "Life", new Vector3(0f, 0.25f, face), new Vector2(size.X, 2f), 150f,
+        var lifeText = WorldText.Build(box.Transform, "Life", new Vector3(0f, 0.4f, face), new Vector2(size.X, 2f), 150f,
             Color.White, Color.FromHex("#10131A"), 9f);
         var stripes = new SceneObject[3];
         for (var i = 0; i < stripes.Length; i++)
         {
             var stripe = new SceneObject($"Difficulty {i + 1}", box.Transform);
-            stripe.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f + 0.35f + i * 0.3f, face);
+            stripe.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 0.3f - i * 0.24f, face);
             stripe.AddComponent<MeshFilter>(f => f.Mesh = s_stripe.Value);
             stripe.AddComponent<MeshRenderer>().SharedMaterial = TrackMaterials.WallMark;
             stripes[i] = stripe;
@@ -68,8 +68,8 @@ public static class WallRecipe
         var rewardRoot = new SceneObject("Reward", root.Transform);
         rewardRoot.Transform.LocalPosition = new Vector3(0f, 0f, -3.5f);
         var rewardHolder = new SceneObject("Reward holder", rewardRoot.Transform);
-        rewardHolder.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var amountText = WorldText.Build(rewardRoot.Transform, "Amount", new Vector3(0f, 2.5f, 0f), new Vector2(3f, 1.2f), 110f,
+        rewardHolder.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var amountText = WorldText.Build(rewardRoot.Transform, "Amount", new Vector3(0f, 1.9f, 0f), new Vector2(3f, 1.2f), 100f,
             Color.White, Color.FromHex("#166B2C"), 8f);
 
         var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
