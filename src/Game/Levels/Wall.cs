@@ -89,7 +89,8 @@ public class Wall : Damageable, ICollisionHandler
     {
         // A hit is told from the life change it causes; the wall's own initialisation does not count as one.
         _onLifeChanged = _ => { if (!_initializing) _hitRecorded = true; };
-        health.onChanged?.AddListener(_onLifeChanged);
+        // A bare wall (an event's payload in a test, a template being checked) has no life to watch yet.
+        health?.onChanged?.AddListener(_onLifeChanged);
     }
 
     protected override void OnDestroy()
