@@ -242,6 +242,34 @@ public sealed class LevelManagerTests : IDisposable
         Assert.All(shown, b => Assert.True(b.IsAlive));
     }
 
+    [Theory]
+    [InlineData(BadContent.NotAGameBlock, "builds a StartBlock")]
+    [InlineData(BadContent.TwoWalls, "holds 2 walls")]
+    [InlineData(BadContent.NoTemplates, "no middle-segment template")]
+    public void BadContentOnTheFirstBuildBuildsNothingAndRaisesNothing(BadContent content, string reason)
+    {
+        var loaded = 0;
+        GameEvents.LevelLoaded += () => loaded++;
+        var manager = content switch
+        {
+            BadContent.NotAGameBlock => _f.Manager(_f.Start),
+            BadContent.TwoWalls => _f.Manager(new ObjectTemplate<GameBlock>("Short row", () => _f.BuildRow(2))),
+            _ => _f.Manager(),
+        };
+        if (content == BadContent.NoTemplates) manager.gameBlocks = [];
+        var before = _f.Runtime.Scene.RootObjects.Count;
+        _f.Step();
+        manager.OnMenuEnter();
+        _f.Step(70);
+
+        var error = Assert.Single(_f.Errors);
+        Assert.StartsWith("Level 0 ('level01') cannot be built: ", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error);
+        Assert.Empty(manager.Blocks);
+        Assert.Equal(0, loaded);
+        Assert.Equal(before, _f.Runtime.Scene.RootObjects.Count(o => o.IsAlive));
+    }
+
     [SkippableFact]
     public void TheSceneryTakesTheThemeWhenTheLevelIsLoaded()
     {
