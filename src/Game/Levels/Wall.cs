@@ -50,7 +50,6 @@ public class Wall : Damageable, ICollisionHandler
     private SceneObject? _unitReward;
     private Action? _afterHideFeedback;
     private Action<Health>? _onLifeChanged;
-    private bool _initializing;
     private bool _hitRecorded;
     private bool _hiding;
     private bool _broken;
@@ -88,7 +87,7 @@ public class Wall : Damageable, ICollisionHandler
     protected override void Awake()
     {
         // A hit is told from the life change it causes; the wall's own initialisation does not count as one.
-        _onLifeChanged = _ => { if (!_initializing) _hitRecorded = true; };
+        _onLifeChanged = _ => _hitRecorded = true;
         // A bare wall (an event's payload in a test, a template being checked) has no life to watch yet.
         health?.onChanged?.AddListener(_onLifeChanged);
     }
@@ -115,15 +114,9 @@ public class Wall : Damageable, ICollisionHandler
     {
         SetReward(data.reward);
         var life = data.randomLife ? (int)Runtime.Random.Range(data.lifeRange.X, data.lifeRange.Y) : data.life;
-        _initializing = true;
-        try
-        {
-            health.Current = life;
-        }
-        finally
-        {
-            _initializing = false;
-        }
+        health.Current = life;
+        // Whatever set the life so far (the health's own start, this line) was no hit.
+        _hitRecorded = false;
     }
 
     /// <summary>Colours the wall's own material instance; the colour also tints its pieces in block colouring.</summary>
