@@ -54,6 +54,7 @@ public class Wall : Damageable, ICollisionHandler
     private bool _hiding;
     private bool _broken;
     private Vector3? _unitStrike;
+    private FractureResult? _pendingFracture;
 
     /// <summary>The reward last shown.</summary>
     public RewardData RewardData { get; private set; }
@@ -107,6 +108,13 @@ public class Wall : Damageable, ICollisionHandler
     protected override void OnDisable()
     {
         if (hideFeedback is not null && _afterHideFeedback is not null) hideFeedback.OnComplete.RemoveListener(_afterHideFeedback);
+        // Switched off or taken down before its pieces were placed (hidden as it broke, the level rebuilt at once):
+        // the pieces would land at the scene's root and stay there for good.
+        if (_pendingFracture is { } pending)
+        {
+            _pendingFracture = null;
+            Runtime.Routines.Run(DiscardPieces(pending), $"Discard pieces of {Name}");
+        }
     }
 
     /// <summary>Gives the wall its reward and life for a new level; a random life is drawn here.</summary>
@@ -239,6 +247,7 @@ public class Wall : Damageable, ICollisionHandler
             fracture.InsideMaterial = inside;
         }
         var result = fracture.Fracture(fracture.Transform.InverseTransformPoint(point));
+        _pendingFracture = result;
         StartRoutine(WaitFracture(result, point));
     }
 
@@ -251,6 +260,7 @@ public class Wall : Damageable, ICollisionHandler
         else
         {
             while (!result.IsCompleted) yield return null;
+            _pendingFracture = null;
             if (result.Succeeded && result.Root is { } root)
             {
                 // The pieces belong to the level: they go with its segment when the next level is built.
@@ -266,6 +276,12 @@ public class Wall : Damageable, ICollisionHandler
             }
         }
         onFractureOver?.Invoke();
+    }
+
+    private static IEnumerator DiscardPieces(FractureResult result)
+    {
+        while (!result.IsCompleted) yield return null;
+        result.Root?.Destroy();
     }
 
     private void ExplodePieces(SceneObject root, Vector3 point)

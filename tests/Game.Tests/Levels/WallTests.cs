@@ -131,6 +131,24 @@ public sealed class WallTests : IDisposable
         Assert.Equal(hit, wall.BreakPoint);
     }
 
+    [SkippableTheory]
+    [InlineData(false)] // the level is taken down in the frame the wall broke
+    [InlineData(true)]  // the wall is switched off as it breaks (it was being hidden)
+    public void AWallGoneBeforeItsPiecesAppearLeavesNoPiecesBehind(bool switchedOff)
+    {
+        Awaited.Health();
+        var segment = new SceneObject("Segment");
+        var wall = _f.Wall(segment.Transform);
+        _f.Step();
+        wall.Initialize(LevelFixture.Life(1));
+        wall.Damage(1, wall.Transform.Position);
+        if (switchedOff) wall.SceneObject.SetActive(false);
+        else segment.Destroy();
+        _f.Step(5);
+        Assert.DoesNotContain(_f.Runtime.Scene.RootObjects, o => o.IsAlive && o.Name.EndsWith("(pieces)", StringComparison.Ordinal));
+        Assert.Empty(_f.Errors);
+    }
+
     [SkippableFact]
     public void InLifeColouringThePiecesKeepTheirAuthoredLook()
     {
