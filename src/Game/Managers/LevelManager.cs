@@ -143,7 +143,13 @@ public class LevelManager : MonoSingleton<LevelManager>
             root.Transform.SetPositionAndRotation(end.Position, end.Rotation);
         }
         var block = root as LevelBlock ?? root.GetComponent<LevelBlock>();
-        if (block is not null) _blocks.Add(block);
+        if (block is null)
+        {
+            // Not a segment at all: nothing would take it down again with the level.
+            root.SceneObject.Destroy();
+            throw new InvalidOperationException($"Template '{template.Name}' builds a {root.GetType().Name}, not a segment ({nameof(LevelBlock)}).");
+        }
+        _blocks.Add(block);
         return block as TBlock;
     }
 

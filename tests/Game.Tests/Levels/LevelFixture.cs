@@ -56,7 +56,7 @@ public sealed class LevelFixture : EngineFixture
         Start = new ObjectTemplate<StartBlock>("Start", BuildStart);
         End = new ObjectTemplate<EndBlock>("End", () => BuildEnd(PathPoints));
         BossTemplate = new ObjectTemplate<Boss>("Boss", BuildBoss);
-        Bosses = [new BossData { Name = "Brute", prefab = BossTemplate, lifeLevels = [10, 20, 30], speed = 5f, weapon = Rifle }];
+        Bosses = [new BossData { Name = "Brute", prefab = BossTemplate, lifeLevels = [10, 20, 30], speed = 5f, weapon = Rifle, controller = BossController() }];
         Themes =
         [
             Theme("Meadow", Color.FromHex("#336633"), Color.FromHex("#AACCEE")),
@@ -242,12 +242,14 @@ public sealed class LevelFixture : EngineFixture
         var collider = root.AddComponent<CapsuleCollider>(c => c.Enabled = false);
         var velocity = root.AddComponent<TransformVelocity>();
         var model = new SceneObject("Model", root.Transform);
+        var animator = model.AddComponent<Breakline.Engine.Animation.Animator>(a => a.Controller = Bosses[0].controller);
         var lookAt = new SceneObject("Look at", root.Transform);
         var damaged = root.AddComponent<FeedbackSequence>();
         var destroyed = root.AddComponent<FeedbackSequence>();
         return root.AddComponent<Boss>(b =>
         {
             b.damageable = damageable;
+            b.animator = animator;
             b.body = body;
             b.collider = collider;
             b.velocity = velocity;
@@ -256,6 +258,20 @@ public sealed class LevelFixture : EngineFixture
             b.damagedFeedback = damaged;
             b.destroyedFeedback = destroyed;
         });
+    }
+
+    // The boss's animator contract: its four parameters and the base layer's states, with no clips.
+    private static Breakline.Engine.Animation.AnimatorController BossController()
+    {
+        var controller = new Breakline.Engine.Animation.AnimatorController("Boss")
+            .AddParameter(Breakline.Engine.Animation.AnimatorParameter.Float("ForwardSpeed"))
+            .AddParameter(Breakline.Engine.Animation.AnimatorParameter.Float("SideSpeed"))
+            .AddParameter(Breakline.Engine.Animation.AnimatorParameter.Bool("IsInBattle"))
+            .AddParameter(Breakline.Engine.Animation.AnimatorParameter.Bool("IsDead"));
+        var machine = controller.AddLayer("Base", 1f).StateMachine;
+        foreach (var state in new[] { "Idle", "Locomotion", "Fire", "Death" }) machine.AddState(state);
+        machine.DefaultState = "Idle";
+        return controller;
     }
 
     private static LevelTheme Theme(string name, Color ground, Color fog) => new()
