@@ -1,7 +1,6 @@
 using Breakline.Engine;
 using Game;
 using Unit = Game.Unit;
-using Boss = Game.Boss;
 using Health = Game.Health;
 
 namespace Breakline.Game.Tests.Levels;
@@ -21,7 +20,7 @@ public static class Awaited
 
     public static void Boss() => Skip.IfNot(Works(() =>
     {
-        var boss = new SceneObject("Probe").AddComponent<Boss>();
+        var boss = new SceneObject("Probe").AddComponent<global::Game.Boss>();
         _ = boss.InBattle;
         boss.SceneObject.Destroy();
     }), "Boss is not filled in yet (squad branch)");

@@ -55,7 +55,7 @@ public sealed class LevelFixture : EngineFixture
         Row = new ObjectTemplate<GameBlock>("Row", () => BuildRow(3));
         Start = new ObjectTemplate<StartBlock>("Start", BuildStart);
         End = new ObjectTemplate<EndBlock>("End", () => BuildEnd(PathPoints));
-        BossTemplate = new ObjectTemplate<Boss>("Boss", BuildBoss);
+        BossTemplate = new ObjectTemplate<global::Game.Boss>("Boss", BuildBoss);
         Bosses = [new BossData { Name = "Brute", prefab = BossTemplate, lifeLevels = [10, 20, 30], speed = 5f, weapon = Rifle, controller = BossController() }];
         Themes =
         [
@@ -91,7 +91,7 @@ public sealed class LevelFixture : EngineFixture
     public ObjectTemplate<GameBlock> Row { get; }
     public ObjectTemplate<StartBlock> Start { get; }
     public ObjectTemplate<EndBlock> End { get; }
-    public ObjectTemplate<Boss> BossTemplate { get; }
+    public ObjectTemplate<global::Game.Boss> BossTemplate { get; }
     public List<BossData> Bosses { get; }
     public List<LevelTheme> Themes { get; }
     public GameParams Parameters { get; }
@@ -233,7 +233,7 @@ public sealed class LevelFixture : EngineFixture
         });
     }
 
-    private Boss BuildBoss()
+    private global::Game.Boss BuildBoss()
     {
         var root = new SceneObject("Boss") { Layer = Layers.NameToLayer("Boss") };
         var health = root.AddComponent<Health>(h => h.amount = 10);
@@ -246,7 +246,7 @@ public sealed class LevelFixture : EngineFixture
         var lookAt = new SceneObject("Look at", root.Transform);
         var damaged = root.AddComponent<FeedbackSequence>();
         var destroyed = root.AddComponent<FeedbackSequence>();
-        return root.AddComponent<Boss>(b =>
+        return root.AddComponent<global::Game.Boss>(b =>
         {
             b.damageable = damageable;
             b.animator = animator;
