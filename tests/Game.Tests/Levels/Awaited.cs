@@ -28,14 +28,7 @@ public static class Awaited
     public static void Unit() => Skip.IfNot(Works(() =>
     {
         var unit = new SceneObject("Probe").AddComponent<Unit>();
-        try
-        {
-            unit.OnWallHit();
-        }
-        catch (NullReferenceException)
-        {
-            // Filled in: it reached for the damageable the probe does not have.
-        }
+        unit.OnWallHit();
         unit.SceneObject.Destroy();
     }), "Unit is not filled in yet (combat branch)");
 
@@ -49,6 +42,11 @@ public static class Awaited
         catch (NotImplementedException)
         {
             return false;
+        }
+        catch (Exception)
+        {
+            // Filled in: it reached for a part the bare probe does not have.
+            return true;
         }
     }
 }
