@@ -1,4 +1,3 @@
-using Breakline.Engine;
 using Game;
 using Unit = Game.Unit;
 using Health = Game.Health;
@@ -7,30 +6,16 @@ namespace Breakline.Game.Tests.Levels;
 
 /// <summary>
 /// The level stands on types other branches fill (life and damage, the squad, the boss). Until they are there,
-/// the tests that need them are skipped with the reason; once they are, the same tests run for real.
+/// the tests that need them are skipped with the reason; once they are, the same tests run for real. The probes
+/// use bare components on no scene object, so nothing of theirs wakes, subscribes or logs.
 /// </summary>
 public static class Awaited
 {
-    public static void Health() => Skip.IfNot(Works(() =>
-    {
-        var health = new SceneObject("Probe").AddComponent<Health>();
-        health.Current = 1;
-        health.SceneObject.Destroy();
-    }), "Health and Damageable are not filled in yet (combat branch)");
+    public static void Health() => Skip.IfNot(Works(() => new Health().Current = 1), "Health and Damageable are not filled in yet (combat branch)");
 
-    public static void Boss() => Skip.IfNot(Works(() =>
-    {
-        var boss = new SceneObject("Probe").AddComponent<global::Game.Boss>();
-        _ = boss.InBattle;
-        boss.SceneObject.Destroy();
-    }), "Boss is not filled in yet (squad branch)");
+    public static void Boss() => Skip.IfNot(Works(() => _ = new global::Game.Boss().InBattle), "Boss is not filled in yet (squad branch)");
 
-    public static void Unit() => Skip.IfNot(Works(() =>
-    {
-        var unit = new SceneObject("Probe").AddComponent<Unit>();
-        unit.OnWallHit();
-        unit.SceneObject.Destroy();
-    }), "Unit is not filled in yet (combat branch)");
+    public static void Unit() => Skip.IfNot(Works(() => new Unit().OnWallHit()), "Unit is not filled in yet (combat branch)");
 
     private static bool Works(Action probe)
     {
