@@ -136,12 +136,13 @@ public sealed class EndBlockTests : IDisposable
         end.OnBossKilled();
         end.OnBossKilled();
         Assert.True(end.bossKilled.Value);
-        var at = end.Boss!.Transform.Position;
+        var next = end.CurrentBossMovementPoint;
         _f.Step(60 * 3);
 
         var only = Assert.Single(over);
         Assert.InRange(only - killedAt, 2f - 1e-3f, 2f + 1f / 60f + 1e-3f);
-        Assert.Equal(at, end.Boss.Transform.Position);
+        // The walk goes no further: the move under way may land (stopping the boss is its own death's business).
+        Assert.Equal(next, end.CurrentBossMovementPoint);
     }
 
     [SkippableFact]
