@@ -5,17 +5,18 @@ namespace Breakline.Content.Levels;
 
 /// <summary>
 /// The data-bank values and events the level's templates are wired to. The data bank keys them by name, so the
-/// scene may hand in the loaded assets or let <see cref="Named"/> make instances that reach the same slots.
+/// scene may hand in the loaded assets or let <see cref="Named"/> make instances that reach the same slots. The
+/// names are those of the content's databank file.
 /// </summary>
 public sealed class LevelAssets
 {
-    public const string WallRewardCollectedName = "WallRewardCollected";
-    public const string GameBlockClearedName = "GameBlockCleared";
-    public const string BossKilledFlagName = "BossKilled";
-    public const string BossKilledEventName = "OnBossKilled";
-    public const string WallLifeGradientName = "WallLifeGradient";
-    public const string WallGradientMinLifeName = "WallGradientMinLife";
-    public const string WallGradientMaxLifeName = "WallGradientMaxLife";
+    public const string WallRewardCollectedName = "onRewardCollected";
+    public const string GameBlockClearedName = "gameBlockCleared";
+    public const string BossKilledFlagName = "bossKilled";
+    public const string BossKilledEventName = "onBossKilled";
+    public const string WallLifeGradientName = "lifeGradient";
+    public const string WallGradientMinLifeName = "gradientMinLife";
+    public const string WallGradientMaxLifeName = "gradientMaxLife";
 
     /// <summary>Raised by a wall whose reward the squad collects.</summary>
     public required WallScriptableEvent WallRewardCollected { get; init; }
