@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Breakline.Content.Levels;
 using Breakline.Engine;
+using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Physics;
 using Game;
@@ -60,7 +61,7 @@ public class LevelBuildBenchmarks
                     fogColor = look.SkyBottom,
                 },
             ],
-            bosses = [new BossData { Name = "Bench boss", prefab = new ObjectTemplate<Boss>("Bench boss", BuildBoss), lifeLevels = [100], speed = 4f }],
+            bosses = [new BossData { Name = "Bench boss", prefab = new ObjectTemplate<Boss>("Bench boss", BuildBoss), lifeLevels = [100], speed = 4f, controller = s_bossController.Value }],
             easyWallColor = Color.Green,
             mediumWallColor = Color.Yellow,
             hardWallColor = Color.Red,
@@ -122,6 +123,20 @@ public class LevelBuildBenchmarks
         registry.Load(assets.WallGradientMaxLife);
     }
 
+    // The boss's animator contract, with no clips.
+    private static readonly Lazy<AnimatorController> s_bossController = new(() =>
+    {
+        var controller = new AnimatorController("Bench boss")
+            .AddParameter(AnimatorParameter.Float("ForwardSpeed"))
+            .AddParameter(AnimatorParameter.Float("SideSpeed"))
+            .AddParameter(AnimatorParameter.Bool("IsInBattle"))
+            .AddParameter(AnimatorParameter.Bool("IsDead"));
+        var machine = controller.AddLayer("Base", 1f).StateMachine;
+        foreach (var state in new[] { "Idle", "Locomotion", "Fire", "Death" }) machine.AddState(state);
+        machine.DefaultState = "Idle";
+        return controller;
+    });
+
     // A plain boss body: the bench measures the level, not the boss's looks.
     private static Boss BuildBoss()
     {
@@ -131,8 +146,10 @@ public class LevelBuildBenchmarks
         var body = root.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         var collider = root.AddComponent<CapsuleCollider>(c => c.Enabled = false);
         var velocity = root.AddComponent<TransformVelocity>();
+        var animator = root.AddComponent<Animator>(a => a.Controller = s_bossController.Value);
         return root.AddComponent<Boss>(b =>
         {
+            b.animator = animator;
             b.damageable = damageable;
             b.body = body;
             b.collider = collider;
