@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Fracture;
 using Breakline.Engine.Physics;
@@ -25,6 +26,16 @@ public static class WallRecipe
 
     private static readonly Lazy<Mesh> s_stripe = new(() =>
         new MeshBuilder().AddBox(new Vector3(LevelLayout.WallWidth * 0.6f, 0.14f, 0.06f)).Build("Wall stripe"));
+
+    public const float HideSeconds = 0.3f;
+
+    private static readonly Lazy<AnimationClip> s_hideClip = new(() =>
+    {
+        Curve Shrink() => new(new Keyframe(0f, 1f), new Keyframe(HideSeconds * 0.3f, 1.08f), new Keyframe(HideSeconds, 0f));
+        return new AnimationClip("Wall hide", HideSeconds)
+            .AddScale("Box", Shrink(), Shrink(), Shrink())
+            .AddScale("Reward", Shrink(), Shrink(), Shrink());
+    });
 
     /// <summary>A wall on its own, for the registry, tests and the bench.</summary>
     public static ObjectTemplate<Wall> Template(LevelAssets assets) =>
@@ -75,8 +86,10 @@ public static class WallRecipe
         var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
         collected.Add(new ScalePunchStep { Target = rewardHolder.Transform, Punch = new Vector3(0.7f, 0.7f, 0.7f), Duration = 0.25f });
         collected.Add(new SetActiveStep { Target = rewardRoot, Activate = false, Delay = 0.25f });
+        // Hidden walls swell a little and shrink away with their reward, instead of blinking out.
+        var hideClip = root.AddComponent<ClipPlayer>();
         var hide = new SceneObject("Hide", root.Transform).AddComponent<FeedbackSequence>();
-        hide.Add(new ScalePunchStep { Target = box.Transform, Punch = new Vector3(0.12f, 0.12f, 0.12f), Duration = 0.18f });
+        hide.Add(new PlayClipStep { Player = hideClip, Clip = s_hideClip.Value });
 
         var lifeBar = root.AddComponent<WorldLifeBar>(b =>
         {

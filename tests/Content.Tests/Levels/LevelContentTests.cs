@@ -106,6 +106,23 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Fact]
+    public void AHiddenWallShrinksAwayWithItsRewardThenSwitchesOff()
+    {
+        var segment = _recipes.GameBlocks[0].Instantiate();
+        _f.Step();
+        var wall = segment.Walls[1];
+        var box = wall.fracture.Transform;
+        wall.Hide();
+        _f.Step((int)(WallRecipe.HideSeconds * 60f * 0.6f));
+        Assert.True(wall.SceneObject.ActiveSelf);
+        Assert.InRange(box.LocalScale.X, 0.05f, 0.99f);
+        Assert.Equal(box.LocalScale, wall.rewardRoot.LocalScale);
+        _f.Step(30);
+        Assert.False(wall.SceneObject.ActiveSelf);
+        Assert.True(segment.Walls[0].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void SegmentsShareTheirDressingMeshes()
     {
         var first = _recipes.GameBlocks[0].Instantiate();
