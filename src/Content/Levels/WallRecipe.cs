@@ -37,6 +37,13 @@ public static class WallRecipe
             .AddScale("Reward", Shrink(), Shrink(), Shrink());
     });
 
+    private const float RewardHeight = 0.8f;
+
+    private static readonly Lazy<AnimationClip> s_bobClip = new(() => new AnimationClip("Reward bob", 1.2f, loop: true)
+        .AddPosition("Reward holder", Curve.Constant(0f),
+            new Curve(new Keyframe(0f, RewardHeight), new Keyframe(0.6f, RewardHeight + 0.18f), new Keyframe(1.2f, RewardHeight)),
+            Curve.Constant(0f)));
+
     /// <summary>A wall on its own, for the registry, tests and the bench.</summary>
     public static ObjectTemplate<Wall> Template(LevelAssets assets) =>
         new(TemplateName, () => Build(null, TemplateName, Vector3.Zero, assets));
@@ -79,10 +86,14 @@ public static class WallRecipe
         var rewardRoot = new SceneObject("Reward", root.Transform);
         rewardRoot.Transform.LocalPosition = new Vector3(0f, 0f, -3.5f);
         var rewardHolder = new SceneObject("Reward holder", rewardRoot.Transform);
-        rewardHolder.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        rewardHolder.Transform.LocalPosition = new Vector3(0f, RewardHeight, 0f);
         var amountText = WorldText.Build(rewardRoot.Transform, "Amount", new Vector3(0f, 1.9f, 0f), new Vector2(3f, 1.2f), 100f,
             Color.White, Color.FromHex("#166B2C"), 8f);
 
+        // The reward on show bobs gently, so it reads as something to take rather than part of the wall.
+        var bob = rewardRoot.AddComponent<ClipPlayer>();
+        var idle = new SceneObject("Reward idle", root.Transform).AddComponent<FeedbackSequence>();
+        idle.Add(new PlayClipStep { Player = bob, Clip = s_bobClip.Value });
         var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
         collected.Add(new ScalePunchStep { Target = rewardHolder.Transform, Punch = new Vector3(0.7f, 0.7f, 0.7f), Duration = 0.25f });
         collected.Add(new SetActiveStep { Target = rewardRoot, Activate = false, Delay = 0.25f });
@@ -108,6 +119,7 @@ public static class WallRecipe
             w.hideFeedback = hide;
             w.rewardRoot = rewardRoot.Transform;
             w.rewardHolder = rewardHolder.Transform;
+            w.rewardIdleFeedback = idle;
             w.rewardCollectedFeedback = collected;
             w.unitRewardPrefab = UnitTokenRecipe.Template;
             w.unitAmountText = amountText;

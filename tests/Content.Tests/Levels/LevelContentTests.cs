@@ -123,6 +123,20 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Fact]
+    public void ARewardOnShowBobsAndANoneRewardStaysStill()
+    {
+        var segment = _recipes.GameBlocks[0].Instantiate();
+        _f.Step();
+        segment.Walls[0].SetReward(new Game.Data.RewardData { type = Game.Data.RewardType.Units, unitAmount = 3 });
+        segment.Walls[1].SetReward(new Game.Data.RewardData { type = Game.Data.RewardType.None });
+        var rest = segment.Walls[1].rewardHolder.LocalPosition;
+        _f.Step(36);
+        Assert.True(segment.Walls[0].rewardHolder.LocalPosition.Y > rest.Y + 0.1f);
+        Assert.Equal(rest, segment.Walls[1].rewardHolder.LocalPosition);
+        Assert.Equal("+3", segment.Walls[0].unitAmountText.Content);
+    }
+
+    [Fact]
     public void SegmentsShareTheirDressingMeshes()
     {
         var first = _recipes.GameBlocks[0].Instantiate();
