@@ -29,6 +29,9 @@ public static class WallRecipe
 
     public const float HideSeconds = 0.3f;
 
+    /// <summary>Kilograms per cubic metre of the pieces: a piece of a third of a cubic metre weighs half a kilogram.</summary>
+    public const float PieceDensity = 1.5f;
+
     private static readonly Lazy<AnimationClip> s_hideClip = new(() =>
     {
         Curve Shrink() => new(new Keyframe(0f, 1f), new Keyframe(HideSeconds * 0.3f, 1.08f), new Keyframe(HideSeconds, 0f));
@@ -69,7 +72,12 @@ public static class WallRecipe
         box.AddComponent<MeshFilter>(f => f.Mesh = s_box.Value);
         var renderer = box.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = TrackMaterials.WallFace;
-        var fracture = box.AddComponent<MeshFracture>(f => f.insideMaterial = TrackMaterials.WallInside);
+        // Light pieces: the wall's push (an impulse of a few newton-seconds per piece) has to send them flying.
+        var fracture = box.AddComponent<MeshFracture>(f =>
+        {
+            f.insideMaterial = TrackMaterials.WallInside;
+            f.density = PieceDensity;
+        });
         var face = -size.Z / 2f - 0.03f;
         var lifeText = WorldText.Build(box.Transform, "Life", new Vector3(0f, 0.4f, face), new Vector2(size.X, 2f), 150f,
             Color.White, Color.FromHex("#10131A"), 9f);
