@@ -125,6 +125,8 @@ public class Wall : Damageable, ICollisionHandler
         health.Current = life;
         // Whatever set the life so far (the health's own start, this line) was no hit.
         _hitRecorded = false;
+        // A wall dead from the start (life 0) neither kills nor stops the squad: it would hold it up for good.
+        SetBlocking(!IsDead);
     }
 
     /// <summary>Colours the wall's own material instance; the colour also tints its pieces in block colouring.</summary>
@@ -313,9 +315,11 @@ public class Wall : Damageable, ICollisionHandler
         GameParams.Instance ?? throw new InvalidOperationException("Walls need the game parameters, and none have been initialised.");
 
     // A wall that is down or going away lets the squad run through.
-    private void StopBlocking()
+    private void StopBlocking() => SetBlocking(false);
+
+    private void SetBlocking(bool blocking)
     {
-        foreach (var collider in SceneObject.GetComponents<Collider>()) collider.Enabled = false;
+        foreach (var collider in SceneObject.GetComponents<Collider>()) collider.Enabled = blocking;
     }
 
     private void AfterHideFeedback() => SceneObject.SetActive(false);

@@ -212,6 +212,7 @@ public sealed class WallTests : IDisposable
 
         Assert.False(soldier.IsDead);
         Assert.False(wall.HitByUnit);
+        Assert.False(wall.GetComponent<Breakline.Engine.Physics.BoxCollider>()!.Enabled, "it no longer stands in the squad's way");
     }
 
     [Theory]
