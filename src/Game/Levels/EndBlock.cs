@@ -1,7 +1,10 @@
+using System.Collections;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Physics;
 using Game.Data;
+using Game.Events;
+using Game.Utils.Extensions;
 using OstrelGames.Internal.DataBank;
 
 namespace Game.Levels;
@@ -9,6 +12,9 @@ namespace Game.Levels;
 /// <summary>The last segment of a level: the finish line, the boss-fight trigger, the boss's spawn point and its path.</summary>
 public class EndBlock : LevelBlock
 {
+    /// <summary>Seconds between the boss's death and the end of the end sequence.</summary>
+    public const float BossFightOverDelay = 2f;
+
     public Transform bossSpawn = null!;
 
     /// <summary>Optional: when set, its direct children replace <see cref="bossMovementPoints"/>.</summary>
@@ -19,14 +25,91 @@ public class EndBlock : LevelBlock
     public FeedbackSequence? enterFinishLineFeedback;
     public BoolScriptableData bossKilled = null!;
 
+    private int _currentBossMovementPoint;
+    private bool _bossFightStarted;
+    private bool _bossFightEnded;
+
     /// <summary>The boss spawned for this level, or null.</summary>
     public Boss? Boss { get; private set; }
 
-    public void SetBoss(BossData bossData) => throw new NotImplementedException();
+    /// <summary>Index of the path point the boss walks to next.</summary>
+    public int CurrentBossMovementPoint => _currentBossMovementPoint;
 
-    public void OnColliderEnterFinishLine(Collider other) => throw new NotImplementedException();
+    protected override void Awake() => RefreshBossPath();
 
-    public void OnColliderEnterBossFightPos(Collider other) => throw new NotImplementedException();
+    protected override void OnDestroy() => StopAllRoutines();
 
-    public void OnBossKilled() => throw new NotImplementedException();
+    /// <summary>Spawns the level's boss under its spawn point, giving back the one spawned before.</summary>
+    public void SetBoss(BossData bossData)
+    {
+        bossKilled.Value = false;
+        ReleaseBoss();
+        _bossFightStarted = false;
+        _bossFightEnded = false;
+        var boss = Boss.Get(bossData.prefab, bossSpawn, worldPositionStays: false);
+        Boss = boss;
+        boss.Initialize(bossData);
+    }
+
+    /// <summary>Gives the boss back to its pool; the level build does this before it takes the segment down.</summary>
+    public void ReleaseBoss()
+    {
+        StopRoutine(nameof(AnimateBossMovement));
+        if (Boss is { IsAlive: true } boss && boss.SceneObject.ActiveSelf) boss.Return();
+        Boss = null;
+    }
+
+    public void OnColliderEnterFinishLine(Collider other)
+    {
+        if (!IsSquad(other)) return;
+        finishLineCollider.Enabled = false;
+        enterFinishLineFeedback?.PlayFeedbacks(finishLineCollider.Transform.Position, 1f);
+    }
+
+    /// <summary>
+    /// The squad reached the arena: the boss fights and walks its path, and the end sequence begins. Only the first
+    /// squad collider counts; the rest of the squad runs in after it.
+    /// </summary>
+    public void OnColliderEnterBossFightPos(Collider other)
+    {
+        if (_bossFightStarted || !IsSquad(other)) return;
+        _bossFightStarted = true;
+        if (Boss is not null) Boss.InBattle = true;
+        StopAllRoutines();
+        StartRoutine(AnimateBossMovement(), nameof(AnimateBossMovement));
+        GameEvents.ReachedEndSequence?.Invoke();
+    }
+
+    /// <summary>The boss died: the flag is set, the walk stops, and two seconds later the end sequence is over.</summary>
+    public void OnBossKilled()
+    {
+        if (_bossFightEnded) return;
+        _bossFightEnded = true;
+        bossKilled.Value = true;
+        StopRoutine(nameof(AnimateBossMovement));
+        Invoke(BossFightOver, BossFightOverDelay);
+    }
+
+    private IEnumerator AnimateBossMovement()
+    {
+        while (Boss is { IsDead: false } boss && bossMovementPoints.Length > 0)
+        {
+            var frame = Runtime.Clock.FrameCount;
+            yield return boss.MoveTo(bossMovementPoints[_currentBossMovementPoint]);
+            _currentBossMovementPoint = (_currentBossMovementPoint + 1) % bossMovementPoints.Length;
+            // A move that took no frame at all (already there) must not spin the walk within one frame.
+            if (Runtime.Clock.FrameCount == frame) yield return null;
+        }
+    }
+
+    private static void BossFightOver() => GameEvents.EndSequenceOver?.Invoke();
+
+    private void RefreshBossPath()
+    {
+        if (bossPath is not null) bossMovementPoints = bossPath.GetChildren();
+    }
+
+    // Only the squad counts: a collider with a body that sits under the squad controller (a wall piece does not).
+    private static bool IsSquad(Collider other) =>
+        other.AttachedRigidbody is { } body && body.SceneObject.GetComponentInParent<Player>(includeInactive: true) is not null;
 }

@@ -1,10 +1,15 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.Rendering;
 using Game.Data;
+using Game.Events;
 using Game.Levels;
 using Game.Utils;
+using Game.Utils.Extensions;
 using OstrelGames.Internal.DataBank;
+using OstrelGames.Internal.Utilities;
 
 namespace Game.Managers;
 
@@ -16,7 +21,9 @@ public class LevelManager : MonoSingleton<LevelManager>
 
     public ObjectTemplate<StartBlock> startBlock = null!;
     public ObjectTemplate<EndBlock> endBlock = null!;
-    public ObjectTemplate<GameBlock>[] gameBlocks = [];
+
+    /// <summary>Templates of middle segments, one picked at random per row; every entry must build a <see cref="GameBlock"/>.</summary>
+    public ObjectTemplate[] gameBlocks = [];
 
     /// <summary>Sideways limits of the track in world X: x left, y right.</summary>
     public Vector2 levelWidthBounds = new(-9f, 9f);
@@ -25,28 +32,237 @@ public class LevelManager : MonoSingleton<LevelManager>
     public BoolScriptableData allWallsCleared = null!;
     public BoolScriptableData playerKilled = null!;
 
+    /// <summary>Optional: the squad the build empties, places and gives its first unit; the game manager's squad when unset.</summary>
+    public Player? player;
+
+    private List<LevelBlock>? _blocks;
+
+    // Whether each middle-segment template holds a full row, found once per template (null: it does).
+    private readonly Dictionary<ObjectTemplate, string?> _rowProblems = new(ReferenceEqualityComparer.Instance);
+
     public Vector2 LevelWidthBounds => levelWidthBounds;
 
-    public LevelData LevelData => throw new NotImplementedException();
+    public LevelData LevelData => Parameters.GetLevelData(currentLevel.Value);
 
-    public LevelTheme CurrentTheme => throw new NotImplementedException();
+    public LevelTheme CurrentTheme => Parameters.GetLevelTheme(currentLevel.Value);
+
+    /// <summary>The segments of the level built last, in running order: start, middle segments, end.</summary>
+    public IReadOnlyList<LevelBlock> Blocks => _blocks ?? (IReadOnlyList<LevelBlock>)[];
 
     /// <summary>The boss of the level's end segment; only after a level has been built.</summary>
-    public Boss Boss => throw new NotImplementedException();
+    public Boss Boss
+    {
+        get
+        {
+            foreach (var block in Blocks)
+            {
+                if (block is EndBlock { Boss: { } boss }) return boss;
+            }
+            throw new InvalidOperationException("There is no boss yet: no level with an end segment and its boss has been built.");
+        }
+    }
 
-    public void OnMenuEnter() => throw new NotImplementedException();
+    private static GameParams Parameters =>
+        GameParams.Instance ?? throw new InvalidOperationException("The level manager needs the game parameters, and none have been initialised.");
 
-    public void OnGameBlockCleared() => throw new NotImplementedException();
+    // Not cached: the game manager may be created after this manager.
+    private Player? Squad => player ?? GameManager.Instance?.Player;
+
+    /// <summary>Starts a fresh build of the current level; a build still waiting is abandoned where it stands.</summary>
+    public void OnMenuEnter()
+    {
+        StopAllRoutines();
+        StartRoutine(LoadCurrentLevel(), nameof(LoadCurrentLevel));
+    }
+
+    /// <summary>A segment reported its row cleared: once every row is, the squad is told no walls remain.</summary>
+    public void OnGameBlockCleared()
+    {
+        var any = false;
+        foreach (var block in Blocks)
+        {
+            if (block is not GameBlock row) continue;
+            if (!row.IsCleared) return;
+            any = true;
+        }
+        if (any) allWallsCleared.Value = true;
+    }
 
     /// <summary>The timed routine that builds the current level.</summary>
-    public IEnumerator LoadCurrentLevel() => throw new NotImplementedException();
+    public IEnumerator LoadCurrentLevel()
+    {
+        var index = currentLevel.Value;
+        var parameters = Parameters;
+        var level = parameters.GetLevelData(index);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load level {0} ({1})", index, level.Name));
+        if (FindContentProblem(level, parameters) is { } problem)
+        {
+            // The level on show (or the menu) stays usable: nothing has been taken down yet.
+            Log.Error($"Level {index} ('{level.Name}') cannot be built: {problem}");
+            yield break;
+        }
+
+        DestroyLevel();
+        Squad?.RemoveAllUnits();
+        allWallsCleared.Value = false;
+        playerKilled.Value = false;
+        var start = CreateBlock<StartBlock>(startBlock)!;
+        if (Squad is { } squad)
+        {
+            squad.Transform.Position = start.PlayerSpawn.Position;
+            squad.Transform.Rotation = start.PlayerSpawn.Rotation;
+        }
+        yield return null;
+
+        foreach (var row in level.Rows)
+        {
+            var segment = CreateBlock<GameBlock>(gameBlocks.PickOne()!)!;
+            InitializeRow(segment.Walls, row);
+        }
+        var end = CreateBlock<EndBlock>(endBlock)!;
+        end.SetBoss(parameters.GetBoss(index));
+        ApplyLevelTheme();
+        if (Squad is { } squadNow)
+        {
+            var first = level.RandomStartUnit ? parameters.GetTierUnits(level.StartUnitTier)!.PickOne()! : level.StartUnit!;
+            squadNow.AddUnit(first);
+        }
+        yield return Wait.OneSecond;
+        GameEvents.LevelLoaded?.Invoke();
+    }
 
     /// <summary>Creates the next segment at the previous one's end point; null when it is not a <typeparamref name="TBlock"/>.</summary>
-    public TBlock? CreateBlock<TBlock>(ObjectTemplate template) where TBlock : LevelBlock => throw new NotImplementedException();
+    public TBlock? CreateBlock<TBlock>(ObjectTemplate template) where TBlock : LevelBlock
+    {
+        _blocks ??= [];
+        var parent = levelRoot ?? Transform;
+        var root = template.InstantiateUntyped(parent);
+        if (_blocks.Count > 0)
+        {
+            var end = _blocks[^1].EndPoint;
+            root.Transform.SetPositionAndRotation(end.Position, end.Rotation);
+        }
+        var block = root as LevelBlock ?? root.GetComponent<LevelBlock>();
+        if (block is null)
+        {
+            // Not a segment at all: nothing would take it down again with the level.
+            root.SceneObject.Destroy();
+            throw new InvalidOperationException($"Template '{template.Name}' builds a {root.GetType().Name}, not a segment ({nameof(LevelBlock)}).");
+        }
+        _blocks.Add(block);
+        return block as TBlock;
+    }
 
-    public void InitializeRow(IReadOnlyList<Wall> walls, LevelData.Row row) => throw new NotImplementedException();
+    /// <summary>Fills a row's three walls in data or shuffled order and, in block colouring, colours them by their rank of life.</summary>
+    public void InitializeRow(IReadOnlyList<Wall> walls, LevelData.Row row)
+    {
+        if (walls.Count < GameBlock.WallsPerRow)
+            throw new InvalidOperationException($"A row needs {GameBlock.WallsPerRow} walls; this segment has {walls.Count}.");
+        var order = new[] { 0, 1, 2 };
+        if (row.isRandom) order.Shuffle();
+        InitializeWall(walls[order[0]], row.first);
+        InitializeWall(walls[order[1]], row.second);
+        InitializeWall(walls[order[2]], row.third);
 
-    public void InitializeWall(Wall wall, WallData wallData) => throw new NotImplementedException();
+        var parameters = Parameters;
+        if (parameters.WallColor != GameParams.WallColorMode.Block) return;
+        var ranking = new[] { walls[order[0]], walls[order[1]], walls[order[2]] };
+        // Three fixed compare-and-exchange steps, swapping only on strictly more life, so ties keep the data order.
+        SwapIfMoreLife(ranking, 0, 1);
+        SwapIfMoreLife(ranking, 0, 2);
+        SwapIfMoreLife(ranking, 1, 2);
+        ranking[0].SetColor(parameters.EasyWallColor);
+        ranking[1].SetColor(parameters.MediumWallColor);
+        ranking[2].SetColor(parameters.HardWallColor);
+        for (var rank = 0; rank < ranking.Length; rank++) ranking[rank].ShowDifficulty(rank);
+    }
 
-    public void ApplyLevelTheme() => throw new NotImplementedException();
+    public void InitializeWall(Wall wall, WallData wallData) => wall.Initialize(wallData);
+
+    /// <summary>The sky and the fog take the current theme's; scenery materials are put on by <see cref="Levels.ApplyLevelTheme"/>.</summary>
+    public void ApplyLevelTheme()
+    {
+        var theme = CurrentTheme;
+        var settings = RenderWorld.Of(Runtime).Settings;
+        settings.Skybox = theme.skybox;
+        settings.FogColor = theme.fogColor;
+    }
+
+    private static void SwapIfMoreLife(Wall[] ranking, int a, int b)
+    {
+        if (ranking[a].Life > ranking[b].Life) (ranking[a], ranking[b]) = (ranking[b], ranking[a]);
+    }
+
+    // Takes the previous level down; pooled things (the boss, the weapon models on walls) go back to their pools first.
+    private void DestroyLevel()
+    {
+        if (_blocks is null) return;
+        foreach (var block in _blocks)
+        {
+            if (!block.IsAlive) continue;
+            if (block is EndBlock end) end.ReleaseBoss();
+            if (block is GameBlock segment)
+            {
+                foreach (var wall in segment.walls) wall?.ReleaseReward();
+            }
+            block.SceneObject.Destroy();
+        }
+        _blocks.Clear();
+    }
+
+    // What keeps the level from being built, or null: checked before anything is taken down.
+    private string? FindContentProblem(LevelData level, GameParams parameters)
+    {
+        if (startBlock is null) return "the level manager has no start-segment template";
+        if (endBlock is null) return "the level manager has no end-segment template";
+        if (parameters.bosses.Count == 0) return "the game parameters list no boss";
+        if (level.Rows.Count > 0)
+        {
+            if (gameBlocks.Length == 0) return $"it has {level.Rows.Count} rows but there is no middle-segment template";
+            for (var i = 0; i < gameBlocks.Length; i++)
+            {
+                if (RowProblem(gameBlocks[i], i) is { } problem) return problem;
+            }
+        }
+        if (Squad is not null)
+        {
+            if (level.RandomStartUnit)
+            {
+                if (parameters.GetTierUnits(level.StartUnitTier) is not { Count: > 0 })
+                    return $"its random first unit is drawn from tier {level.StartUnitTier}, which has no unit kinds";
+            }
+            else if (level.StartUnit is null)
+            {
+                return "it names no first unit";
+            }
+        }
+        return null;
+    }
+
+    private string? RowProblem(ObjectTemplate? template, int index)
+    {
+        if (template is null) return $"middle-segment template {index} is missing";
+        if (!typeof(GameBlock).IsAssignableFrom(template.RootComponentType))
+            return $"middle-segment template '{template.Name}' builds a {template.RootComponentType.Name}, not a {nameof(GameBlock)}";
+        if (_rowProblems.TryGetValue(template, out var known)) return known;
+        // Built once, switched off, to count its walls: nothing in it wakes.
+        var holder = new SceneObject("Segment check");
+        holder.SetActive(false);
+        string? problem = null;
+        try
+        {
+            var segment = (GameBlock)template.InstantiateUntyped(holder.Transform);
+            var walls = segment.walls.Count(w => w is not null);
+            if (walls < GameBlock.WallsPerRow)
+                problem = $"middle-segment template '{template.Name}' holds {walls} walls; a row needs {GameBlock.WallsPerRow}";
+            else if (segment.endPoint is null)
+                problem = $"middle-segment template '{template.Name}' has no end point";
+        }
+        finally
+        {
+            holder.Destroy();
+        }
+        _rowProblems[template] = problem;
+        return problem;
+    }
 }
