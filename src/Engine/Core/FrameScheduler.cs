@@ -1,3 +1,5 @@
+using Breakline.Engine.Collections;
+
 namespace Breakline.Engine;
 
 /// <summary>
@@ -10,9 +12,9 @@ namespace Breakline.Engine;
 public sealed class FrameScheduler
 {
     private readonly Runtime _runtime;
-    private readonly BehaviourList _updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
-    private readonly BehaviourList _fixedUpdates = new(c => c.FixedSlot, (c, i) => c.FixedSlot = i);
-    private readonly BehaviourList _lateUpdates = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
+    private readonly HoleList<Component> _updates = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i, 64);
+    private readonly HoleList<Component> _fixedUpdates = new(static c => c.FixedSlot, static (c, i) => c.FixedSlot = i, 64);
+    private readonly HoleList<Component> _lateUpdates = new(static c => c.LateSlot, static (c, i) => c.LateSlot = i, 64);
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<object> _destroyQueue = new();
@@ -111,7 +113,7 @@ public sealed class FrameScheduler
         }
     }
 
-    private static void RunList(BehaviourList list, Action<Component> call, string what)
+    private static void RunList(HoleList<Component> list, Action<Component> call, string what)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
