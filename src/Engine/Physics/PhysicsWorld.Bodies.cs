@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody rb)
     {
         if (rb.Body is not null) return;
+        var released = false;
+        if (rb.ParkedIn == this)
+        {
+            if (TryUnpark(rb)) return;
+            released = true;
+        }
         var body = _world.CreateRigidBody();
         rb.World = this;
         rb.Body = body;
@@ -45,6 +51,18 @@ public sealed partial class PhysicsWorld
         }
         RebuildBody(rb);
         ResetPoses(rb);
+        if (released) RegisterWaitingColliders(rb);
+    }
+
+    /// <summary>
+    /// Colliders that waited for their parked body (switched on before it in the same activation) while the body
+    /// could not take its old shapes back: they come in now, built afresh.
+    /// </summary>
+    private void RegisterWaitingColliders(Rigidbody rb)
+    {
+        var below = rb.SceneObject.GetComponentsInChildren<Collider>();
+        foreach (var c in below)
+            if (!c.IsRegistered && !c.IsParked && WillBeEnabled(c)) Register(c);
     }
 
     private void InsertOrdered(Rigidbody rb) => _bodies.Add(rb); // orders only grow, so the list stays sorted
@@ -60,7 +78,7 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.World = null;
         rb.Colliders.Clear();
-        _bodies.Remove(rb);
+        RemoveByOrder(rb);
         // Colliders that stay in play fall to the next body above, or become static.
         foreach (var c in colliders)
             if (c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyRequested) Register(c);
@@ -69,6 +87,7 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (c.IsRegistered) return;
+        if (c.ParkedIn == this && TryUnpark(c)) return;
         c.World = this;
         c.Id = ++_nextColliderId;
         c.RegisteredLayer = c.SceneObject.Layer;
@@ -103,14 +122,14 @@ public sealed partial class PhysicsWorld
         if (rb is null)
         {
             _world.Remove(c.Carrier!);
-            _staticColliders.Remove(c);
+            RemoveById(_staticColliders, c);
         }
         else
         {
             rb.Colliders.Remove(c);
             if (rebuildBody && rb.Body is not null) RebuildBody(rb);
         }
-        _allColliders.Remove(c);
+        RemoveById(_allColliders, c);
         c.Shape = null;
         c.Carrier = null;
         c.SetAttached(null);
@@ -351,7 +370,8 @@ public sealed partial class PhysicsWorld
         var box = c.Shape.WorldBoundingBox;
         _world.DynamicTree.Query(_proxyBuffer, box);
         foreach (var proxy in _proxyBuffer)
-            if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static) other.SetActivationState(true);
+            if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static && ColliderOf(proxy) is { IsRegistered: true })
+                other.SetActivationState(true);
         _proxyBuffer.Clear();
     }
 

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = ColliderOf(proxy);
-        if (c is null) return false;
+        if (c is null || !c.IsRegistered) return false;
         if ((_queryMask & (1 << c.RegisteredLayer)) == 0) return false;
         return _queryTriggers || !c.IsTrigger;
     }
@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
         {
             if (count == results.Length) break;
             var c = ColliderOf(proxy);
-            if (c is null || (layerMask & (1 << c.RegisteredLayer)) == 0 || (!triggers && c.IsTrigger)) continue;
+            if (c is null || !c.IsRegistered || (layerMask & (1 << c.RegisteredLayer)) == 0 || (!triggers && c.IsTrigger)) continue;
             var body = c.Carrier!;
             JQuaternion bodyRotation = body.Orientation;
             JVector bodyPosition = body.Position;

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
     {
         var other = ColliderOf(proxy);
         var self = _sweeper!;
-        if (other is null || other == self) return false;
+        if (other is null || other == self || !other.IsRegistered) return false;
         if (other.Carrier == self.Carrier) return false;
         return LayersCollide(self.RegisteredLayer, other.RegisteredLayer);
     }

@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         if (shapeA.RigidBody == shapeB.RigidBody) return false;
         if (!_byShape.TryGetValue(shapeA.ShapeId, out var a) || !_byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
+        if (!a.IsRegistered || !b.IsRegistered) return false; // parked: meets nothing
         return LayersCollide(a.RegisteredLayer, b.RegisteredLayer);
     }
 

@@ -100,6 +100,12 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
+    /// <summary>The Jitter body kept asleep while the body's object is switched off (a pooled bullet), reused when it comes back.</summary>
+    internal RigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
+
+    internal bool IsParked => ParkedBody is not null;
+
     /// <summary>
     /// Where the body is (its object's origin), as of the last step or teleport. Writing it teleports the body at
     /// once: a kinematic trigger that jumps this way reports nothing between its old and new place.
@@ -264,7 +270,9 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
-    protected override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Disable(this);
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
     protected override void CopyFrom(Component source, ObjectRemap remap) => remap.CopyAuthoredFields(source, this);
 
