@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
 
     private static void ResetPoses(Rigidbody rb)
     {
+        rb.DrawDeltaStamp = -1;
         var t = rb.Transform;
         rb.PreviousPosition = rb.CurrentPosition = t.Position;
         rb.PreviousRotation = rb.CurrentRotation = t.Rotation;

@@ -100,6 +100,12 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
+    // The draw pose between steps, worked out once per step and interpolation (see PhysicsPoses).
+    internal int DrawDeltaStamp = -1;
+    internal float DrawDeltaAlpha;
+    internal bool DrawDeltaMoves;
+    internal Matrix4x4 DrawDelta = Matrix4x4.Identity;
+
     /// <summary>The Jitter body kept asleep while the body's object is switched off (a pooled bullet), reused when it comes back.</summary>
     internal RigidBody? ParkedBody;
     internal PhysicsWorld? ParkedIn;
