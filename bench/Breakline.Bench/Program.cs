@@ -1,9 +1,21 @@
 using BenchmarkDotNet.Running;
+using Breakline.Bench.Heavy;
 
 namespace Breakline.Bench;
 
 public static class Program
 {
-    /// <summary>Run with `dotnet run -c Release --project bench/Breakline.Bench -- --filter '*'`.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Run with `dotnet run -c Release --project bench/Breakline.Bench -- --filter '*'`; `-- heavy` (or `-- heavy kept`)
+    /// times the heavy frame with a stopwatch instead.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "heavy")
+        {
+            HeavyFrameRun.Run(pooledBullets: !(args.Length > 1 && args[1] == "kept"));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -22,7 +22,8 @@ public static class WallModel
         var root = new SceneObject(name, parent);
         var box = new SceneObject("Box", root.Transform);
         box.Transform.LocalPosition = new Vector3(0, size.Y * 0.5f, 0);
-        box.AddComponent<MeshFilter>(f => f.Mesh = new MeshBuilder().AddBox(size).Build($"{name} box"));
+        var mesh = BoxMesh(size);
+        box.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material($"{name} face", color);
         var debris = Layers.NameToLayer(DebrisLayerName);
         box.AddComponent<MeshFracture>(f =>
@@ -36,4 +37,7 @@ public static class WallModel
         label.Transform.LocalPosition = new Vector3(0, size.Y * 0.6f, -size.Z * 0.5f - 0.02f);
         return root;
     }
+
+    /// <summary>The wall's box for a size, shared by every wall of that size (the fracture only reads it).</summary>
+    public static Mesh BoxMesh(Vector3 size) => ModelMeshes.Get(ModelMeshes.Key("Wall box", size), b => b.AddBox(size));
 }

@@ -1,3 +1,5 @@
+using Breakline.Engine.Collections;
+
 namespace Breakline.Engine.Animation;
 
 /// <summary>
@@ -8,10 +10,9 @@ namespace Breakline.Engine.Animation;
 public sealed class AnimationSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<Animator?> _animators = new();
-    private readonly List<ClipPlayer?> _players = new();
-    private readonly List<AnimatorStateCallbacks?> _callbacks = new();
-    private bool _hasHoles;
+    private readonly HoleList<Animator> _animators = new(static a => a.AnimationSlot, static (a, i) => a.AnimationSlot = i);
+    private readonly HoleList<ClipPlayer> _players = new(static p => p.AnimationSlot, static (p, i) => p.AnimationSlot = i);
+    private readonly HoleList<AnimatorStateCallbacks> _callbacks = new(static c => c.AnimationSlot, static (c, i) => c.AnimationSlot = i);
 
     private AnimationSystem(Runtime runtime)
     {
@@ -22,38 +23,22 @@ public sealed class AnimationSystem
     /// <summary>The animation system of a running game, created with its first animated component.</summary>
     public static AnimationSystem Of(Runtime runtime) => runtime.GetService(static rt => new AnimationSystem(rt));
 
-    public int AnimatorCount => Count(_animators);
+    public int AnimatorCount => _animators.LiveCount;
 
-    public int ClipPlayerCount => Count(_players);
+    public int ClipPlayerCount => _players.LiveCount;
 
+    // Removals leave holes: the step may be walking the list; holes close at its end.
     internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator) => Remove(_animators, animator);
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
     internal void Add(ClipPlayer player) => _players.Add(player);
 
-    internal void Remove(ClipPlayer player) => Remove(_players, player);
+    internal void Remove(ClipPlayer player) => _players.Remove(player);
 
     internal void Add(AnimatorStateCallbacks callbacks) => _callbacks.Add(callbacks);
 
-    internal void Remove(AnimatorStateCallbacks callbacks) => Remove(_callbacks, callbacks);
-
-    private void Remove<T>(List<T?> list, T item) where T : class
-    {
-        // Leave a hole: the step may be walking the list; holes close at its end.
-        var index = list.IndexOf(item);
-        if (index < 0) return;
-        list[index] = null;
-        _hasHoles = true;
-    }
-
-    private static int Count<T>(List<T?> list) where T : class
-    {
-        var count = 0;
-        foreach (var item in list)
-            if (item is not null) count++;
-        return count;
-    }
+    internal void Remove(AnimatorStateCallbacks callbacks) => _callbacks.Remove(callbacks);
 
     private void Run()
     {
@@ -88,10 +73,8 @@ public sealed class AnimationSystem
             catch (Exception e) { Log.Exception(e, $"{callbacks}.CheckStates"); }
         }
 
-        if (!_hasHoles) return;
-        _hasHoles = false;
-        _animators.RemoveAll(static a => a is null);
-        _players.RemoveAll(static p => p is null);
-        _callbacks.RemoveAll(static c => c is null);
+        _animators.Compact();
+        _players.Compact();
+        _callbacks.Compact();
     }
 }

@@ -8,6 +8,9 @@ namespace Breakline.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>Its slot in the runtime's list of animated components of its kind (-1 when in none).</summary>
+    internal int AnimationSlot = -1;
+
     [Authored] private AnimatorController? _controller;
     [Authored] private float _speed = 1f;
 

@@ -11,6 +11,9 @@ namespace Breakline.Engine.Animation;
 /// </summary>
 public sealed class AnimatorStateCallbacks : Behaviour
 {
+    /// <summary>Its slot in the runtime's list of animated components of its kind (-1 when in none).</summary>
+    internal int AnimationSlot = -1;
+
     private static readonly Dictionary<Type, MarkedMethod[]> s_methodsByType = new();
     private static readonly object s_lock = new();
 

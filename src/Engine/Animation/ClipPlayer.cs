@@ -6,6 +6,9 @@ namespace Breakline.Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Behaviour
 {
+    /// <summary>Its slot in the runtime's list of animated components of its kind (-1 when in none).</summary>
+    internal int AnimationSlot = -1;
+
     [Authored] private AnimationClip? _clip;
 
     private PoseLayout? _layout;

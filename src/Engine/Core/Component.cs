@@ -18,6 +18,9 @@ public abstract class Component
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
 
+    /// <summary>Its slot among the handed-out clones of the pool that made it, when it is a clone's root (-1 otherwise).</summary>
+    internal int PoolSlot = -1;
+
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
     public Transform Transform => SceneObject.Transform;

@@ -1,3 +1,6 @@
+using System.Buffers;
+using Breakline.Engine.Collections;
+
 namespace Breakline.Engine;
 
 /// <summary>
@@ -10,9 +13,9 @@ namespace Breakline.Engine;
 public sealed class FrameScheduler
 {
     private readonly Runtime _runtime;
-    private readonly BehaviourList _updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
-    private readonly BehaviourList _fixedUpdates = new(c => c.FixedSlot, (c, i) => c.FixedSlot = i);
-    private readonly BehaviourList _lateUpdates = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
+    private readonly HoleList<Component> _updates = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i, 64);
+    private readonly HoleList<Component> _fixedUpdates = new(static c => c.FixedSlot, static (c, i) => c.FixedSlot = i, 64);
+    private readonly HoleList<Component> _lateUpdates = new(static c => c.LateSlot, static (c, i) => c.LateSlot = i, 64);
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<object> _destroyQueue = new();
@@ -111,7 +114,7 @@ public sealed class FrameScheduler
         }
     }
 
-    private static void RunList(BehaviourList list, Action<Component> call, string what)
+    private static void RunList(HoleList<Component> list, Action<Component> call, string what)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -223,34 +226,74 @@ public sealed class FrameScheduler
     internal void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf) return;
-        foreach (var c in obj.Components.ToArray())
+        // Hooks may add or remove components and children: walk copies, in rented arrays so that switching a
+        // pooled object on and off allocates nothing.
+        var components = Snapshot(obj.Components, out var componentCount);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (_buildDepth > 0 && !c.IsAwake)
+            for (var i = 0; i < componentCount; i++)
             {
-                // Its awake waits for the scope to close. It may have been added before this scope opened (an
-                // object kept inactive, such as a pooled one), so it is not necessarily queued yet; EndBuild skips
-                // whatever is awake by then, so queuing it twice is harmless.
-                _pendingWake.Add(c);
-                continue;
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (_buildDepth > 0 && !c.IsAwake)
+                {
+                    // Its awake waits for the scope to close. It may have been added before this scope opened (an
+                    // object kept inactive, such as a pooled one), so it is not necessarily queued yet; EndBuild skips
+                    // whatever is awake by then, so queuing it twice is harmless.
+                    _pendingWake.Add(c);
+                    continue;
+                }
+                if (!obj.ActiveInHierarchy) return; // a call above switched the object off again
+                Wake(c);
             }
-            if (!obj.ActiveInHierarchy) return; // a call above switched the object off again
-            Wake(c);
         }
-        foreach (var child in obj.Transform.Children.ToArray())
-            if (child.SceneObject.ActiveInHierarchy) Activate(child.SceneObject);
+        finally { Release(components, componentCount); }
+        var children = Snapshot(obj.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                if (children[i].SceneObject.ActiveInHierarchy) Activate(children[i].SceneObject);
+        }
+        finally { Release(children, childCount); }
     }
 
     /// <summary>The object has just become inactive in the hierarchy: disable its subtree and stop its routines.</summary>
     internal void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components, out var componentCount);
+        try
         {
-            if (c.IsEnabledActive) DisableNow(c);
-            if (c is Behaviour b) _runtime.Routines.StopAll(b);
+            for (var i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                if (c.IsEnabledActive) DisableNow(c);
+                if (c is Behaviour b) _runtime.Routines.StopAll(b);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
-            if (child.SceneObject.ActiveSelf) Deactivate(child.SceneObject);
+        finally { Release(components, componentCount); }
+        var children = Snapshot(obj.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                if (children[i].SceneObject.ActiveSelf) Deactivate(children[i].SceneObject);
+        }
+        finally { Release(children, childCount); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     // ---- destruction ---------------------------------------------------------------------------------------

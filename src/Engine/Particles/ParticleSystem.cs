@@ -99,8 +99,11 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Emit(int count)
     {
         EnsureBuffers();
+        var first = _count;
         EmitParticles(count, Transform.LocalToWorld, Transform.Rotation);
-        FillVertices();
+        // Only the new ones: the others were filled by this frame's simulation (sparks emitted per hit would
+        // otherwise refill the whole system once per hit).
+        FillVertices(first);
     }
 
     protected override void OnEnable()
@@ -253,13 +256,13 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         }
     }
 
-    private void FillVertices()
+    private void FillVertices(int from = 0)
     {
         var local = simulationSpace == SimulationSpace.Local;
         var world = local ? Transform.LocalToWorld : Matrix4x4.Identity;
         var gradient = colorOverLifetime;
         var curve = sizeOverLifetime;
-        for (var i = 0; i < _count; i++)
+        for (var i = from; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
             var t = p.Age / p.Lifetime;

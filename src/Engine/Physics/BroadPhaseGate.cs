@@ -16,6 +16,7 @@ internal sealed class BroadPhaseGate(PhysicsWorld world) : IBroadPhaseFilter
         var a = world.ColliderOf(proxyA);
         var b = world.ColliderOf(proxyB);
         if (a is null || b is null) return true;
+        if (!a.IsRegistered || !b.IsRegistered) return false; // a parked (pooled) collider meets nothing
         if (a.Carrier == b.Carrier) return false;
         if (!world.LayersCollide(a.RegisteredLayer, b.RegisteredLayer)) return false;
         var typeA = a.Carrier!.MotionType;

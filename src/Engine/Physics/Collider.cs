@@ -79,6 +79,20 @@ public abstract class Collider : Behaviour
 
     internal bool IsRegistered => Shape is not null;
 
+    // ---- parked (see PhysicsWorld.Parking) ----
+
+    /// <summary>The shape kept while the collider's object is switched off (a pooled bullet), to be reused when it comes back.</summary>
+    internal RigidBodyShape? ParkedShape;
+    internal Jitter2.Dynamics.RigidBody? ParkedCarrier;
+    /// <summary>The body whose compound holds <see cref="ParkedShape"/>; null for a static collider's own carrier.</summary>
+    internal Rigidbody? ParkedOwner;
+    internal PhysicsWorld? ParkedIn;
+    /// <summary>Counts changes of the shape's settings (size, centre, axis...), so a parked shape is reused only while they hold.</summary>
+    internal int ShapeSettingsVersion;
+    internal int BuiltSettingsVersion;
+
+    internal bool IsParked => ParkedShape is not null;
+
     internal void SetAttached(Rigidbody? body) => _attached = body;
 
     /// <summary>The world axis-aligned box around the collider, at its object's current placement.</summary>
@@ -113,6 +127,7 @@ public abstract class Collider : Behaviour
     /// <summary>Shape settings changed: the world rebuilds the shape at the next step.</summary>
     protected void RequestRebuild()
     {
+        ShapeSettingsVersion++;
         if (World is not null && Shape is not null) World.RequestRebuild(this);
     }
 
@@ -123,7 +138,9 @@ public abstract class Collider : Behaviour
 
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
-    protected override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Disable(this);
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
     protected override void CopyFrom(Component source, ObjectRemap remap) => remap.CopyAuthoredFields(source, this);
 }

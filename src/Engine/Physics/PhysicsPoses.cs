@@ -19,14 +19,33 @@ public static class PhysicsPoses
         world = transform.LocalToWorld;
         var rb = FindBody(transform);
         if (rb is null || rb.Transform.HasChanged) return false;
-        rb.GetInterpolatedPose(alpha, out var position, out var rotation);
-        if (position == rb.CurrentPosition && rotation == rb.CurrentRotation) return true;
-        // world · (current body pose)⁻¹ · (interpolated body pose), with rigid poses only: no inversion needed.
-        var delta = Matrix4x4.CreateTranslation(-rb.CurrentPosition)
-                    * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Inverse(rb.CurrentRotation)))
-                    * Matrix4x4.CreateTranslation(position);
-        world *= delta;
+        ref readonly var delta = ref DrawDelta(rb, alpha, out var moves);
+        if (moves) world *= delta;
         return true;
+    }
+
+    /// <summary>
+    /// world · (current body pose)⁻¹ · (interpolated body pose), with rigid poses only (no inversion needed):
+    /// worked out once per body, step and interpolation, and shared by every transform drawn with the body (a
+    /// soldier's renderer and each of its bones ask in turn).
+    /// </summary>
+    private static ref readonly Matrix4x4 DrawDelta(Rigidbody rb, float alpha, out bool moves)
+    {
+        var stamp = rb.World?.StepStamp ?? -1;
+        if (rb.DrawDeltaStamp != stamp || rb.DrawDeltaAlpha != alpha || stamp < 0)
+        {
+            rb.GetInterpolatedPose(alpha, out var position, out var rotation);
+            rb.DrawDeltaMoves = position != rb.CurrentPosition || rotation != rb.CurrentRotation;
+            rb.DrawDelta = rb.DrawDeltaMoves
+                ? Matrix4x4.CreateTranslation(-rb.CurrentPosition)
+                  * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Inverse(rb.CurrentRotation)))
+                  * Matrix4x4.CreateTranslation(position)
+                : Matrix4x4.Identity;
+            rb.DrawDeltaStamp = stamp;
+            rb.DrawDeltaAlpha = alpha;
+        }
+        moves = rb.DrawDeltaMoves;
+        return ref rb.DrawDelta;
     }
 
     private static Rigidbody? FindBody(Transform transform)

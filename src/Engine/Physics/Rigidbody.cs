@@ -100,6 +100,18 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
+    // The draw pose between steps, worked out once per step and interpolation (see PhysicsPoses).
+    internal int DrawDeltaStamp = -1;
+    internal float DrawDeltaAlpha;
+    internal bool DrawDeltaMoves;
+    internal Matrix4x4 DrawDelta = Matrix4x4.Identity;
+
+    /// <summary>The Jitter body kept asleep while the body's object is switched off (a pooled bullet), reused when it comes back.</summary>
+    internal RigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
+
+    internal bool IsParked => ParkedBody is not null;
+
     /// <summary>
     /// Where the body is (its object's origin), as of the last step or teleport. Writing it teleports the body at
     /// once: a kinematic trigger that jumps this way reports nothing between its old and new place.
@@ -264,7 +276,9 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
-    protected override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Disable(this);
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
     protected override void CopyFrom(Component source, ObjectRemap remap) => remap.CopyAuthoredFields(source, this);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Engine.Collections;
 
 namespace Breakline.Engine.Pooling;
 
@@ -11,7 +12,8 @@ public sealed class ObjectPool
 {
     private readonly ObjectPools _owner;
     private readonly Stack<Component> _inactive = new();
-    private readonly List<Component> _spawned = new();
+    // Handed-out roots by slot: a return finds its clone at once; holes close when they are half the list.
+    private readonly HoleList<Component> _spawned = new(static c => c.PoolSlot, static (c, i) => c.PoolSlot = i);
     private readonly List<IPoolable> _notifyBuffer = new();
     private SceneObject? _holder;
     private bool _hasPlacement;
@@ -33,7 +35,7 @@ public sealed class ObjectPool
         get
         {
             Prune();
-            return _spawned.Count;
+            return _spawned.LiveCount;
         }
     }
 
@@ -50,7 +52,8 @@ public sealed class ObjectPool
     public bool Carries<T>() where T : class
     {
         if (typeof(T).IsAssignableFrom(Template.RootComponentType)) return true;
-        foreach (var c in _spawned) if (c.IsAlive) return c.SceneObject.GetComponent<T>() is not null;
+        for (var i = 0; i < _spawned.Count; i++)
+            if (_spawned[i] is { IsAlive: true } c) return c.SceneObject.GetComponent<T>() is not null;
         foreach (var c in _inactive) if (c.IsAlive) return c.SceneObject.GetComponent<T>() is not null;
         return false;
     }
@@ -59,7 +62,8 @@ public sealed class ObjectPool
     public void GetSpawned(List<SceneObject> results)
     {
         Prune();
-        foreach (var c in _spawned) results.Add(c.SceneObject);
+        for (var i = 0; i < _spawned.Count; i++)
+            if (_spawned[i] is { } c) results.Add(c.SceneObject);
     }
 
     /// <summary>Builds inactive clones until the pool holds at least <paramref name="count"/> in reserve.</summary>
@@ -104,14 +108,13 @@ public sealed class ObjectPool
         return Spawn(clone);
     }
 
-    internal bool IsSpawned(Component root) => _spawned.Contains(root);
+    internal bool IsSpawned(Component root) => root.PoolSlot >= 0 && root.PoolSlot < _spawned.Count && _spawned[root.PoolSlot] == root;
 
     /// <summary>Despawn hooks, deactivate, keep for reuse. False when the clone was not handed out.</summary>
     internal bool Despawn(Component root)
     {
-        var index = _spawned.IndexOf(root);
-        if (index < 0) return false;
-        _spawned.RemoveAt(index);
+        if (!IsSpawned(root)) return false;
+        TakeOut(root);
         Notify(root.SceneObject, spawned: false);
         if (!root.SceneObject.IsAlive) return true;
         root.SceneObject.SetActive(false);
@@ -186,7 +189,18 @@ public sealed class ObjectPool
         _notifyBuffer.Clear();
     }
 
-    private void Prune() => _spawned.RemoveAll(static c => !c.IsAlive);
+    private void TakeOut(Component root)
+    {
+        _spawned.Remove(root);
+        if (_spawned.Count >= 32 && _spawned.LiveCount * 2 < _spawned.Count) _spawned.Compact();
+    }
+
+    private void Prune()
+    {
+        for (var i = 0; i < _spawned.Count; i++)
+            if (_spawned[i] is { IsAlive: false } dead) _spawned.Remove(dead);
+        _spawned.Compact();
+    }
 
     private void PruneInactive()
     {
@@ -199,5 +213,5 @@ public sealed class ObjectPool
         foreach (var c in alive) _inactive.Push(c);
     }
 
-    public override string ToString() => $"Pool({Template.Name}: {_spawned.Count} out, {_inactive.Count} in)";
+    public override string ToString() => $"Pool({Template.Name}: {_spawned.LiveCount} out, {_inactive.Count} in)";
 }

@@ -8,6 +8,9 @@ namespace Breakline.Engine;
 /// </summary>
 public sealed class Routine
 {
+    /// <summary>Its slot in the runtime's list of running routines (-1 when in none).</summary>
+    internal int Slot = -1;
+
     internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Other }
 
     internal readonly Stack<IEnumerator> Frames = new();

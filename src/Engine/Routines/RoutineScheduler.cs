@@ -1,4 +1,5 @@
 using System.Collections;
+using Breakline.Engine.Collections;
 
 namespace Breakline.Engine;
 
@@ -10,12 +11,11 @@ namespace Breakline.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _running = new();
-    private bool _hasEnded;
+    private readonly HoleList<Routine> _running = new(static r => r.Slot, static (r, i) => r.Slot = i, 64);
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int RunningCount => _running.Count(r => r.IsRunning);
+    public int RunningCount => _running.LiveCount;
 
     /// <summary>Runs a routine with no owner; any number run side by side.</summary>
     public Routine Run(IEnumerator routine, string? name = null) => Start(routine, null, name);
@@ -52,7 +52,7 @@ public sealed class RoutineScheduler
         r.Condition = null;
         r.Awaited = null;
         r.Owner?.OwnedRoutines?.Remove(r);
-        _hasEnded = true;
+        _running.Remove(r); // a hole until the end of the frame: a resume pass may be walking the list
     }
 
     private static void DisposeFrame(Routine r, IEnumerator frame)
@@ -85,7 +85,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (!r.IsRunning || r.StartFrame >= frame) continue;
+            if (r is null || r.StartFrame >= frame) continue;
             if (r.Owner is { IsDestroyed: true }) { Stop(r); continue; }
             bool ready;
             try
@@ -118,7 +118,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsRunning && r.Kind == Routine.WaitKind.FixedStep && r.StartFixedStep < step) Advance(r);
+            if (r is not null && r.Kind == Routine.WaitKind.FixedStep && r.StartFixedStep < step) Advance(r);
         }
     }
 
@@ -128,15 +128,13 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsRunning && r.Kind == Routine.WaitKind.EndOfFrame) Advance(r);
+            if (r is not null && r.Kind == Routine.WaitKind.EndOfFrame) Advance(r);
         }
     }
 
     internal void Compact()
     {
-        if (!_hasEnded) return;
-        _running.RemoveAll(r => !r.IsRunning);
-        _hasEnded = false;
+        _running.Compact();
     }
 
     /// <summary>Runs the routine until its next wait or its end.</summary>

@@ -9,6 +9,10 @@ namespace Breakline.Engine.Tweening;
 internal sealed class TweenCore
 {
     public int Version;
+
+    /// <summary>Its slot in the system's list of live tweens (-1 when in none).</summary>
+    public int Slot = -1;
+
     public bool Alive;
     public TweenKind Kind;
     public int StartFrame;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Engine.Collections;
 
 namespace Breakline.Engine.Tweening;
 
@@ -10,7 +11,8 @@ namespace Breakline.Engine.Tweening;
 public sealed class TweenSystem : IDisposable
 {
     private readonly Runtime _runtime;
-    private readonly List<TweenCore> _active = new();
+    private readonly HoleList<TweenCore> _active = new(static c => c.Slot, static (c, i) => c.Slot = i, 64);
+    private readonly List<TweenCore> _retired = new(); // out of the walk, back into the pool once it is over
     private readonly Stack<TweenCore> _pool = new();
     private readonly IDisposable _registration;
     private double _lastRealTime;
@@ -28,15 +30,7 @@ public sealed class TweenSystem : IDisposable
     public static TweenSystem Of(Runtime runtime) => runtime.GetService(static rt => new TweenSystem(rt));
 
     /// <summary>Tweens running or waiting out their delays.</summary>
-    public int ActiveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var core in _active) if (core.Alive) n++;
-            return n;
-        }
-    }
+    public int ActiveCount => _active.LiveCount;
 
     // ---- starting ------------------------------------------------------------------------------------------
 
@@ -145,7 +139,7 @@ public sealed class TweenSystem : IDisposable
         for (var i = 0; i < count; i++)
         {
             var core = _active[i];
-            if (!core.Alive || !ReferenceEquals(core.Target, target)) continue;
+            if (core is null || !ReferenceEquals(core.Target, target)) continue;
             Kill(core, complete);
             killed++;
         }
@@ -155,8 +149,8 @@ public sealed class TweenSystem : IDisposable
     /// <summary>Kills every tween without completing it.</summary>
     public void KillAll()
     {
-        foreach (var core in _active)
-            if (core.Alive) Retire(core);
+        for (var i = 0; i < _active.Count; i++)
+            if (_active[i] is { } core) Retire(core);
     }
 
     internal void Kill(TweenCore core, bool complete)
@@ -187,7 +181,7 @@ public sealed class TweenSystem : IDisposable
         for (var i = 0; i < count; i++)
         {
             var core = _active[i];
-            if (!core.Alive || core.StartFrame >= frame) continue;
+            if (core is null || core.StartFrame >= frame) continue;
             if (core.TargetIsGone)
             {
                 Retire(core);
@@ -242,26 +236,22 @@ public sealed class TweenSystem : IDisposable
 
     private static string DescribeTarget(TweenCore core) => core.Target?.ToString() ?? core.Kind.ToString();
 
-    private static void Retire(TweenCore core)
+    private void Retire(TweenCore core)
     {
         core.Alive = false;
         core.Version++;
+        if (_active.Remove(core)) _retired.Add(core);
     }
 
     private void Compact()
     {
-        var write = 0;
-        for (var read = 0; read < _active.Count; read++)
+        _active.Compact();
+        foreach (var core in _retired)
         {
-            var core = _active[read];
-            if (core.Alive) _active[write++] = core;
-            else
-            {
-                core.Reset();
-                _pool.Push(core);
-            }
+            core.Reset();
+            _pool.Push(core);
         }
-        _active.RemoveRange(write, _active.Count - write);
+        _retired.Clear();
     }
 
     public void Dispose()
@@ -269,6 +259,7 @@ public sealed class TweenSystem : IDisposable
         _registration.Dispose();
         KillAll();
         _active.Clear();
+        _retired.Clear();
         _pool.Clear();
     }
 }

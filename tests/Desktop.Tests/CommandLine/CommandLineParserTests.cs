@@ -8,7 +8,7 @@ public class CommandLineParserTests
         new CommandLineParser().Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     [Fact]
-    public void No_flags_open_the_window_with_the_default_size_and_wall_clock()
+    public void NoFlagsOpenTheWindowWithTheDefaultSizeAndWallClock()
     {
         var result = Parse("");
         Assert.True(result.IsValid);
@@ -22,7 +22,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_flag_reaches_the_options()
+    public void EveryFlagReachesTheOptions()
     {
         var options = Parse("--data-dir /tmp/x --screenshot shot.png --frames 12 --size 540x960 --script in.txt --frame-time 0.05 --demo").Options!;
         Assert.Equal("/tmp/x", options.DataDirectory);
@@ -35,7 +35,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void A_screenshot_steps_with_a_fixed_frame_time_so_the_picture_repeats()
+    public void AScreenshotStepsWithAFixedFrameTimeSoThePictureRepeats()
     {
         var options = Parse("--screenshot a.png --frames 3").Options!;
         Assert.Equal(1f / 60f, options.EffectiveFrameTime);
@@ -79,7 +79,7 @@ public class CommandLineParserTests
     [InlineData("--frame-time 0")]
     [InlineData("--frame-time 5")]
     [InlineData("--data-dir")]
-    public void Malformed_or_conflicting_flags_are_refused_with_the_usage_and_exit_code_2(string line)
+    public void MalformedOrConflictingFlagsAreRefusedWithTheUsageAndExitCode2(string line)
     {
         var result = Parse(line);
         Assert.False(result.IsValid);
@@ -91,7 +91,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Help_prints_the_usage_and_exits_0()
+    public void HelpPrintsTheUsageAndExits0()
     {
         var result = Parse("--help");
         Assert.False(result.IsValid);
@@ -104,7 +104,7 @@ public class CommandLineParserTests
     [InlineData("540x960", 540, 960)]
     [InlineData("1080X1920", 1080, 1920)]
     [InlineData(" 64x64 ", 64, 64)]
-    public void Sizes_parse(string text, int width, int height)
+    public void SizesParse(string text, int width, int height)
     {
         Assert.True(WindowSize.TryParse(text, out var size, out _));
         Assert.Equal(new WindowSize(width, height), size);

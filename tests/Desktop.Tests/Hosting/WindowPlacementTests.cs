@@ -10,7 +10,7 @@ public class WindowPlacementTests
     [InlineData(2560, 1440, 729, 1296)]
     [InlineData(1080, 1920, 972, 1728)]
     [InlineData(0, 0, 540, 960)]
-    public void The_default_window_is_portrait_9_by_16_and_fits_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
+    public void TheDefaultWindowIsPortrait9By16AndFitsTheMonitor(int monitorWidth, int monitorHeight, int width, int height)
     {
         var size = WindowPlacement.DefaultSize(monitorWidth, monitorHeight);
         Assert.Equal(new WindowSize(width, height), size);
@@ -22,7 +22,7 @@ public class WindowPlacementTests
     }
 
     [Fact]
-    public void The_icon_has_transparent_corners_a_sky_top_and_a_track_below()
+    public void TheIconHasTransparentCornersASkyTopAndATrackBelow()
     {
         Assert.Equal(0, WindowIcon.PixelAt(0, 0).A);
         Assert.Equal(0, WindowIcon.PixelAt(WindowIcon.Size - 1, WindowIcon.Size - 1).A);

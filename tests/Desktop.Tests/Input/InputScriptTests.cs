@@ -7,7 +7,7 @@ namespace Breakline.Desktop.Tests.Input;
 public class InputScriptTests
 {
     [Fact]
-    public void Lines_become_events_in_frame_order_keeping_the_written_order_within_a_frame()
+    public void LinesBecomeEventsInFrameOrderKeepingTheWrittenOrderWithinAFrame()
     {
         var script = InputScript.Parse([
             "# a click, then a key",
@@ -37,7 +37,7 @@ public class InputScriptTests
     [InlineData("5 key-down")]
     [InlineData("5 touch-down -1 2 3")]
     [InlineData("5 press NaN 2")]
-    public void Bad_lines_are_reported_with_their_line_number(string line)
+    public void BadLinesAreReportedWithTheirLineNumber(string line)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(["1 press 0 0", line], "test.txt"));
         Assert.StartsWith("test.txt:2:", error.Message);

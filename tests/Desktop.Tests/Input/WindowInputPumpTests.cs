@@ -27,7 +27,7 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void A_mouse_drag_is_pointer_0_pressed_moved_and_released()
+    public void AMouseDragIsPointer0PressedMovedAndReleased()
     {
         Replay("1 press 10 20", "2 move 30 20", "3 move 50 20", "4 release 50 20");
         Assert.Equal(
@@ -37,14 +37,14 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void A_click_shorter_than_a_frame_still_presses_then_releases()
+    public void AClickShorterThanAFrameStillPressesThenReleases()
     {
         Replay("1 press 10 20", "1 release 10 20");
         Assert.Equal([PointerPhase.Pressed, PointerPhase.Released], _seen.Select(e => e.Phase));
     }
 
     [Fact]
-    public void Fingers_are_separate_pointers_beside_the_mouse()
+    public void FingersAreSeparatePointersBesideTheMouse()
     {
         Replay("1 touch-down 0 5 5", "1 touch-down 4 50 50", "2 touch-move 4 60 50", "3 touch-up 0", "4 touch-up 4");
         Assert.Equal(
@@ -53,7 +53,7 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void Keys_arrive_as_game_keys_and_F11_or_Alt_Enter_asks_for_fullscreen()
+    public void KeysArriveAsGameKeysAndF11OrAltEnterAsksForFullscreen()
     {
         var device = new ScriptedInputDevice(InputScript.Parse(["0 key-down Space", "1 key-up Space", "2 key-down F11", "4 key-down LeftAlt", "5 key-down Enter",
             // Struck together, and reported as the window does, in key-code order: Enter before Alt.

@@ -19,7 +19,7 @@ public class CameraUiAdapterTests
     }
 
     [Fact]
-    public void The_ray_through_the_screen_centre_is_the_view_and_plus_x_is_on_the_right()
+    public void TheRayThroughTheScreenCentreIsTheViewAndPlusXIsOnTheRight()
     {
         using var game = new EngineFixture();
         var camera = LookingDownTheTrack(game);
@@ -37,7 +37,7 @@ public class CameraUiAdapterTests
     [InlineData(0f, 0f, 10f)]
     [InlineData(2f, 3f, 4f)]
     [InlineData(-3f, -1f, 25f)]
-    public void A_world_point_and_the_ray_through_its_screen_point_agree(float x, float y, float z)
+    public void AWorldPointAndTheRayThroughItsScreenPointAgree(float x, float y, float z)
     {
         using var game = new EngineFixture();
         var camera = LookingDownTheTrack(game);
@@ -50,7 +50,7 @@ public class CameraUiAdapterTests
     }
 
     [Fact]
-    public void Higher_points_have_smaller_screen_y_and_points_behind_the_eye_have_none()
+    public void HigherPointsHaveSmallerScreenYAndPointsBehindTheEyeHaveNone()
     {
         using var game = new EngineFixture();
         var camera = LookingDownTheTrack(game);
@@ -61,7 +61,7 @@ public class CameraUiAdapterTests
     }
 
     [Fact]
-    public void Without_any_camera_nothing_is_hit()
+    public void WithoutAnyCameraNothingIsHit()
     {
         using var game = new EngineFixture();
         var camera = new CameraUiAdapter(game.Runtime);

@@ -9,7 +9,7 @@ namespace Breakline.Desktop.Tests.Rendering;
 public class MeshPartSplitterTests
 {
     [Fact]
-    public void The_soldier_body_becomes_one_part_per_material_slot_and_bone_keeping_every_triangle()
+    public void TheSoldierBodyBecomesOnePartPerMaterialSlotAndBoneKeepingEveryTriangle()
     {
         var mesh = SoldierModel.BodyMesh;
         var parts = MeshPartSplitter.Split(mesh);
@@ -35,7 +35,7 @@ public class MeshPartSplitterTests
     }
 
     [Fact]
-    public void A_mesh_without_bones_or_colours_is_one_part_per_slot_drawn_white_at_the_renderers_matrix()
+    public void AMeshWithoutBonesOrColoursIsOnePartPerSlotDrawnWhiteAtTheRenderersMatrix()
     {
         var b = new MeshBuilder().SetSubMesh(0);
         b.AddBox(Vector3.One);
@@ -50,7 +50,7 @@ public class MeshPartSplitterTests
     }
 
     [Fact]
-    public void Vertex_colours_and_uvs_are_carried_over()
+    public void VertexColoursAndUvsAreCarriedOver()
     {
         var b = new MeshBuilder().SetColor(new Color(1f, 0.5f, 0f));
         b.AddPlane(Vector2.One, Matrix4x4.Identity);
@@ -60,7 +60,7 @@ public class MeshPartSplitterTests
     }
 
     [Fact]
-    public void The_cache_cuts_a_mesh_once_and_again_only_when_its_version_moves_on()
+    public void TheCacheCutsAMeshOnceAndAgainOnlyWhenItsVersionMovesOn()
     {
         var cache = new MeshPartCache();
         var mesh = new MeshBuilder().AddBox(Vector3.One).Build("Box");

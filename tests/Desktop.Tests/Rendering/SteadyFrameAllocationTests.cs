@@ -14,7 +14,7 @@ namespace Breakline.Desktop.Tests.Rendering;
 public class SteadyFrameAllocationTests
 {
     [Fact]
-    public void Collecting_the_demo_with_flying_sparks_allocates_nothing_once_warm()
+    public void CollectingTheDemoWithFlyingSparksAllocatesNothingOnceWarm()
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
@@ -43,7 +43,7 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void Listing_the_demo_canvases_and_pumping_held_input_allocate_nothing_once_warm()
+    public void ListingTheDemoCanvasesAndPumpingHeldInputAllocateNothingOnceWarm()
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);

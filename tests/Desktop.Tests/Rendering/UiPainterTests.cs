@@ -12,7 +12,7 @@ public class UiPainterTests
     [InlineData(270f, 0f, 20f)]
     [InlineData(45f, 20f, -20f)]   // a wide rectangle: the ray leaves through the top
     [InlineData(-10f, 50f, 8.816f)]
-    public void A_radial_fill_reaches_the_rectangles_edge_in_every_direction(float degrees, float x, float y)
+    public void ARadialFillReachesTheRectanglesEdgeInEveryDirection(float degrees, float x, float y)
     {
         var p = UiPainter.EdgePoint(degrees, 100f, 40f);
         Assert.True(Vector2.Distance(new Vector2(x, y), p) < 0.01f, $"{degrees} degrees gave {p}");

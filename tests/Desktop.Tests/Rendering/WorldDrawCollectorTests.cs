@@ -23,7 +23,7 @@ public class WorldDrawCollectorTests
     private static Vector4 TintOf(in Matrix4x4 raylibInstance) => new(raylibInstance.M41, raylibInstance.M42, raylibInstance.M43, raylibInstance.M44);
 
     [Fact]
-    public void Three_hundred_soldiers_are_one_batch_per_body_part_with_three_hundred_instances_each()
+    public void ThreeHundredSoldiersAreOneBatchPerBodyPartWithThreeHundredInstancesEach()
     {
         using var game = new EngineFixture();
         for (var i = 0; i < 300; i++) SoldierModel.Build(SoldierColors.Player).Root.Transform.Position = new Vector3(i % 15, 0f, i / 15);
@@ -39,7 +39,7 @@ public class WorldDrawCollectorTests
     }
 
     [Fact]
-    public void Skinned_parts_follow_their_bones_and_take_their_slots_colour()
+    public void SkinnedPartsFollowTheirBonesAndTakeTheirSlotsColour()
     {
         using var game = new EngineFixture();
         var rig = SoldierModel.Build(SoldierColors.Player);
@@ -64,7 +64,7 @@ public class WorldDrawCollectorTests
     }
 
     [Fact]
-    public void Overrides_win_over_the_material_and_hidden_or_disabled_renderers_are_left_out()
+    public void OverridesWinOverTheMaterialAndHiddenOrDisabledRenderersAreLeftOut()
     {
         using var game = new EngineFixture();
         var mesh = new MeshBuilder().AddBox(Vector3.One).Build("Box");
@@ -99,7 +99,7 @@ public class WorldDrawCollectorTests
     }
 
     [Fact]
-    public void Bodies_are_drawn_where_the_pose_hook_puts_them()
+    public void BodiesAreDrawnWhereThePoseHookPutsThem()
     {
         using var game = new EngineFixture();
         var obj = new SceneObject("Body");
@@ -115,7 +115,7 @@ public class WorldDrawCollectorTests
     }
 
     [Fact]
-    public void Particles_are_unlit_see_through_quads_turned_towards_the_camera()
+    public void ParticlesAreUnlitSeeThroughQuadsTurnedTowardsTheCamera()
     {
         using var game = new EngineFixture();
         var system = new SceneObject("Sparks").AddComponent<ParticleSystem>(p =>

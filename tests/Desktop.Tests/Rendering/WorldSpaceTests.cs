@@ -20,7 +20,7 @@ public class WorldSpaceTests
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void After_the_mirror_and_the_winding_flip_every_part_faces_out_counter_clockwise_as_OpenGL_wants(string name)
+    public void AfterTheMirrorAndTheWindingFlipEveryPartFacesOutCounterClockwiseAsOpenGLWants(string name)
     {
         foreach (var part in MeshPartSplitter.Split(Build(name)).SelectMany(p => p))
         {
@@ -42,7 +42,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void The_mirror_negates_z_only_and_keeps_a_translation_in_raylibs_column()
+    public void TheMirrorNegatesZOnlyAndKeepsATranslationInRaylibsColumn()
     {
         Assert.Equal(new Vector3(1, 2, -3), WorldSpace.ToRaylib(new Vector3(1, 2, 3)));
         var m = WorldSpace.ToRaylib(Matrix4x4.CreateTranslation(1, 2, 3));

@@ -11,7 +11,7 @@ public class GameProcessTests
     [InlineData("--frames", "-3", "--headless")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--fullscreen")]
-    public void Bad_flags_print_the_usage_and_exit_2_without_starting(params string[] args)
+    public void BadFlagsPrintTheUsageAndExit2WithoutStarting(params string[] args)
     {
         using var folder = new TempFolder();
         var result = GameProcess.Run([.. args, "--data-dir", folder.Path]);
@@ -24,7 +24,7 @@ public class GameProcessTests
     [Theory]
     [InlineData(new string[0], "Game scene built", "Demo scene built")]
     [InlineData(new[] { "--demo" }, "Demo scene built", "Game scene built")]
-    public void Headless_starts_the_chosen_scene_runs_600_frames_without_a_display_and_closes_its_log(string[] flags, string built, string notBuilt)
+    public void HeadlessStartsTheChosenSceneRuns600FramesWithoutADisplayAndClosesItsLog(string[] flags, string built, string notBuilt)
     {
         using var folder = new TempFolder();
         var result = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", folder.Path, .. flags]);
@@ -38,7 +38,7 @@ public class GameProcessTests
     }
 
     [Fact]
-    public void A_broken_input_script_stops_before_anything_starts()
+    public void ABrokenInputScriptStopsBeforeAnythingStarts()
     {
         using var folder = new TempFolder();
         File.WriteAllLines(folder.File("script.txt"), ["1 press 10 10", "2 fly 3 4"]);

@@ -16,7 +16,7 @@ public class RealPointerTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void A_real_click_on_the_button_and_a_real_drag_on_the_bar_reach_the_game_and_are_saved_on_exit()
+    public void ARealClickOnTheButtonAndARealDragOnTheBarReachTheGameAndAreSavedOnExit()
     {
         RealPointerAvailability.SkipIfMissing();
         using var folder = new TempFolder();

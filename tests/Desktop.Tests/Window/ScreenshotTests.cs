@@ -26,7 +26,7 @@ public class ScreenshotTests
     private static bool White(Color c) => c.R > 235 && c.G > 235 && c.B > 235;
 
     [SkippableFact]
-    public void The_demo_shows_sky_track_grass_the_soldiers_and_the_canvas_texts()
+    public void TheDemoShowsSkyTrackGrassTheSoldiersAndTheCanvasTexts()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
@@ -55,7 +55,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void A_round_mask_cuts_the_square_below_it_to_a_disc()
+    public void ARoundMaskCutsTheSquareBelowItToADisc()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
@@ -79,7 +79,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void The_game_scene_opens_by_default_with_the_sky_above_the_ground()
+    public void TheGameSceneOpensByDefaultWithTheSkyAboveTheGround()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
@@ -97,7 +97,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void A_click_on_the_button_and_a_drag_on_the_bar_reach_the_canvas_through_the_window_input()
+    public void AClickOnTheButtonAndADragOnTheBarReachTheCanvasThroughTheWindowInput()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
@@ -113,7 +113,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void A_click_on_the_box_breaks_it_into_pieces_that_fall_to_the_ground()
+    public void AClickOnTheBoxBreaksItIntoPiecesThatFallToTheGround()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();

@@ -182,4 +182,35 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(SimulationSpace.World)]
+    [InlineData(SimulationSpace.Local)]
+    public void EmitsBetweenSimulationsShowEveryParticleWhereItIs(SimulationSpace space)
+    {
+        using var engine = new EngineFixture();
+        var system = OneShot(burst: 0, lifetime: 5f);
+        system.simulationSpace = space;
+        system.startSpeed = 2f;
+        system.Transform.Position = new Vector3(3, 1, 0);
+        system.Emit(4);
+        engine.Step();
+        system.Transform.Position = new Vector3(-2, 0, 5);
+        system.Emit(3); // hits in the same frame, one after the other
+        system.Emit(2);
+        Assert.Equal(9, system.ParticleCount);
+        var world = system.Transform.LocalToWorld;
+        for (var i = 4; i < 9; i++)
+        {
+            var expected = space == SimulationSpace.Local ? Vector3.Transform(system.Particles[i].Position, world) : system.Particles[i].Position;
+            Assert.True(Vector3.Distance(expected, system.Vertices[i].Position) < 1e-4f, $"particle {i}");
+            Assert.Equal(system.Particles[i].StartSize, system.Vertices[i].Size);
+        }
+        engine.Step();
+        for (var i = 0; i < system.ParticleCount; i++)
+        {
+            var expected = space == SimulationSpace.Local ? Vector3.Transform(system.Particles[i].Position, world) : system.Particles[i].Position;
+            Assert.True(Vector3.Distance(expected, system.Vertices[i].Position) < 1e-4f, $"particle {i} after the step");
+        }
+    }
 }

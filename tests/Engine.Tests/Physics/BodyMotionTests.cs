@@ -164,6 +164,34 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
+    public void TheDrawPoseSharedByABodysTransformsFollowsEveryStepAlphaAndTeleport()
+    {
+        var obj = _f.DynamicBox("Box", Vector3.Zero);
+        var rb = obj.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.LinearVelocity = new Vector3(0, 0, 6);
+        var arm = new SceneObject("Arm", obj.Transform);
+        arm.Transform.LocalPosition = new Vector3(1, 0, 0);
+        _f.Step(2);
+
+        // The body's transform first, then a bone: both at the same interpolated pose.
+        Assert.True(PhysicsPoses.TryGetDrawMatrix(obj.Transform, 0.5f, out var body));
+        Assert.True(PhysicsPoses.TryGetDrawMatrix(arm.Transform, 0.5f, out var bone));
+        Assert.Equal(0.15f, body.Translation.Z, 4);
+        Assert.Equal(body.Translation + new Vector3(1, 0, 0), bone.Translation);
+
+        // Another alpha in the same step, then the next step, then a teleport by the body: never a stale pose.
+        Assert.True(PhysicsPoses.TryGetDrawMatrix(arm.Transform, 0f, out bone));
+        Assert.Equal(0.1f, bone.Translation.Z, 4);
+        _f.Step();
+        Assert.True(PhysicsPoses.TryGetDrawMatrix(arm.Transform, 0f, out bone));
+        Assert.Equal(0.2f, bone.Translation.Z, 4);
+        rb.Position = new Vector3(0, 0, 40);
+        Assert.True(PhysicsPoses.TryGetDrawMatrix(arm.Transform, 0f, out bone));
+        Assert.Equal(new Vector3(1, 0, 40), bone.Translation);
+    }
+
+    [Fact]
     public void FrictionlessSoldierSlidesWhereAFrictionBoxStops()
     {
         _f.Ground();

@@ -181,4 +181,41 @@ public sealed class ObjectPoolTests
         Assert.Equal(0, pool.InactiveCount);
         Assert.True(pools.Get(template).SceneObject.IsAlive);
     }
+
+    [Fact]
+    public void ReturnsInAnyOrderKeepTheHandedOutCountAndOrderRightThroughManyRounds()
+    {
+        using var engine = new EngineFixture();
+        var pools = ObjectPools.Current;
+        var template = Template<Bullet>("Bullet");
+        var pool = pools.PoolOf(template);
+        var random = new GameRandom(3);
+        var model = new List<Bullet>();
+        for (var round = 0; round < 400; round++)
+        {
+            if (model.Count == 0 || random.Range(0, 3) > 0) model.Add(pools.Get(template));
+            else
+            {
+                var pick = model[random.Range(0, model.Count)];
+                model.Remove(pick);
+                pools.Return(pick.SceneObject);
+                Assert.False(pools.IsSpawned(pick.SceneObject));
+            }
+            if (round % 50 == 0 && model.Count > 3)
+            {
+                model[1].SceneObject.Destroy(); // a torn-down clone drops out
+                model.RemoveAt(1);
+                engine.Step();
+            }
+        }
+        Assert.Equal(model.Count, pool.SpawnedCount);
+        Assert.All(model, b => Assert.True(pools.IsSpawned(b.SceneObject)));
+        var spawned = new List<SceneObject>();
+        pool.GetSpawned(spawned);
+        Assert.Equal(model.Select(b => b.SceneObject), spawned);
+
+        pools.ReturnAll<Bullet>();
+        Assert.Equal(0, pool.SpawnedCount);
+        Assert.All(model, b => Assert.Equal(b.Spawns, b.Despawns));
+    }
 }

@@ -17,7 +17,7 @@ public class DataPathsResolveTests
         };
 
     [Fact]
-    public void Linux_uses_XDG_DATA_HOME()
+    public void LinuxUsesXdgDataHome()
     {
         string root = DataPaths.ResolveDefault(true, Env(("XDG_DATA_HOME", "/data/xdg"), ("HOME", "/home/ada")), Folders("/home/ada"));
         Assert.Equal(Path.Combine("/data/xdg", "Breakline"), root);
@@ -27,28 +27,28 @@ public class DataPathsResolveTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("relative/dir")] // the XDG base-directory rules say relative values must be ignored
-    public void Linux_falls_back_to_local_share_under_home(string? xdg)
+    public void LinuxFallsBackToLocalShareUnderHome(string? xdg)
     {
         string root = DataPaths.ResolveDefault(true, Env(("XDG_DATA_HOME", xdg), ("HOME", "/home/ada")), Folders("/elsewhere"));
         Assert.Equal(Path.Combine("/home/ada", ".local", "share", "Breakline"), root);
     }
 
     [Fact]
-    public void Linux_without_HOME_uses_the_user_profile()
+    public void LinuxWithoutHomeUsesTheUserProfile()
     {
         string root = DataPaths.ResolveDefault(true, Env(), Folders(userProfile: "/home/from-passwd"));
         Assert.Equal(Path.Combine("/home/from-passwd", ".local", "share", "Breakline"), root);
     }
 
     [Fact]
-    public void Linux_without_any_home_throws_and_mentions_data_dir()
+    public void LinuxWithoutAnyHomeThrowsAndMentionsDataDir()
     {
         var e = Assert.Throws<InvalidOperationException>(() => DataPaths.ResolveDefault(true, Env(), Folders()));
         Assert.Contains("--data-dir", e.Message);
     }
 
     [Fact]
-    public void Elsewhere_uses_ApplicationData_and_ignores_XDG()
+    public void ElsewhereUsesApplicationDataAndIgnoresXdg()
     {
         string appData = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "AppData", "Roaming"));
         string root = DataPaths.ResolveDefault(false, Env(("XDG_DATA_HOME", "/data/xdg")), Folders(appData: appData));
@@ -56,7 +56,7 @@ public class DataPathsResolveTests
     }
 
     [Fact]
-    public void Elsewhere_without_ApplicationData_throws()
+    public void ElsewhereWithoutApplicationDataThrows()
     {
         Assert.Throws<InvalidOperationException>(() => DataPaths.ResolveDefault(false, Env(), Folders()));
     }
@@ -78,7 +78,7 @@ public sealed class DataPathsOverrideTests : IDisposable
     }
 
     [Fact]
-    public void Override_sets_root_prefs_file_and_logs_folder_and_creates_them_on_demand()
+    public void OverrideSetsRootPrefsFileAndLogsFolderAndCreatesThemOnDemand()
     {
         string dir = _temp.Combine("nested", "data");
         DataPaths.Override(dir);
@@ -97,7 +97,7 @@ public sealed class DataPathsOverrideTests : IDisposable
     }
 
     [Fact]
-    public void Root_is_recreated_if_deleted()
+    public void RootIsRecreatedIfDeleted()
     {
         string dir = _temp.Combine("data");
         DataPaths.Override(dir);
@@ -108,7 +108,7 @@ public sealed class DataPathsOverrideTests : IDisposable
     }
 
     [Fact]
-    public void Relative_override_is_made_absolute_at_the_call()
+    public void RelativeOverrideIsMadeAbsoluteAtTheCall()
     {
         DataPaths.Override("some-relative-dir");
         Assert.Equal(Path.GetFullPath("some-relative-dir"), DataPaths.RootPath);
@@ -117,20 +117,20 @@ public sealed class DataPathsOverrideTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void Empty_override_is_rejected(string dir)
+    public void EmptyOverrideIsRejected(string dir)
     {
         Assert.Throws<ArgumentException>(() => DataPaths.Override(dir));
         Assert.False(DataPaths.IsOverridden);
     }
 
     [Fact]
-    public void Null_override_is_rejected()
+    public void NullOverrideIsRejected()
     {
         Assert.Throws<ArgumentNullException>(() => DataPaths.Override(null!));
     }
 
     [Fact]
-    public void Without_override_the_default_follows_the_platform_rule()
+    public void WithoutOverrideTheDefaultFollowsThePlatformRule()
     {
         DataPaths.ClearOverride();
         string expected = DataPaths.ResolveDefault(

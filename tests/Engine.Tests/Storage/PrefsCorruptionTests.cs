@@ -56,21 +56,21 @@ public sealed class PrefsCorruptionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptTexts))]
-    public void Corrupt_file_is_moved_aside_with_one_warning_and_defaults_apply(string name, string content, string reason)
+    public void CorruptFileIsMovedAsideWithOneWarningAndDefaultsApply(string name, string content, string reason)
     {
         _ = name;
         AssertMovedAside(Encoding.UTF8.GetBytes(content), reason);
     }
 
     [Fact]
-    public void Invalid_UTF8_is_corrupt()
+    public void InvalidUtf8IsCorrupt()
     {
         byte[] content = [.. "{\"version\":1,\"entries\":{\"k\":{\"type\":\"string\",\"value\":\""u8, 0xFF, 0xFE, .. "\"}}}"u8];
         AssertMovedAside(content, "invalid");
     }
 
     [Fact]
-    public void Every_truncation_of_a_real_file_is_detected()
+    public void EveryTruncationOfARealFileIsDetected()
     {
         var writer = NewStore();
         writer.SetInt("runs", 3);
@@ -96,7 +96,7 @@ public sealed class PrefsCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void Counter_is_added_when_the_corrupt_name_is_taken()
+    public void CounterIsAddedWhenTheCorruptNameIsTaken()
     {
         File.WriteAllText(PrefsPath, "first");
         NewStore();
@@ -116,7 +116,7 @@ public sealed class PrefsCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void Corrupt_name_uses_the_local_time()
+    public void CorruptNameUsesTheLocalTime()
     {
         var time = new FixedTime(Now);
         var zone = TimeZoneInfo.CreateCustomTimeZone("plus2", TimeSpan.FromHours(2), "plus2", "plus2");
@@ -129,7 +129,7 @@ public sealed class PrefsCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void After_moving_aside_the_store_works_and_saves_a_fresh_file()
+    public void AfterMovingAsideTheStoreWorksAndSavesAFreshFile()
     {
         File.WriteAllText(PrefsPath, "{ truncated");
         var store = NewStore();
@@ -146,7 +146,7 @@ public sealed class PrefsCorruptionTests : IDisposable
 
     [SkippableFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // skipped there, see the first line
-    public void Unreadable_file_warns_once_and_is_left_in_place()
+    public void UnreadableFileWarnsOnceAndIsLeftInPlace()
     {
         Skip.If(OperatingSystem.IsWindows(), "uses Unix permissions");
         File.WriteAllText(PrefsPath, """{"version":1,"entries":{"k":{"type":"int","value":1}}}""");
@@ -180,7 +180,7 @@ public sealed class PrefsCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_file_warns_once_and_the_game_goes_on()
+    public void AFolderInPlaceOfTheFileWarnsOnceAndTheGameGoesOn()
     {
         Directory.CreateDirectory(PrefsPath);
 

@@ -31,7 +31,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     [InlineData(nameof(PrefsWriteStage.TempHalfWritten), false)]
     [InlineData(nameof(PrefsWriteStage.TempComplete), false)]
     [InlineData(nameof(PrefsWriteStage.Replaced), true)]
-    public void Kill_at_any_point_of_a_write_leaves_the_old_or_the_new_complete_file(string stageName, bool newValuesExpected)
+    public void KillAtAnyPointOfAWriteLeavesTheOldOrTheNewCompleteFile(string stageName, bool newValuesExpected)
     {
         var stage = Enum.Parse<PrefsWriteStage>(stageName);
         PrefsWriteStage? killAt = null;
@@ -102,7 +102,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     [Theory]
     [InlineData(nameof(PrefsWriteStage.TempHalfWritten))]
     [InlineData(nameof(PrefsWriteStage.TempComplete))]
-    public void Kill_during_the_very_first_write_leaves_an_empty_store(string stageName)
+    public void KillDuringTheVeryFirstWriteLeavesAnEmptyStore(string stageName)
     {
         var stage = Enum.Parse<PrefsWriteStage>(stageName);
         var store = new PrefsStore(PrefsPath, _warnings.Sink, time: null, writeHook: (s, _) =>
@@ -122,7 +122,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_cleans_up_its_temp_file_and_keeps_the_changes_dirty()
+    public void AFailedWriteCleansUpItsTempFileAndKeepsTheChangesDirty()
     {
         bool fail = false;
         var store = new PrefsStore(PrefsPath, _warnings.Sink, time: null, writeHook: (s, _) =>
@@ -143,7 +143,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void FlushIfDirty_survives_failures_warns_once_per_failure_run_and_retries()
+    public void FlushIfDirtySurvivesFailuresWarnsOncePerFailureRunAndRetries()
     {
         bool fail = true;
         var store = new PrefsStore(PrefsPath, _warnings.Sink, time: null, writeHook: (s, _) =>
@@ -177,7 +177,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void A_change_made_during_a_write_stays_dirty_for_the_next_frame()
+    public void AChangeMadeDuringAWriteStaysDirtyForTheNextFrame()
     {
         PrefsStore? store = null;
         bool changeDuringWrite = true;
@@ -201,7 +201,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void Leftover_temp_files_never_replace_the_real_file_and_stale_ones_are_removed()
+    public void LeftoverTempFilesNeverReplaceTheRealFileAndStaleOnesAreRemoved()
     {
         var writer = new PrefsStore(PrefsPath);
         writer.SetInt("runs", 7);
@@ -232,7 +232,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void Leftover_temp_without_a_real_file_is_an_empty_store()
+    public void LeftoverTempWithoutARealFileIsAnEmptyStore()
     {
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(Path.Combine(DataFolder, $"prefs.json.{Guid.NewGuid():N}.tmp"),
@@ -250,7 +250,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     /// property checked does not.
     /// </summary>
     [Fact]
-    public void A_concurrent_reader_always_sees_a_complete_consistent_file()
+    public void AConcurrentReaderAlwaysSeesACompleteConsistentFile()
     {
         var writer = new PrefsStore(PrefsPath, _warnings.Sink);
         writer.SetInt("a", 0);

@@ -22,7 +22,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     private PrefsStore NewStore() => new(PrefsPath, _warnings.Sink);
 
     [Fact]
-    public void Values_survive_a_new_store_instance()
+    public void ValuesSurviveANewStoreInstance()
     {
         var first = NewStore();
         first.SetInt("runs", 3);
@@ -39,7 +39,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Unsaved_changes_are_not_visible_to_a_new_instance()
+    public void UnsavedChangesAreNotVisibleToANewInstance()
     {
         var first = NewStore();
         first.SetInt("saved", 1);
@@ -52,7 +52,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Int_extremes_round_trip()
+    public void IntExtremesRoundTrip()
     {
         var store = NewStore();
         int[] values = [int.MinValue, -1, 0, 1, int.MaxValue];
@@ -66,7 +66,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Floats_round_trip_bit_for_bit()
+    public void FloatsRoundTripBitForBit()
     {
         var values = new List<float>
         {
@@ -117,7 +117,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     [InlineData("line\nbreak\ttab\r")]
     [InlineData("quote\" back\\slash")]
     [InlineData("\u2028\u2029\uFEFF")]
-    public void Any_key_round_trips_and_stays_inside_the_one_file(string key)
+    public void AnyKeyRoundTripsAndStaysInsideTheOneFile(string key)
     {
         string folder = _temp.Combine("inner");
         string path = Path.Combine(folder, "prefs.json");
@@ -137,7 +137,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Many_odd_keys_coexist_in_one_file()
+    public void ManyOddKeysCoexistInOneFile()
     {
         string[] keys = ["", " ", "  ", "a", "A", "a/", "/a", "../a", "a\0", "ä", "a\u0308", "😀", "\u0001"];
         var store = NewStore();
@@ -158,7 +158,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     [InlineData("line1\nline2\r\n\ttabbed")]
     [InlineData("\"quoted\" and \\backslash\\ and </script>")]
     [InlineData("\0\u0001\u001f\u007f")]
-    public void Text_round_trips(string text)
+    public void TextRoundTrips(string text)
     {
         var store = NewStore();
         store.SetString("t", text);
@@ -167,7 +167,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Large_text_round_trips()
+    public void LargeTextRoundTrips()
     {
         string big = string.Concat(Enumerable.Range(0, 100_000).Select(i => (char)('a' + i % 26)));
         var store = NewStore();
@@ -177,7 +177,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void File_is_UTF8_JSON_in_the_documented_shape()
+    public void FileIsUtf8JsonInTheDocumentedShape()
     {
         var store = NewStore();
         store.SetInt("runs", 3);
@@ -204,7 +204,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Saved_file_is_stable_regardless_of_insertion_order()
+    public void SavedFileIsStableRegardlessOfInsertionOrder()
     {
         var a = new PrefsStore(_temp.Combine("a.json"));
         a.SetInt("x", 1);
@@ -222,7 +222,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Hand_written_compact_file_loads()
+    public void HandWrittenCompactFileLoads()
     {
         File.WriteAllText(PrefsPath,
             """{"version":1,"entries":{"key":{"type":"int","value":3},"v":{"type":"float","value":0.25},"s":{"type":"string","value":"x"}}}""");
@@ -235,7 +235,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void A_byte_order_mark_and_unknown_extra_properties_are_accepted()
+    public void AByteOrderMarkAndUnknownExtraPropertiesAreAccepted()
     {
         string json = """
             {
@@ -254,14 +254,14 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Float_written_with_more_digits_reads_as_the_nearest_float()
+    public void FloatWrittenWithMoreDigitsReadsAsTheNearestFloat()
     {
         File.WriteAllText(PrefsPath, """{"version":1,"entries":{"f":{"type":"float","value":0.1000000000000000055511151231257827}}}""");
         Assert.Equal(0.1f, NewStore().GetFloat("f"));
     }
 
     [Fact]
-    public void Repeated_key_in_a_hand_edited_file_last_one_wins()
+    public void RepeatedKeyInAHandEditedFileLastOneWins()
     {
         File.WriteAllText(PrefsPath, """{"version":1,"entries":{"k":{"type":"int","value":1},"k":{"type":"int","value":2}}}""");
         Assert.Equal(2, NewStore().GetInt("k"));
@@ -269,7 +269,7 @@ public sealed class PrefsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void Loading_does_not_write_or_dirty()
+    public void LoadingDoesNotWriteOrDirty()
     {
         var store = NewStore();
         store.SetInt("a", 1);

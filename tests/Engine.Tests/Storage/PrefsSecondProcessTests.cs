@@ -21,7 +21,7 @@ public sealed class PrefsSecondProcessTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
-    public void Values_survive_a_real_second_process_and_come_back()
+    public void ValuesSurviveARealSecondProcessAndComeBack()
     {
         string path = _temp.Combine("prefs.json");
         var parent = new PrefsStore(path, _warnings.Sink);

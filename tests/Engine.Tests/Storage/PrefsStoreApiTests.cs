@@ -21,7 +21,7 @@ public sealed class PrefsStoreApiTests : IDisposable
         });
 
     [Fact]
-    public void Missing_file_is_an_empty_clean_store_without_warning_or_disk_changes()
+    public void MissingFileIsAnEmptyCleanStoreWithoutWarningOrDiskChanges()
     {
         var store = NewStore();
 
@@ -33,7 +33,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Getters_return_defaults_for_missing_keys()
+    public void GettersReturnDefaultsForMissingKeys()
     {
         var store = NewStore();
 
@@ -46,7 +46,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Set_then_get_each_kind()
+    public void SetThenGetEachKind()
     {
         var store = NewStore();
         store.SetInt("i", -42);
@@ -63,7 +63,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Last_write_decides_the_kind_and_other_kinds_read_as_default()
+    public void LastWriteDecidesTheKindAndOtherKindsReadAsDefault()
     {
         var store = NewStore();
         store.SetInt("k", 3);
@@ -85,7 +85,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Same_kind_with_different_float_bits_is_a_change_but_equal_values_are_not()
+    public void SameKindWithDifferentFloatBitsIsAChangeButEqualValuesAreNot()
     {
         var store = NewStore();
         store.SetFloat("f", 0f);
@@ -99,7 +99,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Writing_an_unchanged_value_does_not_dirty_the_store()
+    public void WritingAnUnchangedValueDoesNotDirtyTheStore()
     {
         var store = NewStore();
         store.SetInt("i", 1);
@@ -117,7 +117,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Changing_the_kind_with_the_same_number_is_a_change()
+    public void ChangingTheKindWithTheSameNumberIsAChange()
     {
         var store = NewStore();
         store.SetInt("n", 1);
@@ -127,7 +127,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKey_and_DeleteAll_persist()
+    public void DeleteKeyAndDeleteAllPersist()
     {
         var store = NewStore();
         store.SetInt("a", 1);
@@ -154,7 +154,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAll_on_an_empty_store_is_not_a_change()
+    public void DeleteAllOnAnEmptyStoreIsNotAChange()
     {
         var store = NewStore();
         store.DeleteAll();
@@ -162,7 +162,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Save_writes_only_when_dirty_and_creates_the_folder()
+    public void SaveWritesOnlyWhenDirtyAndCreatesTheFolder()
     {
         var store = NewStore();
         Assert.False(store.Save());
@@ -177,7 +177,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void FlushIfDirty_writes_at_most_once_per_frame_and_only_after_changes()
+    public void FlushIfDirtyWritesAtMostOncePerFrameAndOnlyAfterChanges()
     {
         var store = NewStore();
 
@@ -210,7 +210,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void Non_finite_floats_are_rejected_and_leave_the_store_unchanged(float value)
+    public void NonFiniteFloatsAreRejectedAndLeaveTheStoreUnchanged(float value)
     {
         var store = NewStore();
         store.SetFloat("f", 1f);
@@ -222,7 +222,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Null_keys_and_null_text_are_rejected()
+    public void NullKeysAndNullTextAreRejected()
     {
         var store = NewStore();
         Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
@@ -238,7 +238,7 @@ public sealed class PrefsStoreApiTests : IDisposable
     }
 
     [Fact]
-    public void Text_with_unpaired_surrogates_is_rejected_since_UTF8_cannot_hold_it()
+    public void TextWithUnpairedSurrogatesIsRejectedSinceUtf8CannotHoldIt()
     {
         // Built here rather than in [InlineData]: xunit's test-case serialization mangles lone surrogates.
         string[] bad = ["\uD800", "a\uDC00b", "end\uD83D", "\uDE00\uD83D"];
@@ -258,13 +258,13 @@ public sealed class PrefsStoreApiTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void Empty_file_path_is_rejected(string path)
+    public void EmptyFilePathIsRejected(string path)
     {
         Assert.Throws<ArgumentException>(() => new PrefsStore(path));
     }
 
     [Fact]
-    public void Concurrent_sets_from_several_threads_are_all_kept()
+    public void ConcurrentSetsFromSeveralThreadsAreAllKept()
     {
         var store = NewStore();
         Parallel.For(0, 8, t =>

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Globalization;
+using Breakline.Engine;
+
+namespace Breakline.Bench.Heavy;
+
+/// <summary>
+/// The heavy frame timed by a stopwatch over a whole lap (4,560 frames) after a lap warm, with the bytes each frame
+/// allocated: quicker than the benchmark runner and showing the worst frames too. `-- heavy [kept]`.
+/// </summary>
+public static class HeavyFrameRun
+{
+    public static void Run(bool pooledBullets)
+    {
+        Log.ConsoleEnabled = false;
+        using var scene = new HeavyScene(pooledBullets);
+        for (var i = 0; i < HeavyScene.LapFrames; i++) scene.Frame();
+        var times = new double[HeavyScene.LapFrames];
+        var bytes = new long[HeavyScene.LapFrames];
+        for (var i = 0; i < times.Length; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            scene.Frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        var total = bytes.Sum();
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Heavy frame ({(pooledBullets ? "pooled" : "kept")} bullets), {times.Length} frames: median {times[times.Length / 2]:0.000} ms, 90th {times[times.Length * 9 / 10]:0.000} ms, worst {times[^1]:0.000} ms; {total / (double)times.Length:0} B per frame on average, {bytes.Max()} B at most, {bytes.Count(b => b > 0)} frames allocating"));
+    }
+}

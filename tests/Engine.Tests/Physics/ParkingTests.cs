@@ -1,0 +1,151 @@
+using System.Numerics;
+using Breakline.Engine.Physics;
+using Breakline.Engine.Pooling;
+
+namespace Breakline.Engine.Tests.Physics;
+
+/// <summary>Bodies and colliders switched off with their object keep their Jitter body and shapes for the next spawn.</summary>
+public sealed class ParkingTests
+{
+    private static ObjectTemplate<Rigidbody> BulletTemplate(PhysicsFixture f) => new("Bullet", () =>
+    {
+        var bullet = f.Bullet("Bullet", Vector3.Zero);
+        PhysicsFixture.Record(bullet);
+        return bullet.GetComponent<Rigidbody>()!;
+    });
+
+    [Fact]
+    public void APooledBulletComesBackOnItsOwnBodyAndShapeAndMeetsWallsAsBefore()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.StaticBox("Wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.3f), "Walls");
+        var wallEvents = PhysicsFixture.Record(wall);
+        var pools = ObjectPools.Of(f.Runtime);
+        var template = BulletTemplate(f);
+        var bullet = pools.Get(template, new Vector3(0, 1, 5), Quaternion.Identity);
+        var recorder = bullet.GetComponent<ContactRecorder>()!;
+        var collider = bullet.GetComponent<SphereCollider>()!;
+        f.Step();
+        var body = bullet.Body;
+        var shape = collider.Shape;
+        Assert.Equal(["TriggerEnter Wall"], recorder.Changes);
+
+        pools.Return(bullet.SceneObject);
+        Assert.Null(collider.AttachedRigidbody);
+        f.Step(3);
+        Assert.Equal(["TriggerEnter Bullet", "TriggerExit Bullet"], wallEvents.Changes); // the exit, as for a removal
+        Assert.False(body!.IsActive);
+
+        // Parked where it left, inside the wall's box: it meets nothing and no query finds it.
+        Assert.Equal(2, wallEvents.Changes.Count());
+        var hits = new Collider[4];
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 1, 5), 0.5f, hits, queryTriggers: QueryTriggers.Collide));
+        Assert.Same(wall.GetComponent<Collider>(), hits[0]);
+
+        var again = pools.Get(template, new Vector3(0, 1, 2), Quaternion.Identity);
+        Assert.Same(bullet, again);
+        Assert.Same(body, again.Body);
+        Assert.Same(shape, collider.Shape);
+        Assert.Same(again, collider.AttachedRigidbody);
+        for (var i = 0; i < 20 && !recorder.Changes.Skip(1).Any(); i++)
+        {
+            again.Transform.Position += new Vector3(0, 0, 0.25f);
+            f.Step();
+        }
+        // The parked side's handlers were off when it left: it hears only the enters.
+        Assert.Equal(["TriggerEnter Wall", "TriggerEnter Wall"], recorder.Changes);
+        Assert.Equal(["TriggerEnter Bullet", "TriggerExit Bullet", "TriggerEnter Bullet"], wallEvents.Changes);
+    }
+
+    [Fact]
+    public void ASwitchedOffWallLetsABoxFallThroughAndStopsItAgainOnceBack()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var box = f.DynamicBox("Box", new Vector3(0, 2, 0));
+        f.Step(90);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        floor.SetActive(false);
+        f.Step(30);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"fell through the parked floor: {box.Transform.Position.Y}");
+        Assert.False(f.World.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out _, 10));
+
+        box.GetComponent<Rigidbody>()!.Position = new Vector3(0, 2, 0);
+        box.GetComponent<Rigidbody>()!.LinearVelocity = Vector3.Zero;
+        floor.SetActive(true);
+        f.Step(90);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(f.World.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out var hit, 10));
+        Assert.Equal(floor, hit.Collider.SceneObject);
+    }
+
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("scale")]
+    [InlineData("trigger")]
+    public void AShapeChangedWhileParkedIsBuiltAgainWithTheNewSettings(string change)
+    {
+        using var f = new PhysicsFixture();
+        var bullet = f.Bullet("Bullet", new Vector3(0, 1, 0));
+        var collider = bullet.GetComponent<SphereCollider>()!;
+        f.Step();
+        var shape = collider.Shape;
+        bullet.SetActive(false);
+        switch (change)
+        {
+            case "radius": collider.Radius = 1f; break;
+            case "scale": bullet.Transform.LocalScale = new Vector3(10); break;
+            case "trigger": collider.IsTrigger = false; break;
+        }
+        bullet.SetActive(true);
+        f.Step();
+        Assert.NotSame(shape, collider.Shape);
+        var hits = new Collider[2];
+        // A probe that only the new shape reaches (a solid ball is found even by a query that skips triggers).
+        var probe = change == "trigger" ? new Vector3(0.15f, 1, 0) : new Vector3(0.95f, 1, 0);
+        var triggers = change == "trigger" ? QueryTriggers.Ignore : QueryTriggers.Collide;
+        Assert.Equal(1, f.World.OverlapSphere(probe, 0.1f, hits, queryTriggers: triggers));
+    }
+
+    [Fact]
+    public void DestroyingParkedObjectsGivesTheirJitterBodiesBack()
+    {
+        using var f = new PhysicsFixture();
+        var before = f.World.Jitter.RigidBodies.Count;
+        var bullet = f.Bullet("Bullet", Vector3.Zero);
+        var wall = f.StaticBox("Wall", new Vector3(0, 0, 3), Vector3.One);
+        var holder = new SceneObject("Pool");
+        f.Step();
+        bullet.SetActive(false);
+        wall.Transform.SetParent(holder.Transform, keepWorldPlacement: true);
+        holder.SetActive(false);
+        f.Step();
+        Assert.Equal(before + 2, f.World.Jitter.RigidBodies.Count);
+
+        bullet.Destroy();
+        holder.Destroy();
+        f.Step();
+        Assert.Equal(before, f.World.Jitter.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void SwitchingABulletOffAndOnAgainAllocatesNothingOnceWarm()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.3f), "Walls");
+        var bullets = Enumerable.Range(0, 8).Select(i => f.Bullet($"Bullet {i}", new Vector3(i * 0.3f - 1, 1, 4.9f))).ToArray();
+        void Cycle(int i)
+        {
+            var bullet = bullets[i % bullets.Length];
+            bullet.SetActive(false);
+            bullet.Transform.Position = new Vector3(bullet.Transform.Position.X, 1, 4.9f);
+            bullet.SetActive(true);
+            f.Step();
+        }
+        for (var i = 0; i < 200; i++) Cycle(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) Cycle(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+}
