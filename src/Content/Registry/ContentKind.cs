@@ -9,4 +9,7 @@ public enum ContentKind
     AnimatorController,
     Sprite,
     Font,
+
+    /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
+    Renderer,
 }

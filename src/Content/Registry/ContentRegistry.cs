@@ -85,6 +85,7 @@ public sealed class ContentRegistry
         ContentKind.AnimatorController => typeof(AnimatorController),
         ContentKind.Sprite => typeof(Sprite),
         ContentKind.Font => typeof(Font),
+        ContentKind.Renderer => typeof(SkinnedMeshRenderer),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown content kind."),
     };
 
@@ -96,6 +97,7 @@ public sealed class ContentRegistry
         ContentKind.AnimatorController => "animator controller",
         ContentKind.Sprite => "sprite",
         ContentKind.Font => "font",
+        ContentKind.Renderer => "renderer",
         _ => kind.ToString(),
     };
 
