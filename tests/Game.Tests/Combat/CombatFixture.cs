@@ -178,7 +178,7 @@ public sealed class CombatFixture : EngineFixture
                 c.Friction = 0f;
                 c.FrictionCombine = PhysicsCombine.Minimum;
             });
-            var animator = root.AddComponent<Animator>();
+            var animator = root.AddComponent<Animator>(a => a.Controller = Controller("template controller"));
             var updater = root.AddComponent<SkinnedMeshUpdater>(u => u.meshRenderer = renderer);
             var unit = root.AddComponent<Unit>();
             var health = root.AddComponent<Health>(h => h.amount = life);
