@@ -10,6 +10,9 @@ public sealed class CombatDriver : Behaviour
     public List<Unit> units = [];
     public bool firing = true;
 
+    /// <summary>Bullets that left a muzzle since the count was last cleared.</summary>
+    public int bulletsFired;
+
     protected override void FixedUpdate()
     {
         foreach (var unit in units) unit.MoveForward(Vector3.UnitZ, 1f);
@@ -18,6 +21,12 @@ public sealed class CombatDriver : Behaviour
     protected override void Update()
     {
         if (!firing) return;
-        foreach (var unit in units) unit.CheckFire();
+        foreach (var unit in units)
+        {
+            if (!unit.IsDead)
+                foreach (var holder in unit.weaponHolders)
+                    if (holder.Weapon is { CanFire: true } weapon) bulletsFired += weapon.bulletSpawns.Length;
+            unit.CheckFire();
+        }
     }
 }
