@@ -32,7 +32,9 @@ public class WeaponHolder : Behaviour
     {
         base.Awake();
         // A weapon placed under the holder while authoring never takes part in play: only pooled ones do.
-        if (SceneObject.TryGetComponentInChildren<Weapon>(out var authored, includeInactive: true))
+        // Note: a holder built inside a build scope wakes late, possibly after it was already given its weapon;
+        // that one came from the pool and stays.
+        if (SceneObject.TryGetComponentInChildren<Weapon>(out var authored, includeInactive: true) && !ReferenceEquals(authored, Weapon))
             authored.SceneObject.Destroy();
     }
 

@@ -20,20 +20,20 @@ public sealed record WeaponStyle(
 {
     public static WeaponStyle Pistol { get; } = new("Pistol", WeaponShape.Pistol,
         Color.FromHex("#3A3F47"), Color.FromHex("#9AA3AD"), Color.FromHex("#FFE45C"),
-        new Vector3(0.09f, 0.09f, 0.6f), FlashSize: 0.28f, Recoil: 0.04f, [new Vector3(0, 0.03f, 0.3f)]);
+        new Vector3(0.14f, 0.14f, 0.9f), FlashSize: 0.4f, Recoil: 0.04f, [new Vector3(0, 0.03f, 0.3f)]);
 
     public static WeaponStyle Rifle { get; } = new("Rifle", WeaponShape.Rifle,
         Color.FromHex("#2E3320"), Color.FromHex("#7A6A45"), Color.FromHex("#FFB02E"),
-        new Vector3(0.1f, 0.1f, 0.9f), FlashSize: 0.36f, Recoil: 0.06f, [new Vector3(0, 0.02f, 0.62f)]);
+        new Vector3(0.15f, 0.15f, 1.2f), FlashSize: 0.5f, Recoil: 0.06f, [new Vector3(0, 0.02f, 0.62f)]);
 
     public static WeaponStyle TwinGuns { get; } = new("TwinGuns", WeaponShape.TwinGuns,
-        Color.FromHex("#C9D2DC"), Color.FromHex("#1F6FD1"), Color.FromHex("#5CF2FF"),
-        new Vector3(0.09f, 0.09f, 0.8f), FlashSize: 0.32f, Recoil: 0.05f,
+        Color.FromHex("#C9D2DC"), Color.FromHex("#1F6FD1"), Color.FromHex("#8CFF3F"),
+        new Vector3(0.13f, 0.13f, 1.0f), FlashSize: 0.45f, Recoil: 0.05f,
         [new Vector3(-0.09f, 0.02f, 0.58f), new Vector3(0.09f, 0.02f, 0.58f)]);
 
     public static WeaponStyle HeavyGun { get; } = new("HeavyGun", WeaponShape.HeavyGun,
-        Color.FromHex("#2A2A2E"), Color.FromHex("#FF6A1A"), Color.FromHex("#FF4A2E"),
-        new Vector3(0.2f, 0.2f, 1.1f), FlashSize: 0.6f, Recoil: 0.12f, [new Vector3(0, 0.03f, 0.82f)]);
+        Color.FromHex("#2A2A2E"), Color.FromHex("#FF6A1A"), Color.FromHex("#FF5CF0"),
+        new Vector3(0.28f, 0.28f, 1.4f), FlashSize: 0.8f, Recoil: 0.12f, [new Vector3(0, 0.03f, 0.82f)]);
 
     /// <summary>The boss's cannon: slow, fat, red shells that a player sees coming.</summary>
     public static WeaponStyle BossGun { get; } = new("BossGun", WeaponShape.HeavyGun,

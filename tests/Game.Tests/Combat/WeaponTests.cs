@@ -141,4 +141,21 @@ public sealed class WeaponTests
         game.Step();
         Assert.True(authored.IsDestroyed);
     }
+
+    [Fact]
+    public void Holder_ArmedBeforeItWoke_KeepsItsPooledWeapon()
+    {
+        using var game = new CombatFixture();
+        var kind = CombatFixture.WeaponKind();
+        WeaponHolder holder;
+        using (game.Runtime.BeginBuild())
+        {
+            holder = new SceneObject("holder").AddComponent<WeaponHolder>();
+            holder.SetWeapon(kind);
+        }
+        game.Step();
+
+        Assert.False(holder.Weapon!.SceneObject.IsDestroyRequested || holder.Weapon.SceneObject.IsDestroyed);
+        Assert.Same(kind, holder.Weapon.Data);
+    }
 }
