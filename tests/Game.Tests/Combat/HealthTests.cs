@@ -54,9 +54,8 @@ public sealed class HealthTests
         using var engine = new EngineFixture();
         var journal = new List<string>();
         var health = Life(3, journal);
-        health.onChanged!.AddListener(h => { if (h.Current == 0) h.amount = 2; });
         var revive = true;
-        health.onChanged.AddListener(h => { if (revive && h.Current == 0) { revive = false; h.Current = 2; } });
+        health.onChanged!.AddListener(h => { if (revive && h.Current == 0) { revive = false; h.Current = 2; } });
         journal.Clear();
 
         health.Current = 0;

@@ -4,7 +4,6 @@ using Breakline.Engine.Pooling;
 using Breakline.Engine.Rendering;
 using Game;
 using Game.Data;
-using Game.Events;
 using Unit = Game.Unit;
 
 namespace Breakline.Game.Tests.Combat;
@@ -250,6 +249,5 @@ public sealed class UnitCombatTests
         var unit = Soldier(game);
         unit.OnAddedToPlayer();
         Assert.True(unit.addedToPlayerFeedback!.IsPlaying);
-        GameEvents.IsPlaying = false;
     }
 }
