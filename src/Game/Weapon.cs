@@ -8,7 +8,13 @@ namespace Game;
 /// <summary>A pooled gun: fires one bullet from each spawn point once its fire interval has passed.</summary>
 public class Weapon : Poolable<Weapon>
 {
+    private float _lastFireTime;
+    private BulletData _bulletData;
+
+    /// <summary>The points bullets leave from, in this order.</summary>
     public Transform[] bulletSpawns = [];
+
+    /// <summary>Played at each spawn point as a bullet leaves it.</summary>
     public FeedbackSequence? fireFeedback;
 
     /// <summary>The kind this weapon was armed with; null while pooled.</summary>
@@ -17,9 +23,38 @@ public class Weapon : Poolable<Weapon>
     /// <summary>World direction of the bullets; world forward unless the boss aims.</summary>
     public Vector3 FireDirection { get; set; } = Vector3.UnitZ;
 
-    public bool CanFire => throw new NotImplementedException();
+    /// <summary>Whether a shot is due: the kind's fire interval has passed on the game clock since the last one.</summary>
+    public bool CanFire => Data is not null && Time.GameTime - _lastFireTime >= Data.fireRate;
 
-    public void Initialize(WeaponData data) => throw new NotImplementedException();
+    /// <summary>Binds the weapon to its kind and copies the kind's bullet parameters.</summary>
+    public void Initialize(WeaponData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+        FireDirection = Vector3.UnitZ;
+        _bulletData.InitFromWeaponData(data);
+    }
 
-    public void Fire() => throw new NotImplementedException();
+    /// <summary>One bullet from every spawn point along <see cref="FireDirection"/>; callers test <see cref="CanFire"/>.</summary>
+    public void Fire()
+    {
+        var data = Data ?? throw new InvalidOperationException($"{this} has no weapon kind to fire.");
+        var rotation = MathUtil.LookRotation(FireDirection, Vector3.UnitY);
+        foreach (var spawn in bulletSpawns)
+        {
+            var position = spawn.Position;
+            var bullet = Bullet.Get(data.bulletPrefab, position, rotation);
+            bullet.Initialize(_bulletData);
+            fireFeedback?.PlayFeedbacks(position, 1f);
+        }
+        _lastFireTime = Time.GameTime;
+    }
+
+    public override void OnDespawn()
+    {
+        base.OnDespawn();
+        Data = null;
+        _lastFireTime = 0f;
+        FireDirection = Vector3.UnitZ;
+    }
 }

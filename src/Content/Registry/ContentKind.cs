@@ -10,4 +10,7 @@ public enum ContentKind
     Sprite,
     Font,
     Sound,
+
+    /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
+    Renderer,
 }

@@ -87,6 +87,7 @@ public sealed class ContentRegistry
         ContentKind.Sprite => typeof(Sprite),
         ContentKind.Font => typeof(Font),
         ContentKind.Sound => typeof(SoundClip),
+        ContentKind.Renderer => typeof(SkinnedMeshRenderer),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown content kind."),
     };
 
@@ -99,6 +100,7 @@ public sealed class ContentRegistry
         ContentKind.Sprite => "sprite",
         ContentKind.Font => "font",
         ContentKind.Sound => "sound",
+        ContentKind.Renderer => "renderer",
         _ => kind.ToString(),
     };
 
