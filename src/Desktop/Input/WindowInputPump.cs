@@ -36,6 +36,7 @@ public sealed class WindowInputPump
         PumpMouse();
         PumpTouches();
         PumpKeys();
+        _input.SetGamepadLeftStick(_frame.GamepadLeftStick);
     }
 
     private void PumpMouse()

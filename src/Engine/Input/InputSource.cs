@@ -18,6 +18,7 @@ public sealed class InputSource
     private readonly HashSet<Key> _up = new();
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
+    private Vector2 _leftStickFed;
 
     // ---- fed by the host ----
 
@@ -44,6 +45,13 @@ public sealed class InputSource
 
     public void ReleaseKey(Key key) => _incomingKeys.Add((key, false));
 
+    /// <summary>
+    /// The first gamepad's left stick, each axis in [−1, 1] (x right, y down as the pad reports it); zero when no
+    /// pad is connected. The host sends it every frame it changes; the latest value counts.
+    /// </summary>
+    public void SetGamepadLeftStick(Vector2 value) =>
+        _leftStickFed = new Vector2(Math.Clamp(float.IsFinite(value.X) ? value.X : 0f, -1f, 1f), Math.Clamp(float.IsFinite(value.Y) ? value.Y : 0f, -1f, 1f));
+
     // ---- read by the game ----
 
     /// <summary>The pointer events of this frame, in the order they happened.</summary>
@@ -59,6 +67,9 @@ public sealed class InputSource
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
 
     /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
     internal void BeginFrame()
@@ -82,5 +93,6 @@ public sealed class InputSource
             else if (_held.Remove(key)) _up.Add(key);
         }
         _incomingKeys.Clear();
+        GamepadLeftStick = _leftStickFed;
     }
 }
