@@ -25,6 +25,8 @@ public class UIJoystick : Behaviour
     {
         _rectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         var value = joystickData.TryGetValue(out var stored) ? stored : default;
+        // Laid out first: the rectangle's place is known only once the layout has run.
+        _rectTransform.ForceRebuildLayout();
         var local = Transform.LocalPosition;
         value.positionInRect = new Vector2(local.X, local.Y);
         joystickData.Value = value;
@@ -43,10 +45,11 @@ public class UIJoystick : Behaviour
         background.SizeDelta = new Vector2(2f * value.radius, 2f * value.radius);
         background.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value.orientationAngle * (MathF.PI / 180f));
         _rectTransform.AnchoredPosition = value.positionInRect;
-        handle.Transform.LocalPosition = new Vector3(
+        // The handle is a centred child, so its anchored position is its local position; written as such, the
+        // forced layout below keeps it (a bare transform write would be laid over).
+        handle.AnchoredPosition = new Vector2(
             handlePosition * value.joystick.X * value.radius,
-            handlePosition * value.joystick.Y * value.radius,
-            0f);
+            handlePosition * value.joystick.Y * value.radius);
         _rectTransform.ForceRebuildLayout();
     }
 }
