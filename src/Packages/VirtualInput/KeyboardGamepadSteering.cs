@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.UI;
 
 namespace OstrelGames.Internal.VirtualInput;
 
@@ -7,7 +8,7 @@ namespace OstrelGames.Internal.VirtualInput;
 /// Steering from the keyboard (A/D and the arrow keys) and the first gamepad's left stick, written into the same
 /// stick value the on-screen control writes, so the squad reads one source. While a key or the pad steers, the
 /// on-screen detectors are switched off (they would pull the value back to their own target) and the stick
-/// visuals hide; when the player lets go, the value glides back to the centre and the touch control returns.
+/// visuals fade out; when the player lets go, the value glides back to the centre and the touch control returns.
 /// A touch that already holds the stick keeps it.
 /// </summary>
 public class KeyboardGamepadSteering : Behaviour
@@ -20,8 +21,11 @@ public class KeyboardGamepadSteering : Behaviour
     /// <summary>The on-screen detectors that write the same value; off while the keyboard or pad steers.</summary>
     public JoystickGestureDetection[] detectors = [];
 
-    /// <summary>The stick visuals, hidden while the keyboard or pad steers.</summary>
-    public SceneObject[] hideWhileSteering = [];
+    /// <summary>
+    /// The stick visuals, faded out while the keyboard or pad steers. Faded rather than switched off, so the
+    /// player's choice to show or hide them (which switches their pictures) is left as it is.
+    /// </summary>
+    public CanvasGroup[] hideWhileSteering = [];
 
     /// <summary>Per-frame smoothing as on the touch stick: the value moves clamp(1 − damping, 0, 1) of the way each frame.</summary>
     public float damping = 0.5f;
@@ -85,13 +89,13 @@ public class KeyboardGamepadSteering : Behaviour
             detector.ResetTarget();
             detector.Enabled = false;
         }
-        foreach (var visual in hideWhileSteering) visual.SetActive(false);
+        foreach (var visual in hideWhileSteering) visual.Alpha = 0f;
     }
 
     private void HandBack()
     {
         _steering = false;
         foreach (var detector in detectors) detector.Enabled = true;
-        foreach (var visual in hideWhileSteering) visual.SetActive(true);
+        foreach (var visual in hideWhileSteering) visual.Alpha = 1f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.UI;
 using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Packages.Tests.VirtualInput;
@@ -11,7 +12,7 @@ public sealed class KeyboardGamepadSteeringTests
         public Rig(float damping = 0f)
         {
             Stick = new StickRig<SingleAxisGestureDetection>(d => d.autoReset = true);
-            Visual = new SceneObject("Stick visual", Stick.Area.Transform);
+            Visual = new SceneObject("Stick visual", Stick.Area.Transform).AddComponent<CanvasGroup>();
             Steering = new SceneObject("Keys").AddComponent<KeyboardGamepadSteering>(k =>
             {
                 k.joystickData = Stick.Data;
@@ -24,7 +25,7 @@ public sealed class KeyboardGamepadSteeringTests
 
         public StickRig<SingleAxisGestureDetection> Stick { get; }
 
-        public SceneObject Visual { get; }
+        public CanvasGroup Visual { get; }
 
         public KeyboardGamepadSteering Steering { get; }
 
@@ -48,7 +49,7 @@ public sealed class KeyboardGamepadSteeringTests
         Assert.Equal(0f, rig.Stick.Stick.Y);
         // The touch bar would pull the value back to its own target; it rests while the keys steer.
         Assert.False(rig.Stick.Detector.Enabled);
-        Assert.False(rig.Visual.ActiveSelf);
+        Assert.Equal(0f, rig.Visual.Alpha);
     }
 
     [Fact]
@@ -68,7 +69,7 @@ public sealed class KeyboardGamepadSteeringTests
         Assert.Equal(Vector2.Zero, rig.Stick.Stick);
         Assert.False(rig.Steering.IsSteering);
         Assert.True(rig.Stick.Detector.Enabled);
-        Assert.True(rig.Visual.ActiveSelf);
+        Assert.Equal(1f, rig.Visual.Alpha);
 
         // Touch steers again from the centre.
         rig.Stick.Press(Vector2.Zero);
