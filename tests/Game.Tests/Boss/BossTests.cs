@@ -190,6 +190,7 @@ public sealed class BossTests
         arena.Boss.StartRoutine(arena.Boss.MoveTo(point.Transform));
         arena.Scene.Host.StepSeconds(0.5f);
         arena.Boss.damageable.Life = 0;
+        arena.Scene.Step();   // the body lands on the move it was already given
         var fellAt = arena.Boss.Position;
         arena.Scene.Host.StepSeconds(2f);
         Assert.Equal(fellAt, arena.Boss.Position);

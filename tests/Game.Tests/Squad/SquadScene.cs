@@ -32,12 +32,13 @@ internal sealed class SquadScene : EngineFixture
     public SquadScene(bool withBoundaries = true)
     {
         GameEvents.Reset();
+        // Set first: giving the world its settings applies them afresh, which would drop pairs ignored before.
         var physics = new PhysicsSettings { layerNames = [.. s_layers] };
-        physics.Apply("squad test");
+        PhysicsWorld.Of(Runtime).Settings = physics;
         physics.IgnoreLayerCollision("SquadBullets", "Units");
+        physics.IgnoreLayerCollision("SquadBullets", "SquadBullets");
         physics.IgnoreLayerCollision("BossBullets", "Boss");
         physics.IgnoreLayerCollision("Units", "Units");
-        PhysicsWorld.Of(Runtime).Settings = physics;
 
         Joystick = Load("joystick", new JoystickData { InitialValue = new JoystickInput { radius = 100f } });
         Tier = Load("equippedWeaponTier", new IntScriptableData());
