@@ -4,6 +4,7 @@ namespace Breakline.Bench.Squad;
 
 /// <summary>
 /// One 1/60 s frame of a squad of 300 in formation: "Run" steers and runs the level with every soldier firing;
+/// "Cleared" runs at double speed with every row cleared (nobody fires: the squad's own cost without bullets);
 /// "BossFight" is the end sequence with the Warlord's three guns aimed at the main unit and the squad firing
 /// back. Soldiers are invincible and the boss cannot die, so every measured frame is alike. Compare with the
 /// combat figures (300 soldiers firing at walls).
@@ -12,7 +13,7 @@ namespace Breakline.Bench.Squad;
 [MedianColumn]
 public class SquadBenchmarks
 {
-    [Params("Run", "BossFight")]
+    [Params("Run", "Cleared", "BossFight")]
     public string Phase = "BossFight";
 
     private SquadBenchScene _scene = null!;
@@ -24,6 +25,7 @@ public class SquadBenchmarks
         var fight = Phase == "BossFight";
         _scene = new SquadBenchScene(300, withBoss: fight);
         _scene.Begin(fight);
+        if (Phase == "Cleared") _scene.Player.allWallsCleared.Value = true;
         // Past first-use costs: pools warm, every gun fired, the bullets' first round gone back.
         for (var i = 0; i < 240; i++) Frame();
     }
