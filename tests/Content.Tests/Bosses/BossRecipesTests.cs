@@ -73,8 +73,8 @@ public sealed class BossRecipesTests
         var registry = Registered(engine);
         var folder = ContentFolder();
         using var bosses = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "bosses.json")));
-        using var weapons = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "boss-weapons.json")));
-        var weaponNames = weapons.RootElement.GetProperty("weapons").EnumerateObject().Select(w => w.Name).ToHashSet();
+        // The boss guns ship in boss-weapons.json, or among the squad's in weapons.json once merged there.
+        var weapons = WeaponRecords(folder).GroupBy(w => w.Name).ToDictionary(g => g.Key, g => g.First().Value);
 
         var kinds = bosses.RootElement.GetProperty("bosses").EnumerateObject().ToList();
         Assert.True(kinds.Count >= 3);
@@ -84,19 +84,29 @@ public sealed class BossRecipesTests
             Assert.True(registry.Contains(ContentKind.Template, record.GetProperty("prefab").GetString()!), $"{kind.Name}.prefab");
             Assert.True(registry.Contains(ContentKind.Template, record.GetProperty("deathFx").GetString()!), $"{kind.Name}.deathFx");
             Assert.True(registry.Contains(ContentKind.AnimatorController, record.GetProperty("controller").GetString()!), $"{kind.Name}.controller");
-            Assert.Contains(record.GetProperty("weapon").GetString()!, weaponNames);
+            Assert.True(weapons.TryGetValue(record.GetProperty("weapon").GetString()!, out var gun), $"{kind.Name}.weapon is a weapon record");
+            Assert.True(registry.Contains(ContentKind.Template, gun.GetProperty("prefab").GetString()!), $"{kind.Name}'s gun prefab");
+            Assert.True(registry.Contains(ContentKind.Template, gun.GetProperty("bulletPrefab").GetString()!), $"{kind.Name}'s gun bulletPrefab");
+            Assert.Equal("BossBullets", gun.GetProperty("bulletLayer").GetString());
             Assert.True(record.GetProperty("speed").GetSingle() > 0f, $"{kind.Name}.speed");
             // Entry 0 (a fresh level) and one per squad weapon tier up to the strongest.
             var lives = record.GetProperty("lifeLevels").EnumerateArray().Select(e => e.GetInt32()).ToArray();
             Assert.True(lives.Length >= 1 + HighestSquadTier(folder), $"{kind.Name}.lifeLevels covers every tier");
             Assert.All(lives, life => Assert.True(life > 0));
         }
-        foreach (var weapon in weapons.RootElement.GetProperty("weapons").EnumerateObject())
+    }
+
+    private static List<JsonProperty> WeaponRecords(string folder)
+    {
+        var records = new List<JsonProperty>();
+        foreach (var file in new[] { "boss-weapons.json", "weapons.json" })
         {
-            Assert.True(registry.Contains(ContentKind.Template, weapon.Value.GetProperty("prefab").GetString()!), $"{weapon.Name}.prefab");
-            Assert.True(registry.Contains(ContentKind.Template, weapon.Value.GetProperty("bulletPrefab").GetString()!), $"{weapon.Name}.bulletPrefab");
-            Assert.Equal("BossBullets", weapon.Value.GetProperty("bulletLayer").GetString());
+            var path = Path.Combine(folder, file);
+            if (!File.Exists(path)) continue;
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            records.AddRange(document.RootElement.GetProperty("weapons").Clone().EnumerateObject());
         }
+        return records;
     }
 
     // The squad's weapons live in weapons.json; until it exists, the four soldier tiers.
@@ -106,6 +116,7 @@ public sealed class BossRecipesTests
         if (!File.Exists(path)) return 4;
         using var document = JsonDocument.Parse(File.ReadAllText(path));
         return document.RootElement.GetProperty("weapons").EnumerateObject()
+            .Where(w => w.Value.GetProperty("bulletLayer").GetString() == "SquadBullets")
             .Select(w => w.Value.TryGetProperty("tier", out var tier) ? tier.GetInt32() : 1)
             .DefaultIfEmpty(4).Max();
     }
