@@ -14,7 +14,7 @@ using OstrelGames.Internal.DataBank;
 namespace Breakline.Content.Bosses;
 
 /// <summary>
-/// A boss template: a big soldier of the kind's colours facing the squad, a kinematic body on the "Boss" layer
+/// A boss template: a big soldier of the kind's colours facing its own +Z (its spawn point turns it to the squad), a kinematic body on the "Boss" layer
 /// whose collider stays off until the fight, guns in its hands (and on its back), a life whose end runs the
 /// boss's death, the damage flicker and punch, the death explosion, and a listener that follows the squad's
 /// equipped weapon tier.
@@ -40,17 +40,21 @@ public static class BossTemplate
         });
         var velocity = root.AddComponent<TransformVelocity>();
 
-        var rig = BossModel.Build(look.Colors, root.Transform, look.Scale, $"{look.Name} model");
+        // The model faces the boss's own +Z, as a soldier does: the spawn point turns the boss towards the squad.
+        var rig = SoldierModel.Build(look.Colors, root.Transform, $"{look.Name} model");
+        rig.Root.Transform.LocalScale = new Vector3(look.Scale);
+        // The damage flicker takes the model's first renderer in hierarchy order: the body, not a gun in a hand.
+        rig.Body.Transform.SetAsFirstSibling();
         var animator = rig.Root.AddComponent<Animator>();
         var holders = new WeaponHolder[look.Guns.Length];
         for (var i = 0; i < look.Guns.Length; i++) holders[i] = Mount(rig, look.Guns[i], i);
         var lookAt = new SceneObject("LookAt", root.Transform);
         lookAt.Transform.LocalPosition = new Vector3(0f, 1.45f * look.Scale, 0f);
 
+        // Hits come every frame in a fight: each flicker plays out (a restart would hold the body in the flash colour).
         var damaged = new SceneObject("Damaged feedback", root.Transform).AddComponent<FeedbackSequence>(f =>
         {
-            f.WhilePlaying = FeedbackReplay.Restart;
-            f.Add(new RendererFlickerStep { FlickerColor = Color.White, Duration = 0.12f, Period = 0.06f });
+            f.Add(new RendererFlickerStep { FlickerColor = new Color(1f, 0.55f, 0.5f), Duration = 0.16f, Period = 0.08f });
             f.Add(new ScalePunchStep { Target = rig.Root.Transform, Punch = new Vector3(0.06f), Duration = 0.12f, Vibrato = 1 });
         });
         var destroyed = new SceneObject("Destroyed feedback", root.Transform).AddComponent<FeedbackSequence>(f =>

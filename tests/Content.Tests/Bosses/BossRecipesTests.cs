@@ -48,6 +48,8 @@ public sealed class BossRecipesTests
         Assert.True(boss.body.IsKinematic);
         Assert.NotEmpty(boss.weaponHolders);
         Assert.NotNull(boss.AnimatorEvents);
+        // The damage flicker binds to the first renderer under the model: it must be the body, not a gun.
+        Assert.IsType<Breakline.Engine.Rendering.SkinnedMeshRenderer>(boss.modelRoot.SceneObject.GetComponentInChildren<Breakline.Engine.Rendering.Renderer>());
         Assert.NotNull(boss.animator.SceneObject.GetComponent<AnimatorStateCallbacks>());
         Assert.Equal(1, boss.animator.GetLayerIndex("Guns"));
         foreach (var parameter in new[] { "ForwardSpeed", "SideSpeed", "IsInBattle", "IsDead" }) Assert.True(boss.animator.HasParameter(parameter), parameter);
