@@ -61,9 +61,6 @@ public class Player : GameEventsBehaviour
     /// <summary>Every unit of this level, in joining order, dead ones included.</summary>
     public IReadOnlyList<Unit> Units => _units;
 
-    /// <summary>The last steering value read from <see cref="joystick"/>.</summary>
-    public JoystickInput Input => _input;
-
     /// <summary>A box around every unit's body, grown from a small box at the world origin.</summary>
     public Bounds UnitsBounds
     {
