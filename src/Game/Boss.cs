@@ -4,15 +4,28 @@ using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Physics;
+using Breakline.Engine.Tweening;
 using Game.Data;
+using Game.Events;
+using Game.Managers;
 using Game.Utils;
+using Game.Utils.Feedbacks;
 using OstrelGames.Internal.DataBank;
 
 namespace Game;
 
-/// <summary>The enemy at the end of every level: walks its path, aims at the main unit and fires while the end sequence lasts.</summary>
+/// <summary>
+/// The enemy at the end of every level: waits with its collider off until the end sequence, then walks its path,
+/// aims every gun at the squad's main unit and fires those that are ready, until its life runs out. Its life is
+/// entry 0 of its kind's life table when it is placed, and follows the squad's weapon tier from then on.
+/// </summary>
 public class Boss : Poolable<Boss>
 {
+    private static readonly int s_forwardSpeed = Animator.StringToHash("ForwardSpeed");
+    private static readonly int s_sideSpeed = Animator.StringToHash("SideSpeed");
+    private static readonly int s_isInBattle = Animator.StringToHash("IsInBattle");
+    private static readonly int s_isDead = Animator.StringToHash("IsDead");
+
     public Damageable damageable = null!;
 
     /// <summary>Optional: without it, the first animator on the boss or its active descendants.</summary>
@@ -30,6 +43,14 @@ public class Boss : Poolable<Boss>
     public FeedbackSequence destroyedFeedback = null!;
     public ScriptableEvent? onBossKilled;
 
+    /// <summary>Optional: the squad to aim at; the game manager's player when unset.</summary>
+    public Player? squad;
+
+    private BossAnimatorEvents _animatorEvents = null!;
+    private Tween? _moveTween;
+    private Action? _onReachedEndSequence;
+    private bool _killReported;
+
     /// <summary>The boss's kind; null until it is first initialised.</summary>
     public BossData? Data { get; private set; }
 
@@ -38,25 +59,221 @@ public class Boss : Poolable<Boss>
     /// <summary>The point the cameras look at.</summary>
     public Transform LookAt => lookAt;
 
-    public Vector3 Position => throw new NotImplementedException();
+    public Vector3 Position => body.Position;
 
-    public bool IsDead => throw new NotImplementedException();
+    public bool IsDead => damageable.IsDead;
 
-    public Health Health => throw new NotImplementedException();
+    public Health Health => damageable.Health;
 
     /// <summary>The animator's "IsInBattle" flag itself.</summary>
     public bool InBattle
     {
-        get => throw new NotImplementedException();
-        set => throw new NotImplementedException();
+        get => animator!.GetBool(s_isInBattle);
+        set => animator!.SetBool(s_isInBattle, value);
     }
 
-    public void Initialize(BossData data) => throw new NotImplementedException();
+    /// <summary>The state-event relay on the animator's object.</summary>
+    public BossAnimatorEvents AnimatorEvents => _animatorEvents;
+
+    protected override void Awake()
+    {
+        animator ??= GetComponentInChildren<Animator>();
+        if (animator is null)
+            throw new InvalidOperationException($"Boss '{Name}' has no animator on its object or under it.");
+        var animatorObject = animator.SceneObject;
+        if (animatorObject.GetComponent<AnimatorStateCallbacks>() is null)
+            animatorObject.AddComponent<AnimatorStateCallbacks>(c => c.updateEveryFrame = true);
+        _animatorEvents = animatorObject.GetComponent<BossAnimatorEvents>() ?? animatorObject.AddComponent<BossAnimatorEvents>();
+        _animatorEvents.onFire?.AddListener(OnFireState);
+        _animatorEvents.onIdle?.AddListener(OnIdleState);
+        _animatorEvents.onLocomotion?.AddListener(OnLocomotionState);
+        _animatorEvents.onDeath?.AddListener(OnDeadState);
+    }
+
+    protected override void OnEnable()
+    {
+        _onReachedEndSequence ??= OnReachedEndSequence;
+        GameEvents.ReachedEndSequence -= _onReachedEndSequence;
+        GameEvents.ReachedEndSequence += _onReachedEndSequence;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onReachedEndSequence is not null) GameEvents.ReachedEndSequence -= _onReachedEndSequence;
+    }
+
+    /// <summary>Applies a kind: life from entry 0 of its table, controller, weapon, feedback bindings; collider off, out of battle.</summary>
+    public void Initialize(BossData data)
+    {
+        KillMoveTween();
+        Data = data;
+        _killReported = false;
+        SetFullLife(LifeFor(0));
+        animator!.Controller = data.controller;
+        collider.Enabled = false;
+        Equip(data.weapon);
+        idleFeedback?.Initialize(SceneObject);
+        var flicker = FindStep<RendererFlickerStep>(damagedFeedback);
+        if (flicker is not null) flicker.Renderer = modelRoot.SceneObject.GetComponentInChildren<Breakline.Engine.Rendering.Renderer>();
+        var deathEffect = FindStep<ParticlePlayerFeedback>(destroyedFeedback);
+        if (deathEffect is not null) deathEffect.particles = data.deathFx;
+        InBattle = false;
+    }
 
     /// <summary>A timed routine that tweens the boss's body to <paramref name="destination"/> at the kind's speed.</summary>
-    public IEnumerator MoveTo(Transform destination) => throw new NotImplementedException();
+    /// <remarks>
+    /// Every pass waits at least one frame, so a walk over points where the boss already stands cannot spin
+    /// within a frame. A walk stopped early takes its tween with it: the boss stays where it was stopped.
+    /// </remarks>
+    public IEnumerator MoveTo(Transform destination)
+    {
+        KillMoveTween();
+        var target = destination.Position;
+        var distance = Vector3.Distance(Position, target);
+        var speed = Data?.speed ?? 0f;
+        var duration = speed > 0f ? distance / speed : 0f;
+        var tween = body.Transform.TweenPosition(target, duration);
+        _moveTween = tween;
+        try
+        {
+            yield return null;
+            while (tween.IsActive) yield return null;
+        }
+        finally
+        {
+            if (tween.IsActive) tween.Kill();
+            if (_moveTween == tween) _moveTween = null;
+        }
+    }
 
-    public void OnPlayerWeaponTierChanged(int weaponTier) => throw new NotImplementedException();
+    /// <summary>Full life at the entry of the life table for the squad's new weapon tier; a dead boss stays dead.</summary>
+    public void OnPlayerWeaponTierChanged(int weaponTier)
+    {
+        if (Data is null || IsDead) return;
+        SetFullLife(LifeFor(weaponTier));
+    }
 
-    public void OnDead() => throw new NotImplementedException();
+    /// <summary>The death hook: death pose, the walk stops where it is, and the killed event once per life.</summary>
+    public void OnDead()
+    {
+        animator!.SetBool(s_isDead, true);
+        KillMoveTween();
+        if (_killReported) return;
+        _killReported = true;
+        onBossKilled?.Invoke();
+    }
+
+    public override void OnDespawn()
+    {
+        base.OnDespawn();
+        KillMoveTween();
+        InBattle = false;
+        animator!.SetBool(s_isDead, false);
+        collider.Enabled = false;
+        foreach (var holder in weaponHolders) holder.RemoveWeapon();
+        _killReported = false;
+    }
+
+    protected override void Update()
+    {
+        if (Data is null) return;
+        var local = velocity.LocalVelocity;
+        animator!.SetFloat(s_forwardSpeed, local.Z / Data.speed);
+        animator.SetFloat(s_sideSpeed, local.X / Data.speed);
+        if (GameEvents.IsEndSequence && !IsDead) CheckFire();
+    }
+
+    private void CheckFire()
+    {
+        var target = MainUnit();
+        if (target is null) return;
+        var aimPoint = target.LookAt.Position;
+        var fired = false;
+        foreach (var holder in weaponHolders)
+        {
+            var weapon = holder.Weapon;
+            if (weapon is null) continue;
+            var toTarget = aimPoint - holder.Transform.Position;
+            if (toTarget.LengthSquared() > 0f) weapon.FireDirection = Vector3.Normalize(toTarget);
+            if (weapon.CanFire)
+            {
+                weapon.Fire();
+                fireFeedback?.PlayFeedbacks(body.Position, 1f);
+                fired = true;
+            }
+            else if (fired)
+            {
+                fireFeedback?.PlayFeedbacks(body.Position, 1f);
+            }
+        }
+    }
+
+    private Unit? MainUnit()
+    {
+        var player = squad ?? GameManager.Instance?.Player;
+        var unit = player?.Unit;
+        return unit is { IsAlive: true } ? unit : null;
+    }
+
+    private void Equip(WeaponData weapon)
+    {
+        foreach (var holder in weaponHolders) holder.SetWeapon(weapon);
+        for (var layer = 1; layer < animator!.LayerCount; layer++) animator.SetLayerWeight(layer, 0f);
+        if (weapon.animatorLayer > 0 && weapon.animatorLayer < animator.LayerCount) animator.SetLayerWeight(weapon.animatorLayer, 1f);
+    }
+
+    private void SetFullLife(int life)
+    {
+        damageable.Life = life;
+        damageable.MaxLife = damageable.Life;
+    }
+
+    // The content check asks for a full table; a table that still falls short keeps its last entry rather
+    // than failing in the middle of a fight.
+    private int LifeFor(int tier)
+    {
+        var table = Data!.lifeLevels;
+        if (table.Length == 0)
+        {
+            Log.Error($"Boss '{Data.Name}' has an empty life table (lifeLevels); it keeps a life of 1.");
+            return 1;
+        }
+        if (tier >= 0 && tier < table.Length) return Data.GetLifeLevel(tier);
+        var clamped = Math.Clamp(tier, 0, table.Length - 1);
+        Log.Warning($"Boss '{Data.Name}' has no life for weapon tier {tier} (lifeLevels has {table.Length}); it uses entry {clamped}.");
+        return Data.GetLifeLevel(clamped);
+    }
+
+    private void KillMoveTween()
+    {
+        if (_moveTween is { IsActive: true } tween) tween.Kill();
+        _moveTween = null;
+    }
+
+    private void OnReachedEndSequence() => collider.Enabled = true;
+
+    private void OnFireState()
+    {
+        Log.Info("Boss entered fire state");
+        fireFeedback?.PlayFeedbacks(Transform.Position, 1f);
+    }
+
+    private void OnIdleState()
+    {
+        Log.Info("Boss entered idle state");
+        idleFeedback?.PlayFeedbacks(Transform.Position, 1f);
+    }
+
+    private void OnLocomotionState() => Log.Info("Boss entered locomotion state");
+
+    private void OnDeadState() => Log.Info("Boss entered dead state");
+
+    private static T? FindStep<T>(FeedbackSequence sequence) where T : FeedbackStep
+    {
+        foreach (var step in sequence.Steps)
+        {
+            if (step is T match) return match;
+        }
+        return null;
+    }
 }

@@ -12,14 +12,14 @@ public class BossAnimatorEvents : Behaviour
     public HookedEvent? onDeath = new();
 
     [OnAnimatorStateEnter("Base.Fire")]
-    public void Fire() => throw new NotImplementedException();
+    public void Fire() => onFire?.Invoke();
 
     [OnAnimatorStateEnter("Base.Idle")]
-    public void Idle() => throw new NotImplementedException();
+    public void Idle() => onIdle?.Invoke();
 
     [OnAnimatorStateEnter("Base.Locomotion")]
-    public void Locomotion() => throw new NotImplementedException();
+    public void Locomotion() => onLocomotion?.Invoke();
 
     [OnAnimatorStateEnter("Base.Death")]
-    public void Dead() => throw new NotImplementedException();
+    public void Dead() => onDeath?.Invoke();
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Breakline.Desktop.Input;
 
-/// <summary>Reads the real window's mouse, touch points and keys after Raylib polled its events.</summary>
+/// <summary>Reads the real window's mouse, touch points, keys and first gamepad's left stick after Raylib polled its events.</summary>
 public sealed class RaylibInputDevice : IWindowInputDevice
 {
     public void Poll(int frameIndex, WindowInputFrame frame)
@@ -22,5 +22,10 @@ public sealed class RaylibInputDevice : IWindowInputDevice
             if (Raylib.IsKeyPressed(window)) frame.KeysPressed.Add(window);
             if (Raylib.IsKeyReleased(window)) frame.KeysReleased.Add(window);
         }
+
+        if (Raylib.IsGamepadAvailable(0))
+            frame.GamepadLeftStick = new System.Numerics.Vector2(
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 }

@@ -24,11 +24,15 @@ public sealed class WindowInputFrame
     public readonly List<KeyboardKey> KeysPressed = new();
     public readonly List<KeyboardKey> KeysReleased = new();
 
+    /// <summary>The first gamepad's left stick (x right, y down), zero without a pad.</summary>
+    public Vector2 GamepadLeftStick;
+
     public void Clear()
     {
         MousePressed = MouseReleased = false;
         Touches.Clear();
         KeysPressed.Clear();
         KeysReleased.Clear();
+        GamepadLeftStick = Vector2.Zero;
     }
 }

@@ -37,6 +37,7 @@ public sealed class WindowInputPump
         PumpTouches();
         PumpKeys();
         _input.SetFocus(_frame.Focused);
+        _input.SetGamepadLeftStick(_frame.GamepadLeftStick);
     }
 
     private void PumpMouse()

@@ -19,6 +19,7 @@ public sealed class InputSource
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private bool _focusFed = true;
+    private Vector2 _leftStickFed;
 
     // ---- fed by the host ----
 
@@ -47,6 +48,12 @@ public sealed class InputSource
 
     /// <summary>Whether the game's window has the keyboard focus; a game without a window always has it.</summary>
     public void SetFocus(bool focused) => _focusFed = focused;
+    /// <summary>
+    /// The first gamepad's left stick, each axis in [−1, 1] (x right, y down as the pad reports it); zero when no
+    /// pad is connected. The host sends it every frame it changes; the latest value counts.
+    /// </summary>
+    public void SetGamepadLeftStick(Vector2 value) =>
+        _leftStickFed = new Vector2(Math.Clamp(float.IsFinite(value.X) ? value.X : 0f, -1f, 1f), Math.Clamp(float.IsFinite(value.Y) ? value.Y : 0f, -1f, 1f));
 
     // ---- read by the game ----
 
@@ -72,6 +79,8 @@ public sealed class InputSource
 
     /// <summary>The window got the focus back since the last frame.</summary>
     public bool FocusGained { get; private set; }
+    /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
 
     /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
     internal void BeginFrame()
@@ -99,5 +108,6 @@ public sealed class InputSource
         FocusLost = HasFocus && !_focusFed;
         FocusGained = !HasFocus && _focusFed;
         HasFocus = _focusFed;
+        GamepadLeftStick = _leftStickFed;
     }
 }

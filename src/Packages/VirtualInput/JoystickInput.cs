@@ -21,5 +21,6 @@ public record struct JoystickInput
     /// <summary>True between pointer press and release.</summary>
     public bool active;
 
-    public readonly bool IsTouchInRadius(Vector2 screenPosition) => throw new NotImplementedException();
+    /// <summary>Whether <paramref name="screenPosition"/> (in the rectangle's coordinates) lies strictly inside the ring.</summary>
+    public readonly bool IsTouchInRadius(Vector2 screenPosition) => Vector2.Distance(screenPosition, positionInRect) < radius;
 }

@@ -1,0 +1,52 @@
+using Breakline.Content.Registry;
+using Breakline.Engine;
+using OstrelGames.Internal.DataBank;
+
+namespace Breakline.Content.Bosses;
+
+/// <summary>
+/// Registers the bosses' content: for each kind (Brute, Sentinel, Warlord) its template "{Kind} Boss", animator
+/// controller "{Kind} Controller", gun template "{Kind} Gun" and shot template "{Kind} Shot"; and the explosion
+/// template "Boss Explosion". content/bosses.json and the boss weapons refer to these names.
+/// </summary>
+public sealed class BossRecipes : IContentRecipes
+{
+    /// <summary>The data-bank name of the squad's equipped weapon tier, which every boss follows.</summary>
+    public const string WeaponTierKey = "equippedWeaponTier";
+
+    /// <summary>The data-bank name of the event every boss raises when it dies.</summary>
+    public const string BossKilledEventName = "onBossKilled";
+
+    private readonly string _weaponTierKey;
+    private readonly Func<ScriptableEvent?> _onBossKilled;
+
+    /// <summary>The game's bosses: they follow <see cref="WeaponTierKey"/> and raise the loaded <see cref="BossKilledEventName"/>.</summary>
+    public BossRecipes()
+        : this(WeaponTierKey, LoadedEvent(BossKilledEventName))
+    {
+    }
+
+    /// <param name="weaponTierKey">The data-bank name of the weapon tier value the bosses follow.</param>
+    /// <param name="onBossKilled">Gives the killed event when a boss is first built (the data bank loads after the recipes register).</param>
+    public BossRecipes(string weaponTierKey, Func<ScriptableEvent?> onBossKilled)
+    {
+        _weaponTierKey = weaponTierKey;
+        _onBossKilled = onBossKilled;
+    }
+
+    public void Register(ContentRegistry registry)
+    {
+        foreach (var look in BossLook.All)
+        {
+            registry.Register(ContentKind.Template, look.TemplateName, BossTemplate.Create(look, _weaponTierKey, _onBossKilled));
+            registry.Register(ContentKind.AnimatorController, look.ControllerName, BossController.Create(look.ControllerName));
+            registry.Register(ContentKind.Template, look.GunTemplateName, BossArsenal.Gun(look));
+            registry.Register(ContentKind.Template, look.ShotTemplateName, BossArsenal.Shot(look));
+        }
+        registry.Register(ContentKind.Template, BossArsenal.ExplosionName, BossArsenal.Explosion());
+    }
+
+    /// <summary>The running game's event asset of that name; none (the boss stays quiet) when the game has none.</summary>
+    public static Func<ScriptableEvent?> LoadedEvent(string name) =>
+        () => Runtime.HasCurrent && Runtime.Current.Assets.TryGet<ScriptableEvent>(name, out var loaded) ? loaded : null;
+}

@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Numerics;
+using Breakline.Engine;
+using Breakline.Engine.Feedback;
+using Breakline.Game.Tests.Squad;
+using Game;
+using Game.Data;
+using Game.Events;
+using Game.Utils.Feedbacks;
+using OstrelGames.Internal.DataBank;
+using BossUnit = Game.Boss;
+
+namespace Breakline.Game.Tests.Boss;
+
+public sealed class BossTests
+{
+    private sealed class Arena : IDisposable
+    {
+        public Arena(int[] lifeLevels, bool initialize = true, float speed = 5f)
+        {
+            Scene = new SquadScene();
+            Killed = Scene.Load("onBossKilled", new ScriptableEvent());
+            Kind = BossRig.Kind(Scene, Killed, lifeLevels, speed);
+            Boss = BossUnit.Get(Kind.prefab, new Vector3(0, 0, 20), MathUtil.Euler(0, 180, 0));
+            Boss.squad = Scene.Player;
+            if (initialize) Boss.Initialize(Kind);
+            Killed.OnInvoked += () => KilledCount++;
+            Scene.Step();
+        }
+
+        public SquadScene Scene { get; }
+        public ScriptableEvent Killed { get; }
+        public BossData Kind { get; }
+        public BossUnit Boss { get; }
+        public int KilledCount { get; private set; }
+
+        /// <summary>The squad reaches the boss: the end sequence begins.</summary>
+        public void BeginEndSequence()
+        {
+            GameEvents.IsPlaying = false;
+            GameEvents.IsEndSequence = true;
+            GameEvents.ReachedEndSequence?.Invoke();
+        }
+
+        public int BossBullets() => Scene.Runtime.Scene.FindAll<Bullet>().Count(b => b.SceneObject.Layer == Kind.weapon.bulletLayer);
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Locomotion", "Boss entered locomotion state")]
+    [InlineData("Fire", "Boss entered fire state")]
+    [InlineData("Death", "Boss entered dead state")]
+    public void EnteringABaseStateIsLoggedThroughTheStateEvents(string state, string line)
+    {
+        using var arena = new Arena([5], initialize: false);
+        arena.Boss.animator!.Play(state, 0);
+        arena.Scene.Step(2);
+
+        Assert.Contains("Boss entered idle state", arena.Scene.LogCapture.Messages(LogLevel.Info));   // the first state seen
+        Assert.Contains(line, arena.Scene.LogCapture.Messages(LogLevel.Info));
+        Assert.Same(arena.Boss.animator.SceneObject, arena.Boss.AnimatorEvents.SceneObject);
+    }
+
+    [Fact]
+    public void AWalkOverPointsWhereTheBossStandsTakesAFramePerPass()
+    {
+        using var arena = new Arena([5], initialize: false);
+        var here = arena.Boss.Transform;
+        var passes = 0;
+        IEnumerator Walk()
+        {
+            while (true)
+            {
+                passes++;
+                yield return arena.Boss.MoveTo(here);
+            }
+        }
+        arena.Boss.StartRoutine(Walk());
+        arena.Scene.Step(10);
+
+        Assert.InRange(passes, 2, 11);
+        Assert.Equal(new Vector3(0, 0, 20), arena.Boss.Position);
+    }
+
+    [SkippableFact]
+    public void ItStartsAtEntryZeroOfItsLifeTableAndFollowsEveryTierChange()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([40, 80, 160, 320]);
+        Assert.Equal(40, arena.Boss.Health.Current);
+        Assert.Equal(40, arena.Boss.damageable.MaxLife);
+
+        arena.Boss.damageable.Damage(15, arena.Boss.Position);
+        arena.Boss.OnPlayerWeaponTierChanged(2);   // mid-fight: healed to the new tier's full life
+        Assert.Equal(160, arena.Boss.Health.Current);
+        Assert.Equal(160, arena.Boss.damageable.MaxLife);
+
+        arena.Boss.OnPlayerWeaponTierChanged(0);
+        Assert.Equal(40, arena.Boss.Health.Current);
+    }
+
+    [SkippableFact]
+    public void ATierBeyondTheTableKeepsItsLastEntryAndSaysSo()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([40, 80]);
+        arena.Boss.OnPlayerWeaponTierChanged(4);
+        Assert.Equal(80, arena.Boss.Health.Current);
+        Assert.True(arena.Scene.LogCapture.ContainsFragment("no life for weapon tier 4", LogLevel.Warning));
+    }
+
+    [SkippableFact]
+    public void ItIsPlacedQuietArmedAndBoundToItsFeedback()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([5]);
+        var boss = arena.Boss;
+
+        Assert.False(boss.collider.Enabled);
+        Assert.False(boss.InBattle);
+        Assert.All(boss.weaponHolders, h => Assert.Same(arena.Kind.weapon, h.Weapon?.Data));
+        var flicker = boss.damagedFeedback.Steps.OfType<RendererFlickerStep>().Single();
+        Assert.Same(boss.modelRoot.SceneObject.GetComponent<Breakline.Engine.Rendering.Renderer>(), flicker.Renderer);
+        Assert.Same(arena.Kind.deathFx, boss.destroyedFeedback.Steps.OfType<ParticlePlayerFeedback>().Single().particles);
+
+        arena.BeginEndSequence();
+        Assert.True(boss.collider.Enabled);
+    }
+
+    [SkippableFact]
+    public void ItFiresAtTheMainUnitOnlyDuringTheEndSequenceAndNeverOnceDead()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([1000]);
+        var main = arena.Scene.Player.AddUnit(arena.Scene.Rookie);
+        main.damageable.IsInvincible = true;
+        arena.Scene.Host.StepSeconds(2f);
+        Assert.Equal(0, arena.BossBullets());
+
+        arena.BeginEndSequence();
+        arena.Scene.Host.StepSeconds(0.2f);
+        Assert.True(arena.BossBullets() >= 2, "both guns fired");
+        foreach (var holder in arena.Boss.weaponHolders)
+        {
+            var aim = Vector3.Normalize(main.LookAt.Position - holder.Transform.Position);
+            Assert.True(Vector3.Dot(aim, holder.Weapon!.FireDirection) > 0.999f, "each gun aims at the main unit's look-at point");
+        }
+
+        arena.Boss.damageable.Life = 0;
+        arena.Scene.Host.StepSeconds(3f);   // the last shots fly out of their life
+        Assert.Equal(0, arena.BossBullets());
+    }
+
+    [SkippableFact]
+    public void SquadBulletsKillItAndItsKilledEventComesOnce()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([6]);
+        var scene = arena.Scene;
+        scene.Player.AddUnit(scene.Rookie);
+        scene.Player.IncreaseUnitCount(2);
+        foreach (var unit in scene.Player.Units) unit.damageable.IsInvincible = true;
+        scene.StartPlaying();
+        arena.BeginEndSequence();
+
+        Assert.True(scene.Host.StepUntil(() => arena.Boss.IsDead, maxFrames: 600), "the squad shot the boss down");
+        scene.Host.StepSeconds(1f);
+
+        Assert.Equal(1, arena.KilledCount);
+        Assert.True(arena.Boss.animator!.GetBool("IsDead"));
+    }
+
+    [SkippableFact]
+    public void ItWalksToEachPointAtItsSpeedAndStopsWhereItDies()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([5], speed: 5f);
+        var point = new SceneObject("Point");
+        point.Transform.Position = new Vector3(10, 0, 20);
+        var routine = arena.Boss.StartRoutine(arena.Boss.MoveTo(point.Transform));
+
+        arena.Scene.Host.StepSeconds(1f);
+        Assert.InRange(arena.Boss.Position.X, 2f, 8f);
+        arena.Scene.Host.StepSeconds(1.2f);
+        Assert.Equal(10f, arena.Boss.Position.X, 3);
+        Assert.False(routine.IsRunning);
+
+        point.Transform.Position = new Vector3(0, 0, 20);
+        arena.Boss.StartRoutine(arena.Boss.MoveTo(point.Transform));
+        arena.Scene.Host.StepSeconds(0.5f);
+        arena.Boss.damageable.Life = 0;
+        arena.Scene.Step();   // the body lands on the move it was already given
+        var fellAt = arena.Boss.Position;
+        arena.Scene.Host.StepSeconds(2f);
+        Assert.Equal(fellAt, arena.Boss.Position);
+    }
+
+    [SkippableFact]
+    public void BackInThePoolItIsOutOfBattleAliveAndUnarmed()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([5]);
+        arena.BeginEndSequence();
+        arena.Boss.InBattle = true;
+        arena.Boss.damageable.Life = 0;
+        arena.Boss.Return();
+
+        Assert.False(arena.Boss.InBattle);
+        Assert.False(arena.Boss.animator!.GetBool("IsDead"));
+        Assert.False(arena.Boss.collider.Enabled);
+        Assert.All(arena.Boss.weaponHolders, h => Assert.Null(h.Weapon));
+    }
+}
