@@ -14,6 +14,7 @@ public sealed class Plimsa : IDisposable
 {
     private static readonly object Gate = new();
     private static Plimsa? s_instance;
+    private static bool s_exitHooked;
 
     private readonly ConcurrentQueue<string> _queue = new();
     private readonly SemaphoreSlim _wake = new(0);
@@ -75,6 +76,12 @@ public sealed class Plimsa : IDisposable
         {
             s_instance?.Dispose();
             s_instance = new Plimsa(settings, dataFolder, info ?? (_ => { }), warning ?? (_ => { }));
+            // Whatever way the process ends normally, the queued events reach the file.
+            if (!s_exitHooked)
+            {
+                s_exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Shutdown();
+            }
             return s_instance;
         }
     }
