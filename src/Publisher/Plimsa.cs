@@ -163,9 +163,15 @@ public sealed class Plimsa : IDisposable
     private void WriteLoop()
     {
         var batch = new List<string>();
+        var flushes = new List<TaskCompletionSource>();
         while (true)
         {
             _wake.Wait();
+            // Note: the flush requests are taken before the events. A request is queued after the events it
+            // waits for, so those are all in the queue now; a request taken after the drain could be answered
+            // before events that came in meanwhile were written.
+            flushes.Clear();
+            while (_flushes.TryDequeue(out var flush)) flushes.Add(flush);
             batch.Clear();
             while (_queue.TryDequeue(out var line))
             {
@@ -173,7 +179,7 @@ public sealed class Plimsa : IDisposable
                 Interlocked.Decrement(ref _queued);
             }
             if (batch.Count > 0) _file!.Append(batch);
-            while (_flushes.TryDequeue(out var flush)) flush.TrySetResult();
+            foreach (var flush in flushes) flush.TrySetResult();
             if (_stopping) return;
         }
     }

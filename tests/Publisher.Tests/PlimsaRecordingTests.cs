@@ -46,6 +46,21 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_returns_only_when_every_event_queued_before_it_is_on_disk()
+    {
+        // Batches of one keep the writer busy while more events come in: the race a flush must not lose.
+        var sdk = Start(new PlimsaSettings { BatchSize = 1, MaxFileBytes = long.MaxValue });
+        var path = Path.Combine(_folder.Path, "analytics", "events.jsonl");
+
+        for (var round = 1; round <= 100; round++)
+        {
+            for (var i = 0; i < 3; i++) sdk.TrackProgressionEvent(ProgressionStatus.Start, "Level_000", 0);
+            sdk.Flush();
+            Assert.Equal(round * 3, File.ReadAllLines(path).Length);
+        }
+    }
+
+    [Fact]
     public void The_file_is_rotated_past_its_size_and_only_the_newest_files_are_kept()
     {
         var sdk = Start(new PlimsaSettings { BatchSize = 1, MaxFileBytes = 200, KeepFiles = 2 });
