@@ -31,7 +31,7 @@ public class CameraManager : GameEventsBehaviour
     protected override void OnLoadLevel()
     {
         base.OnLoadLevel();
-        if (GameManager.Instance is { } game) Follow(game.Player.Unit);
+        if (GameManager.Instance?.Player is { } player) Follow(player.Unit);
         if (LevelManager.Instance is not { } levels) return;
         var boss = levels.Boss;
         bossKilledCam.Follow = boss.Transform;

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.UI;
 using Game.Data;
+using Game.Utils.UI;
 using OstrelGames.Internal.DataBank;
 
 namespace Game.UI;
@@ -62,7 +62,7 @@ public class WorldLifeBar : Behaviour
     private void RefreshLifeAmount()
     {
         if (lifeAmount is null) return;
-        lifeAmount.Content = FormatAmount(lifeAmountFormat, _amount);
+        lifeAmount.Content = TextFormat.Apply(lifeAmountFormat, _amount);
         lifeAmount.Color = GameParams.Instance?.WallColor == GameParams.WallColorMode.Life ? LifeColor() : Color.White;
     }
 
@@ -72,18 +72,5 @@ public class WorldLifeBar : Behaviour
         var max = gradientMaxLife.Value;
         var t = min == max ? 0f : Math.Clamp((_amount - min) / (float)(max - min), 0f, 1f);
         return lifeGradient.Value.Evaluate(t);
-    }
-
-    // A designer's pattern with a stray brace must not take the wall down: show the pattern with the number put in by hand.
-    private static string FormatAmount(string format, int amount)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, amount);
-        }
-        catch (FormatException)
-        {
-            return format.Replace("{0}", amount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        }
     }
 }

@@ -46,6 +46,17 @@ public sealed class IntDataTextTests : IDisposable
         Assert.Equal(7, widget.CurrentValue);
     }
 
+    [Theory]
+    [InlineData("{0}/50", "7/50")]
+    [InlineData("{0} {", "7 {")]
+    [InlineData("LEVEL", "LEVEL")]
+    public void A_pattern_shows_around_the_value_and_a_broken_one_still_shows_it(string format, string shown)
+    {
+        _level.Value = 7;
+
+        Assert.Equal(shown, Widget(format).Text!.Content);
+    }
+
     [Fact]
     public void A_change_before_the_start_shows_at_once_and_a_later_one_counts_in_whole_steps()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Breakline.Engine;
 using Breakline.Engine.Tweening;
 using Breakline.Engine.UI;
@@ -108,7 +107,7 @@ public abstract class DataText<TData, TAccessor, TValue> : Behaviour
     {
         FindText();
         UpdateCurrentValue(v);
-        if (Text is not null) Text.Content = string.Format(CultureInfo.InvariantCulture, Format, CurrentValue);
+        if (Text is not null) Text.Content = TextFormat.Apply(Format, CurrentValue);
     }
 
     protected abstract Tween CreateAnimateTween(TValue start, TValue end, float duration);
