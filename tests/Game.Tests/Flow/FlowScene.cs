@@ -234,10 +234,10 @@ internal sealed class FlowScene : IDisposable
             r.AnchoredPosition = position;
         });
 
-    // The overlay with the animator's two resting states and a half-second move between them on the triggers.
-    private LevelTransition BuildOverlay()
+    /// <summary>The overlay's animator logic for tests: the two resting states and a half-second move between them on the triggers.</summary>
+    public static AnimatorController OverlayController(string name)
     {
-        var controller = new AnimatorController("Overlay" + _suffix);
+        var controller = new AnimatorController(name);
         controller.AddParameter(AnimatorParameter.Trigger("FadeIn")).AddParameter(AnimatorParameter.Trigger("FadeOut"));
         var layer = controller.AddLayer("Base", 1f);
         var visible = layer.StateMachine.AddState("Visible", new AnimationClip("Covered", 0.1f, loop: true));
@@ -245,7 +245,12 @@ internal sealed class FlowScene : IDisposable
         layer.StateMachine.DefaultState = "Visible";
         visible.AddTransition("Hidden").When(AnimatorCondition.If("FadeIn")).Duration = OverlaySeconds;
         hidden.AddTransition("Visible").When(AnimatorCondition.If("FadeOut")).Duration = OverlaySeconds;
+        return controller;
+    }
 
+    private LevelTransition BuildOverlay()
+    {
+        var controller = OverlayController("Overlay" + _suffix);
         var obj = new SceneObject("LevelTransition");
         var animator = obj.AddComponent<Animator>(a =>
         {

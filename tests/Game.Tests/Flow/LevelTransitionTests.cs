@@ -76,6 +76,23 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_authored_to_start_hidden_shows_the_view_from_the_first_frame()
+    {
+        using var game = new FlowFixture();
+        var obj = new SceneObject("Overlay");
+        var animator = obj.AddComponent<Breakline.Engine.Animation.Animator>(a => a.Controller = FlowScene.OverlayController("HiddenStart"));
+        var overlay = obj.AddComponent<LevelTransition>(t =>
+        {
+            t.animator = animator;
+            t.startVisible = false;
+        });
+        game.Step();
+
+        Assert.True(overlay.IsHidden);
+        Assert.False(overlay.IsCovering);
+    }
+
+    [Fact]
     public void A_bare_overlay_says_it_has_no_animator_and_its_fades_still_complete()
     {
         using var game = new FlowFixture();
