@@ -52,6 +52,7 @@ public static class MenuScreenRecipe
             s.playArea = playArea;
             s.stateMachine = assets.StateMachine;
             s.gameState = assets.GameState;
+            s.joystick = assets.Steering;
         });
         return (screen, options);
     }

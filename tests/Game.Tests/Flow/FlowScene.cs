@@ -15,6 +15,7 @@ using Game.UI.Screens;
 using OstrelGames.Internal.DataBank;
 using OstrelGames.Internal.GameState;
 using OstrelGames.Internal.UI;
+using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Game.Tests.Flow;
 
@@ -49,6 +50,7 @@ internal sealed class FlowScene : IDisposable
         Load(CurrentLevel);
         PlayerKilled = Load(new BoolScriptableData { Name = "PlayerKilled" + _suffix });
         StartSequenceOver = Load(new ScriptableEvent { Name = "StartSequenceOver" + _suffix });
+        Joystick = Load(new JoystickData { Name = "Joystick" + _suffix });
         var playerSave = Load(new PlayerSave { Name = "PlayerSave" + _suffix, currentLevel = CurrentLevel });
         var parameters = Load(new GameParams { Name = "GameParams" + _suffix });
 
@@ -87,6 +89,7 @@ internal sealed class FlowScene : IDisposable
                 screen.playArea = Rect(content, "PlayArea", new Vector2(1080f, 1920f), Vector2.Zero).SceneObject.AddComponent<Image>().SceneObject.AddComponent<PlayArea>();
                 screen.stateMachine = Machine;
                 screen.gameState = GameState;
+                screen.joystick = Joystick;
             });
             InGameScreen = Screen<InGameScreen>("InGame", (screen, content) =>
             {
@@ -116,6 +119,8 @@ internal sealed class FlowScene : IDisposable
     public BoolScriptableData PlayerKilled { get; }
 
     public ScriptableEvent StartSequenceOver { get; }
+
+    public JoystickData Joystick { get; }
 
     public StateMachineDescription Machine { get; }
 

@@ -137,6 +137,20 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_touch_on_the_steering_starts_the_level_once_it_is_shown()
+    {
+        var flow = Start();
+        flow.Joystick.Value = new OstrelGames.Internal.VirtualInput.JoystickInput { active = true };
+        flow.Joystick.Value = default;
+        Assert.Equal("Menu", flow.Current);
+
+        flow.StepSeconds(1.1f);
+        flow.Joystick.Value = new OstrelGames.Internal.VirtualInput.JoystickInput { active = true, joystick = new System.Numerics.Vector2(0.3f, 0f) };
+
+        Assert.Equal("Game", flow.Current);
+    }
+
+    [Fact]
     public void Play_starts_when_the_start_sequence_ends_in_real_time_even_with_the_game_slowed()
     {
         var flow = Start();
