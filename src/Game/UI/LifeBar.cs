@@ -4,7 +4,11 @@ using Breakline.Engine.UI;
 
 namespace Game.UI;
 
-/// <summary>A screen life bar (the boss's): the front fill slides to the new share and a trailing fill follows after a delay.</summary>
+/// <summary>
+/// A screen life bar (the boss's): the front fill slides to the new share and a trailing fill follows after
+/// a short delay, so each hit leaves a briefly visible band. A new hit stops both movements where they are
+/// and starts them again towards the newer share, so rapid hits never pile up tweens.
+/// </summary>
 public class LifeBar : Behaviour
 {
     /// <summary>Optional: the health shown from creation; replaced by <see cref="SetHealth"/>.</summary>
@@ -19,5 +23,44 @@ public class LifeBar : Behaviour
     public float fillDuration = 0.25f;
     public Ease fillEase = Ease.InBack;
 
-    public void SetHealth(Health? health) => throw new NotImplementedException();
+    private Tween _tw;
+    private Tween _delayTw;
+    private Action<Health>? _onChanged;
+
+    protected override void Awake()
+    {
+        if (health is not null) SetHealth(health);
+    }
+
+    protected override void OnDestroy() => Unbind();
+
+    /// <summary>
+    /// Starts showing <paramref name="health"/> and moves both fills to its share at once. Given none, the bar
+    /// lets go of the health it showed and keeps its fills where they are (there is no share to move to).
+    /// </summary>
+    public void SetHealth(Health? health)
+    {
+        Unbind();
+        this.health = health;
+        if (health is null) return;
+        _onChanged ??= OnHealthChanged;
+        health.onChanged?.AddListener(_onChanged);
+        OnHealthChanged(health);
+    }
+
+    private void OnHealthChanged(Health h)
+    {
+        _tw.Kill();
+        _delayTw.Kill();
+        var share = h.Percentage;
+        _tw = Tweens.To(() => lifeFill.FillAmount, v => lifeFill.FillAmount = v, share, fillDuration)
+            .SetEase(fillEase).SetTarget(this);
+        _delayTw = Tweens.To(() => delayedLifeFill.FillAmount, v => delayedLifeFill.FillAmount = v, share, fillDuration)
+            .SetDelay(delay).SetEase(fillEase).SetTarget(this);
+    }
+
+    private void Unbind()
+    {
+        if (health is not null && _onChanged is not null) health.onChanged?.RemoveListener(_onChanged);
+    }
 }

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Breakline.Engine;
+using Breakline.Engine.Animation;
+using Breakline.Engine.UI;
+using Game.UI;
+using Game.UI.Screens;
+using Game.Utils.UI;
+
+namespace Breakline.Content.Screens;
+
+/// <summary>
+/// The menu: the title, the level about to be played, a call to tap or drag to play over the whole screen,
+/// and the options (vibration on or off).
+/// </summary>
+public static class MenuScreenRecipe
+{
+    public static (MenuScreen Screen, OptionsPanel Options) Build(Transform canvas, FlowAssets assets, Sprite hapticsOn, Sprite hapticsOff)
+    {
+        var root = UiBuild.Fill("MenuScreen", canvas);
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        var content = UiBuild.Fill("Content", root.Transform);
+
+        // Below everything else: a press anywhere that nothing above takes starts the level.
+        var playArea = UiBuild.Image(UiBuild.Fill("PlayArea", content.Transform), new Color(0f, 0f, 0f, 0.001f), raycastTarget: true)
+            .SceneObject.AddComponent<PlayArea>();
+
+        UiBuild.Text(UiBuild.FromTop("Title", content.Transform, 330f, new Vector2(1000f, 200f)), "BREAKLINE", ScreenStyle.TitleText, ScreenStyle.White, ScreenStyle.Outline * 1.5f);
+        var level = UiBuild.Text(UiBuild.FromTop("Level", content.Transform, 520f, new Vector2(800f, 110f)), "LEVEL {0}", ScreenStyle.HeadingText * 0.8f, ScreenStyle.Sun, ScreenStyle.Outline);
+        level.SceneObject.AddComponent<IntDataText>(t =>
+        {
+            t.data = assets.CurrentLevel;
+            t.offset = 1;
+        });
+
+        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(900f, 120f));
+        UiBuild.Text(call, "TAP OR DRAG TO PLAY", ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline);
+        content.SceneObject.AddComponent<ClipPlayer>(p =>
+        {
+            p.Clip = ScreenClips.Breathe("TapToPlay");
+            p.UpdateMode = AnimatorUpdateMode.RealTime;
+        });
+        var hint = UiBuild.At("DragHint", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(620f, 36f));
+        UiBuild.Image(hint, ScreenStyle.Track, cornerRadius: 18f);
+        UiBuild.Image(UiBuild.At("Knob", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(92f, 92f)), ScreenStyle.White, cornerRadius: 46f);
+
+        var options = BuildOptions(content.Transform, hapticsOn, hapticsOff);
+        var screen = root.SceneObject.AddComponent<MenuScreen>(s =>
+        {
+            s.content = content.SceneObject;
+            s.canvasGroup = group;
+            s.startVisible = false;
+            s.playArea = playArea;
+            s.stateMachine = assets.StateMachine;
+            s.gameState = assets.GameState;
+            s.joystick = assets.Steering;
+        });
+        return (screen, options);
+    }
+
+    private static OptionsPanel BuildOptions(Transform content, Sprite hapticsOn, Sprite hapticsOff)
+    {
+        var open = UiBuild.Button(UiBuild.At("OptionsButton", content, new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 120f)), "OPTIONS", ScreenStyle.Ink, ScreenStyle.SmallText);
+
+        var layer = UiBuild.Fill("Options", content);
+        var backdrop = layer.SceneObject.AddComponent<Button>();
+        UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 720f));
+        var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
+        UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
+        panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
+        UiBuild.Text(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(760f, 120f)), "OPTIONS", ScreenStyle.HeadingText, ScreenStyle.Ink);
+
+        var row = UiBuild.FromTop("Vibration", panel.Transform, 320f, new Vector2(740f, 160f));
+        var label = UiBuild.Text(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(440f, 120f)), "VIBRATION", ScreenStyle.BodyText, ScreenStyle.Ink);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        var switchRect = UiBuild.At("Switch", row.Transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 110f));
+        var icon = UiBuild.Image(switchRect, ScreenStyle.White, raycastTarget: true);
+        var toggleButton = switchRect.SceneObject.AddComponent<Button>();
+        switchRect.SceneObject.AddComponent<UIHapticToggle>(t =>
+        {
+            t.on = hapticsOn;
+            t.off = hapticsOff;
+            t.icon = icon;
+            t.button = toggleButton;
+        });
+
+        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 150f)), "CLOSE", ScreenStyle.Go);
+        return layer.SceneObject.AddComponent<OptionsPanel>(o =>
+        {
+            o.openButton = open;
+            o.closeButton = close;
+            o.backdrop = backdrop;
+            o.panel = layer.SceneObject;
+        });
+    }
+}

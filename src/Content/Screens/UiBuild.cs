@@ -1,0 +1,76 @@
+using System.Numerics;
+using Breakline.Engine;
+using Breakline.Engine.UI;
+
+namespace Breakline.Content.Screens;
+
+/// <summary>Places the screens' pieces: by anchors inside a parent, in reference-canvas pixels.</summary>
+public static class UiBuild
+{
+    /// <summary>A rectangle filling its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A rectangle of <paramref name="size"/> whose centre is <paramref name="offset"/> from the point <paramref name="anchor"/> of the parent (0,0 bottom left; 1,1 top right; y up).</summary>
+    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    /// <summary>A rectangle centred <paramref name="fromTop"/> pixels below the parent's top edge, horizontally centred.</summary>
+    public static RectTransform FromTop(string name, Transform parent, float fromTop, Vector2 size) =>
+        At(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), size);
+
+    public static Image Image(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    public static Text Text(RectTransform rect, string content, float fontSize, Color color, float outlineWidth = 0f)
+    {
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.OutlineColor = ScreenStyle.Ink;
+        text.OutlineWidth = outlineWidth;
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.VerticalAlignment = VerticalAlignment.Middle;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A rounded button with a label in the middle; the pill takes the touches.</summary>
+    public static Button Button(RectTransform rect, string label, Color color, float fontSize = ScreenStyle.ButtonText)
+    {
+        var image = Image(rect, color, cornerRadius: rect.SizeDelta.Y * 0.5f, raycastTarget: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
+        Text(Fill("Label", rect.Transform), label, fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        return button;
+    }
+
+    /// <summary>A horizontal bar filled from the left: the back, then the fill on top.</summary>
+    public static Image FillBar(string name, RectTransform rect, Color fill)
+    {
+        var image = Image(Fill(name, rect.Transform), fill, cornerRadius: rect.SizeDelta.Y * 0.5f);
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = FillOrigin.Left;
+        image.FillAmount = 1f;
+        return image;
+    }
+}

@@ -1,0 +1,38 @@
+using Breakline.Content.Cameras;
+using Breakline.Content.Registry;
+using Breakline.Content.Screens;
+using Breakline.Engine.Animation;
+using Breakline.Engine.UI;
+
+namespace Breakline.Content.Tests.Screens;
+
+public sealed class ScreenRegistryTests
+{
+    [Fact]
+    public void The_screens_and_cameras_register_their_pictures_and_animator_logic_by_name()
+    {
+        var registry = new ContentRegistry();
+        new ScreenRecipes().Register(registry);
+        new CameraRecipes().Register(registry);
+
+        var sprites = ContentSprites.From(registry);
+        Assert.Equal(MaskSprites.CircleName, sprites.OverlayCircle.Name);
+        Assert.Equal(SwitchSprites.OffName, sprites.SwitchOff.Name);
+        Assert.True(registry.Contains(ContentKind.AnimatorController, LevelTransitionRecipe.ControllerName));
+        var cameras = registry.Get<AnimatorController>(ContentKind.AnimatorController, CameraRigRecipe.ControllerName);
+        Assert.Equal(CameraRigRecipe.Phases, cameras.Parameters.Select(p => p.Name));
+    }
+
+    [Fact]
+    public void The_round_opening_is_clear_in_the_middle_and_covering_in_the_corners()
+    {
+        var circle = MaskSprites.Circle();
+        var square = MaskSprites.Square();
+
+        Assert.Equal(0f, circle.GetPixel(circle.Width / 2, circle.Height / 2).A);
+        Assert.Equal(1f, circle.GetPixel(2, 2).A);
+        // The square opening reaches much nearer the corner than the round one.
+        Assert.Equal(0f, square.GetPixel(square.Width / 8, square.Height / 8).A);
+        Assert.Equal(1f, circle.GetPixel(circle.Width / 8, circle.Height / 8).A);
+    }
+}

@@ -1,0 +1,97 @@
+using Breakline.Engine;
+using Breakline.Engine.UI;
+using Breakline.Game.Tests.Events;
+using Game.UI;
+
+namespace Breakline.Game.Tests.UI;
+
+public sealed class LifeBarTests : IDisposable
+{
+    private readonly FlowFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static LifeBar Bar(float fill = 1f)
+    {
+        var obj = new SceneObject("LifeBar");
+        var front = new SceneObject("Front", obj.Transform).AddComponent<Image>(i => i.FillAmount = fill);
+        var back = new SceneObject("Back", obj.Transform).AddComponent<Image>(i => i.FillAmount = fill);
+        return obj.AddComponent<LifeBar>(b =>
+        {
+            b.lifeFill = front;
+            b.delayedLifeFill = back;
+        });
+    }
+
+    [SkippableFact]
+    public void A_hit_moves_the_front_fill_and_the_trailing_fill_after_its_delay_in_back_easing()
+    {
+        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
+        var health = HealthAvailability.Create(100, current: 50);
+        var bar = Bar();
+        bar.SetHealth(health);
+        _game.Host.StepSeconds(0.6f);
+
+        health.Current = 20;
+        _game.Step(3);
+        // In-back first moves away from the target: the front fill rises a little before it falls.
+        Assert.True(bar.lifeFill.FillAmount > 0.5f, $"front {bar.lifeFill.FillAmount}");
+        Assert.Equal(0.5f, bar.delayedLifeFill.FillAmount, 0.001f);
+        _game.Host.StepSeconds(0.25f);
+        Assert.Equal(0.2f, bar.lifeFill.FillAmount, 0.001f);
+        Assert.True(bar.delayedLifeFill.FillAmount >= 0.49f, $"trailing {bar.delayedLifeFill.FillAmount}");
+        _game.Host.StepSeconds(0.3f);
+        Assert.Equal(0.2f, bar.delayedLifeFill.FillAmount, 0.001f);
+    }
+
+    [SkippableFact]
+    public void A_second_hit_during_the_movement_heads_from_where_the_fill_stands_to_the_newer_share()
+    {
+        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
+        var health = HealthAvailability.Create(100);
+        var bar = Bar();
+        bar.SetHealth(health);
+        _game.Host.StepSeconds(0.6f);
+
+        health.Current = 50;
+        _game.Host.StepSeconds(0.2f);
+        health.Current = 20;
+        _game.Host.StepSeconds(0.6f);
+
+        Assert.Equal(0.2f, bar.lifeFill.FillAmount, 0.001f);
+        Assert.Equal(0.2f, bar.delayedLifeFill.FillAmount, 0.001f);
+    }
+
+    [SkippableFact]
+    public void A_new_health_moves_both_fills_to_its_share_and_the_old_one_is_no_longer_heard()
+    {
+        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
+        var first = HealthAvailability.Create(10);
+        var bar = Bar(fill: 0f);
+        bar.SetHealth(first);
+        _game.Host.StepSeconds(0.6f);
+        Assert.Equal(1f, bar.lifeFill.FillAmount, 0.001f);
+
+        var second = HealthAvailability.Create(10, current: 15);
+        bar.SetHealth(second);
+        _game.Host.StepSeconds(0.6f);
+
+        // Above full life the share is passed on; the image itself holds a fill to full.
+        Assert.Equal(1f, bar.lifeFill.FillAmount, 0.001f);
+        Assert.Equal(1f, bar.delayedLifeFill.FillAmount, 0.001f);
+        first.Current = 1;
+        _game.Host.StepSeconds(0.6f);
+        Assert.Equal(1f, bar.lifeFill.FillAmount, 0.001f);
+    }
+
+    [Fact]
+    public void Given_no_health_the_bar_keeps_its_fills()
+    {
+        var bar = Bar(fill: 0.3f);
+        bar.SetHealth(null);
+        _game.Host.StepSeconds(0.6f);
+
+        Assert.Equal(0.3f, bar.lifeFill.FillAmount);
+        Assert.Null(bar.health);
+    }
+}

@@ -1,0 +1,2 @@
+// The SDK's shared instance is process-wide: tests of this assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
