@@ -1,0 +1,232 @@
+using Breakline.Content.Loading.Files;
+using Breakline.Content.Loading.Json;
+using Breakline.Content.Registry;
+using Breakline.Engine;
+using Game.Data;
+
+namespace Breakline.Content.Loading;
+
+/// <summary>
+/// Reads a content folder: params.json, levels/*.json, units.json, weapons.json, bosses.json, themes.json and
+/// databank.json. All files are read and checked first, names resolved against each other and against the
+/// content registry, and every problem of the pass reported with its file, JSON path and line. Only clean
+/// content becomes records, and only then are they loaded through <see cref="AssetRegistry.Load{T}"/>.
+/// </summary>
+public sealed class ContentLoader
+{
+    public const string ParamsFile = "params.json";
+    public const string UnitsFile = "units.json";
+    public const string WeaponsFile = "weapons.json";
+    public const string BossesFile = "bosses.json";
+    public const string ThemesFile = "themes.json";
+    public const string DataBankFile = "databank.json";
+    public const string LevelsFolder = "levels";
+
+    /// <summary>The asset name of the one parameter asset.</summary>
+    public const string ParamsAssetName = "GameParams";
+
+    private readonly ContentRegistry _registry;
+    private readonly Func<string, int> _layerOf;
+
+    /// <param name="registry">The registered templates, meshes, materials and controllers that files name.</param>
+    /// <param name="layerOf">Physics layer index by name, -1 for none; the engine's layers when not given.</param>
+    public ContentLoader(ContentRegistry registry, Func<string, int>? layerOf = null)
+    {
+        _registry = registry;
+        _layerOf = layerOf ?? Layers.NameToLayer;
+    }
+
+    /// <summary>Checks the folder without loading anything into a game.</summary>
+    public ContentReport Check(string directory) => Read(directory, out _);
+
+    /// <summary>
+    /// Reads the folder and loads every asset into <paramref name="runtime"/>: data-bank values write their
+    /// initial values there. Broken content loads nothing.
+    /// </summary>
+    /// <exception cref="ContentException">The content has problems; the exception carries the whole report.</exception>
+    public GameContent Load(string directory, Runtime runtime)
+    {
+        var report = Read(directory, out var content);
+        if (content is null) throw new ContentException(report);
+        foreach (var asset in content.AssetsInLoadOrder()) runtime.Assets.Load(asset);
+        return content;
+    }
+
+    /// <summary>One pass over the folder; <paramref name="content"/> is set only when the report is clean.</summary>
+    public ContentReport Read(string directory, out GameContent? content)
+    {
+        content = null;
+        var report = new ContentReport(directory);
+        if (!System.IO.Directory.Exists(directory))
+        {
+            report.Add(".", "$", 1, $"the content folder \"{directory}\" does not exist");
+            return report;
+        }
+
+        var records = new RecordTable();
+        var sources = new Dictionary<object, RecordSource>(ReferenceEqualityComparer.Instance);
+        var binder = new ContentBinder(report, records, _registry, _layerOf);
+
+        // 1. Every file into a tree; 2. every record created by name; 3. fields read, names resolved.
+        var paramsRoot = ReadFile(directory, ParamsFile, report);
+        var kinds = new (string File, string Section, Type Type)[]
+        {
+            (WeaponsFile, "weapons", typeof(WeaponData)),
+            (UnitsFile, "units", typeof(UnitData)),
+            (BossesFile, "bosses", typeof(BossData)),
+            (ThemesFile, "themes", typeof(LevelTheme)),
+        };
+        var pending = new List<(Asset Record, RecordSource Source)>();
+        foreach (var (file, section, type) in kinds)
+        {
+            var root = ReadFile(directory, file, report);
+            if (root is not null) CreateRecords(root, file, section, type, binder, records, pending);
+        }
+        foreach (var (file, root) in ReadLevels(directory, report))
+        {
+            var level = new LevelData { Name = Path.GetFileNameWithoutExtension(file) };
+            records.Add(level);
+            pending.Add((level, new RecordSource(file, "$", root)));
+        }
+        var parameters = new GameParams { Name = ParamsAssetName };
+        if (paramsRoot is not null) pending.Add((parameters, new RecordSource(ParamsFile, "$", paramsRoot)));
+
+        foreach (var (record, source) in pending)
+        {
+            binder.File = source.File;
+            sources[record] = source;
+            binder.BindInto(record, source.Node, source.Path, isFileRoot: source.Path == "$");
+        }
+
+        var dataBank = ReadDataBank(directory, report, binder);
+
+        // 4. The rules across records, once every name is known.
+        if (paramsRoot is not null) new ContentInvariants(report, sources).Check(parameters, records);
+
+        if (report.IsClean && dataBank is not null) content = new GameContent(directory, parameters, records, new DataBankAssets(dataBank));
+        return report;
+    }
+
+    private static void CreateRecords(JsonTreeNode root, string file, string section, Type type, ContentBinder binder, RecordTable records, List<(Asset, RecordSource)> pending)
+    {
+        binder.File = file;
+        if (root.Kind != JsonTreeKind.Object)
+        {
+            binder.Problem("$", root.Line, $"expected an object with \"{section}\", found {root.Describe()}");
+            return;
+        }
+        JsonTreeNode? entries = null;
+        foreach (var property in root.Properties)
+        {
+            if (property.Name == "$schema") continue;
+            if (property.Name == section && entries is null) entries = property.Value;
+            else binder.Problem(ContentBinder.Join("$", property.Name), property.Line, property.Name == section ? "the field is written twice" : $"unknown field \"{property.Name}\" (this file holds \"{section}\")");
+        }
+        if (entries is null)
+        {
+            binder.Problem($"$.{section}", root.Line, "the required field is missing");
+            return;
+        }
+        if (entries.Kind != JsonTreeKind.Object)
+        {
+            binder.Problem($"$.{section}", entries.Line, $"expected an object of {RecordTable.Describe(type)} entries by name, found {entries.Describe()}");
+            return;
+        }
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in entries.Properties)
+        {
+            var path = ContentBinder.Join($"$.{section}", property.Name);
+            if (string.IsNullOrWhiteSpace(property.Name)) binder.Problem(path, property.Line, $"a {RecordTable.Describe(type)} needs a name");
+            else if (!names.Add(property.Name)) binder.Problem(path, property.Line, $"the {RecordTable.Describe(type)} \"{property.Name}\" is defined twice");
+            else
+            {
+                var record = (Asset)Activator.CreateInstance(type)!;
+                record.Name = property.Name;
+                records.Add(record);
+                pending.Add((record, new RecordSource(file, path, property.Value)));
+            }
+        }
+    }
+
+    private static IEnumerable<(string File, JsonTreeNode Root)> ReadLevels(string directory, ContentReport report)
+    {
+        var folder = Path.Combine(directory, LevelsFolder);
+        if (!System.IO.Directory.Exists(folder))
+        {
+            report.Add(LevelsFolder + "/", "$", 1, "the folder of level files is missing");
+            yield break;
+        }
+        var files = System.IO.Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        foreach (var name in files)
+        {
+            var file = $"{LevelsFolder}/{name}";
+            var root = ReadFile(directory, file, report);
+            if (root is not null) yield return (file, root);
+        }
+    }
+
+    private static DataBankFile? ReadDataBank(string directory, ContentReport report, ContentBinder binder)
+    {
+        var root = ReadFile(directory, DataBankFile, report);
+        if (root is null) return null;
+        binder.File = DataBankFile;
+        var file = new DataBankFile();
+        binder.BindInto(file, root, "$", isFileRoot: true);
+
+        // Names of one asset type must differ; a value and an event may share one (they share the key on purpose).
+        void Unique(string section, List<string> names)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var node = root.Find(section)?.Value;
+            for (var i = 0; i < names.Count; i++)
+            {
+                var line = node is { Kind: JsonTreeKind.Array } && i < node.Items.Count ? node.Items[i].Line : root.Line;
+                if (string.IsNullOrWhiteSpace(names[i])) binder.Problem($"$.{section}[{i}]", line, "an event needs a name");
+                else if (!seen.Add(names[i])) binder.Problem($"$.{section}[{i}]", line, $"the event \"{names[i]}\" is listed twice");
+            }
+        }
+        Unique("events", file.events);
+        Unique("unitEvents", file.unitEvents);
+        Unique("wallEvents", file.wallEvents);
+
+        var sections = new Dictionary<string, Func<string, bool>>
+        {
+            ["ints"] = file.ints.ContainsKey,
+            ["bools"] = file.bools.ContainsKey,
+            ["floats"] = file.floats.ContainsKey,
+            ["events"] = file.events.Contains,
+            ["unitEvents"] = file.unitEvents.Contains,
+            ["wallEvents"] = file.wallEvents.Contains,
+        };
+        foreach (var (name, section) in DataBankNames.Required)
+        {
+            if (!sections[section](name) && root.Kind == JsonTreeKind.Object)
+                binder.Problem($"$.{section}", RecordSource.LineOf(root, section), $"the game needs the data-bank asset \"{name}\" here");
+        }
+        return file;
+    }
+
+    /// <summary>The file's tree, or null with the problem reported (missing, unreadable, malformed).</summary>
+    private static JsonTreeNode? ReadFile(string directory, string file, ContentReport report)
+    {
+        var path = Path.Combine(directory, file);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            report.Add(file, "$", 1, "the file is missing");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.Add(file, "$", 1, $"the file cannot be read: {e.Message}");
+            return null;
+        }
+        var root = JsonTreeReader.Read(bytes, out var error, out var line);
+        if (root is null) report.Add(file, "$", Math.Max(line, 1), error);
+        return root;
+    }
+}
