@@ -217,6 +217,8 @@ public sealed class ContentBinder
             value = record;
             return true;
         }
+        // Its file could not be read, and that is reported once there.
+        if (_records.IsUnreadable(type)) return false;
         Problem(path, node.Line, $"names the {RecordTable.Describe(type)} \"{node.Text}\", which {RecordTable.HomeOf(type)} does not define");
         return false;
     }

@@ -12,11 +12,19 @@ public sealed class ContentInvariants
 {
     private readonly ContentReport _report;
     private readonly IReadOnlyDictionary<object, RecordSource> _sources;
+    private readonly bool _allRecordsRead;
 
-    public ContentInvariants(ContentReport report, IReadOnlyDictionary<object, RecordSource> sources)
+    /// <param name="report">Where problems go.</param>
+    /// <param name="sources">Where each record was written.</param>
+    /// <param name="allRecordsRead">
+    /// False when a record file is missing or unreadable: the rules across records (tiers drawn from, boss lives
+    /// for the reachable tiers) are then left out, as they would only echo the missing records.
+    /// </param>
+    public ContentInvariants(ContentReport report, IReadOnlyDictionary<object, RecordSource> sources, bool allRecordsRead)
     {
         _report = report;
         _sources = sources;
+        _allRecordsRead = allRecordsRead;
     }
 
     public void Check(GameParams parameters, RecordTable records)
@@ -41,7 +49,8 @@ public sealed class ContentInvariants
 
     private void NonEmpty(RecordSource source, string field, int count, string what)
     {
-        if (count == 0 && source.Node.Find(field) is not null) Problem(source, field, $"needs at least one {what}");
+        // Judged on the file: a list whose names did not resolve is already reported.
+        if (count == 0 && source.Node.Find(field)?.Value is { Kind: JsonTreeKind.Array, Items.Count: 0 }) Problem(source, field, $"needs at least one {what}");
     }
 
     private void CheckLevel(LevelData level, GameParams parameters)
@@ -72,16 +81,16 @@ public sealed class ContentInvariants
         {
             var line = RecordSource.LineOf(node, "lifeRange");
             if (node.Find("lifeRange") is null)
-                _report.Add(file, $"{path}.lifeRange", line, "the field is missing: a wall with randomLife draws its life from lifeRange");
+                Add(file, $"{path}.lifeRange", line, "the field is missing: a wall with randomLife draws its life from lifeRange");
             else if (wall.lifeRange.X > wall.lifeRange.Y)
-                _report.Add(file, $"{path}.lifeRange", line, $"is not ordered: the lower end {wall.lifeRange.X} is above the upper end {wall.lifeRange.Y}");
+                Add(file, $"{path}.lifeRange", line, $"is not ordered: the lower end {wall.lifeRange.X} is above the upper end {wall.lifeRange.Y}");
             else if (wall.lifeRange.X < 1f)
-                _report.Add(file, $"{path}.lifeRange", line, $"must start at 1 or more, not {wall.lifeRange.X}: a wall needs a life");
+                Add(file, $"{path}.lifeRange", line, $"must start at 1 or more, not {wall.lifeRange.X}: a wall needs a life");
         }
         else if (node.Find("life") is null)
-            _report.Add(file, $"{path}.life", node.Line, "the field is missing: a wall without randomLife needs a life");
+            Add(file, $"{path}.life", node.Line, "the field is missing: a wall without randomLife needs a life");
         else if (wall.life < 1)
-            _report.Add(file, $"{path}.life", RecordSource.LineOf(node, "life"), $"must be 1 or more, not {wall.life}");
+            Add(file, $"{path}.life", RecordSource.LineOf(node, "life"), $"must be 1 or more, not {wall.life}");
 
         var rewardNode = RecordSource.Child(node, "reward");
         if (rewardNode is not { Kind: JsonTreeKind.Object } || rewardNode.Find("type") is null) return;
@@ -90,22 +99,23 @@ public sealed class ContentInvariants
         if (reward.IsUnit)
         {
             if (rewardNode.Find("unitAmount") is null)
-                _report.Add(file, $"{rewardPath}.unitAmount", rewardNode.Line, "the field is missing: a Units reward needs an amount");
+                Add(file, $"{rewardPath}.unitAmount", rewardNode.Line, "the field is missing: a Units reward needs an amount");
             else if (reward.unitAmount < 1)
-                _report.Add(file, $"{rewardPath}.unitAmount", RecordSource.LineOf(rewardNode, "unitAmount"), $"must be 1 or more, not {reward.unitAmount}");
+                Add(file, $"{rewardPath}.unitAmount", RecordSource.LineOf(rewardNode, "unitAmount"), $"must be 1 or more, not {reward.unitAmount}");
         }
         else if (reward.IsRandomEvolve)
             CheckTier(parameters, reward.evolveUnitTier, file, $"{rewardPath}.evolveUnitTier", RecordSource.LineOf(rewardNode, "evolveUnitTier"), "random evolution");
         else if (reward.IsFixedEvolve && reward.evolveUnit is null && rewardNode.Find("evolveUnit")?.Value.Kind is null or JsonTreeKind.Null)
-            _report.Add(file, $"{rewardPath}.evolveUnit", RecordSource.LineOf(rewardNode, "evolveUnit"), "an Evolve reward without randomEvolveUnit needs the unit kind to evolve into");
+            Add(file, $"{rewardPath}.evolveUnit", RecordSource.LineOf(rewardNode, "evolveUnit"), "an Evolve reward without randomEvolveUnit needs the unit kind to evolve into");
     }
 
     private void CheckTier(GameParams parameters, int tier, string file, string path, int line, string what)
     {
+        if (!_allRecordsRead) return;
         // The game takes the first entry of a tier, so that is the one that must hold units.
         var units = parameters.GetTierUnits(tier);
-        if (units is null) _report.Add(file, path, line, $"the {what} is drawn from tier {tier}, which params.json's tiers do not list");
-        else if (units.Count == 0) _report.Add(file, path, line, $"the {what} is drawn from tier {tier}, whose units list in params.json is empty");
+        if (units is null) Add(file, path, line, $"the {what} is drawn from tier {tier}, which params.json's tiers do not list");
+        else if (units.Count == 0) Add(file, path, line, $"the {what} is drawn from tier {tier}, whose units list in params.json is empty");
     }
 
     private void CheckUnit(UnitData unit)
@@ -136,15 +146,14 @@ public sealed class ContentInvariants
         for (var i = 0; i < boss.lifeLevels.Length; i++)
         {
             if (boss.lifeLevels[i] < 1)
-                _report.Add(source.File, $"{source.Path}.lifeLevels[{i}]", source.LineOf("lifeLevels"), $"must be 1 or more, not {boss.lifeLevels[i]}");
+                Add(source.File, $"{source.Path}.lifeLevels[{i}]", source.LineOf("lifeLevels"), $"must be 1 or more, not {boss.lifeLevels[i]}");
         }
-        foreach (var (tier, how) in reachable)
-        {
-            if (tier >= 0 && tier < boss.lifeLevels.Length) continue;
-            var detail = tier == 0 ? "the boss starts at tier 0" : $"the squad reaches weapon tier {tier} ({how})";
-            _report.Add(source.File, $"{source.Path}.lifeLevels", source.LineOf("lifeLevels"),
-                $"has {boss.lifeLevels.Length} entries, none for tier {tier}: {detail}");
-        }
+        if (!_allRecordsRead) return;
+        var missing = reachable.Where(t => t.Key < 0 || t.Key >= boss.lifeLevels.Length).ToList();
+        if (missing.Count == 0) return;
+        var detail = string.Join("; ", missing.Select(t => t.Key == 0 ? "tier 0: the boss starts at it" : $"tier {t.Key}: the squad reaches it ({t.Value})"));
+        Add(source.File, $"{source.Path}.lifeLevels", source.LineOf("lifeLevels"),
+            $"has {boss.lifeLevels.Length} entries, none for {detail}");
     }
 
     /// <summary>Tier 0 and the weapon tier of every unit kind an evolution in a listed level can lead to, each with how.</summary>
@@ -180,5 +189,10 @@ public sealed class ContentInvariants
     }
 
     private void Problem(RecordSource source, string field, string message) =>
-        _report.Add(source.File, $"{source.Path}.{field}", source.LineOf(field), message);
+        Add(source.File, $"{source.Path}.{field}", source.LineOf(field), message);
+
+    private void Add(string file, string path, int line, string message)
+    {
+        if (!_report.HasProblemAt(file, path)) _report.Add(file, path, line, message);
+    }
 }

@@ -81,8 +81,9 @@ public sealed class ContentLoader
         {
             var root = ReadFile(directory, file, report);
             if (root is not null) CreateRecords(root, file, section, type, binder, records, pending);
+            else records.MarkUnreadable(type);
         }
-        foreach (var (file, root) in ReadLevels(directory, report))
+        foreach (var (file, root) in ReadLevels(directory, report, records))
         {
             var level = new LevelData { Name = Path.GetFileNameWithoutExtension(file) };
             records.Add(level);
@@ -101,7 +102,7 @@ public sealed class ContentLoader
         var dataBank = ReadDataBank(directory, report, binder);
 
         // 4. The rules across records, once every name is known.
-        if (paramsRoot is not null) new ContentInvariants(report, sources).Check(parameters, records);
+        if (paramsRoot is not null) new ContentInvariants(report, sources, records.AllReadable).Check(parameters, records);
 
         if (report.IsClean && dataBank is not null) content = new GameContent(directory, parameters, records, new DataBankAssets(dataBank));
         return report;
@@ -148,12 +149,13 @@ public sealed class ContentLoader
         }
     }
 
-    private static IEnumerable<(string File, JsonTreeNode Root)> ReadLevels(string directory, ContentReport report)
+    private static IEnumerable<(string File, JsonTreeNode Root)> ReadLevels(string directory, ContentReport report, RecordTable records)
     {
         var folder = Path.Combine(directory, LevelsFolder);
         if (!System.IO.Directory.Exists(folder))
         {
             report.Add(LevelsFolder + "/", "$", 1, "the folder of level files is missing");
+            records.MarkUnreadable(typeof(LevelData));
             yield break;
         }
         var files = System.IO.Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal);
@@ -162,6 +164,7 @@ public sealed class ContentLoader
             var file = $"{LevelsFolder}/{name}";
             var root = ReadFile(directory, file, report);
             if (root is not null) yield return (file, root);
+            else records.MarkUnreadable(typeof(LevelData));
         }
     }
 

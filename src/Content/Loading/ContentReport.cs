@@ -18,6 +18,23 @@ public sealed class ContentReport
 
     public void Add(string file, string path, int line, string message) => _problems.Add(new ContentProblem(file, path, line, message));
 
+    /// <summary>
+    /// Whether a problem was already found at <paramref name="path"/> of <paramref name="file"/> or around it (an
+    /// enclosing value, or a value inside it): a rule about a value that could not be read would only repeat it.
+    /// </summary>
+    public bool HasProblemAt(string file, string path)
+    {
+        foreach (var problem in _problems)
+        {
+            if (problem.File != file) continue;
+            if (problem.Path == path || Encloses(problem.Path, path) || Encloses(path, problem.Path)) return true;
+        }
+        return false;
+    }
+
+    private static bool Encloses(string outer, string inner) =>
+        outer != "$" && inner.Length > outer.Length && inner.StartsWith(outer, StringComparison.Ordinal) && inner[outer.Length] is '.' or '[';
+
     /// <summary>The report as printed by the executable: a heading, then one problem a line.</summary>
     public string Format()
     {

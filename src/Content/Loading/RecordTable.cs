@@ -10,6 +10,15 @@ namespace Breakline.Content.Loading;
 public sealed class RecordTable
 {
     private readonly Dictionary<Type, Dictionary<string, Asset>> _byType = [];
+    private readonly HashSet<Type> _unreadable = [];
+
+    /// <summary>Records of <paramref name="type"/> could not be read (their file is missing or malformed).</summary>
+    public void MarkUnreadable(Type type) => _unreadable.Add(type);
+
+    /// <summary>Whether names of this type cannot be judged, because their file could not be read.</summary>
+    public bool IsUnreadable(Type type) => _unreadable.Contains(type);
+
+    public bool AllReadable => _unreadable.Count == 0;
 
     public void Add(Asset record)
     {
