@@ -22,6 +22,13 @@ public sealed class CommandLineParser
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure the renderer against a bare drawing loop and print the results." };
     private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
+    private readonly Option<string> _content = new("--content") { Description = "Play the content folder DIR instead of the shipped one.", HelpName = "DIR" };
+    private readonly Option<string> _checkContent = new("--check-content")
+    {
+        Description = "Check a content folder (the shipped one, or DIR) without opening a window; exit 0 when clean, 3 with a report.",
+        HelpName = "DIR",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
 
     public CommandLineParser()
     {
@@ -41,9 +48,10 @@ public sealed class CommandLineParser
             if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files: the name must end in .png.");
         });
         _script.Validators.Add(r => RequireNonEmpty(r, "--script"));
+        _content.Validators.Add(r => RequireNonEmpty(r, "--content"));
 
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
-        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime })
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _content, _checkContent })
             _root.Options.Add(option);
         _root.Validators.Add(CheckCombinations);
     }
@@ -69,7 +77,9 @@ public sealed class CommandLineParser
 
         var options = new CommandLineOptions
         {
-            Mode = result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window,
+            Mode = Has(result, _checkContent) ? RunMode.CheckContent
+                : result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window,
+            ContentDirectory = result.GetValue(_checkContent) is { Length: > 0 } checkedFolder ? checkedFolder : result.GetValue(_content),
             DataDirectory = result.GetValue(_dataDir),
             Frames = Has(result, _frames) ? result.GetValue(_frames) : null,
             ScreenshotFile = result.GetValue(_screenshot),
@@ -130,5 +140,17 @@ public sealed class CommandLineParser
         // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.
         if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
             command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
+        CheckContentCombinations(command, Given);
+    }
+
+    // Checking content runs nothing: any flag about running would be ignored, so it is refused.
+    private void CheckContentCombinations(CommandResult command, Func<Option, bool> given)
+    {
+        if (!given(_checkContent)) return;
+        if (new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime }.Any(given))
+            command.AddError("--check-content only checks the content and exits: it takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script or --frame-time.");
+        var checkedFolder = command.GetResult(_checkContent)?.Tokens.Count > 0;
+        if (checkedFolder && given(_content))
+            command.AddError("Give the content folder once: --check-content DIR, or --check-content with --content DIR.");
     }
 }
