@@ -229,10 +229,10 @@ public sealed class ContentBinder
         if (node.Kind == JsonTreeKind.Null && !IsRequired(field)) return true;
         var kind = ContentKinds.For(type);
         var what = ContentKinds.Describe(type);
-        if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, $"the name of a {what}");
+        if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, $"the name of {ContentKinds.WithArticle(type)}");
         if (kind is null)
         {
-            Problem(path, node.Line, $"names the {what} \"{node.Text}\", but no content kind for a {what} is registered");
+            Problem(path, node.Line, $"names the {what} \"{node.Text}\", but the registry has no kind for {ContentKinds.WithArticle(type)} yet");
             return false;
         }
         try

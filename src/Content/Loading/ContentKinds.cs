@@ -63,5 +63,12 @@ public static class ContentKinds
         : type == typeof(SkinnedMeshRenderer) ? "skinned renderer"
         : type.Name.ToLowerInvariant();
 
+    /// <summary>"a mesh", "an animator controller".</summary>
+    public static string WithArticle(Type type)
+    {
+        var what = Describe(type);
+        return ("aeiou".Contains(what[0], StringComparison.Ordinal) ? "an " : "a ") + what;
+    }
+
     private static bool IsTemplate(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ObjectTemplate<>);
 }
