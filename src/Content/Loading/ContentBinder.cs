@@ -116,7 +116,7 @@ public sealed class ContentBinder
             return TryReadDictionary(node, type, path, out value);
 
         // An inline record: a struct or a serializable class written as an object.
-        if (node.Kind == JsonTreeKind.Null && !type.IsValueType && !IsRequired(field))
+        if (node.Kind == JsonTreeKind.Null && !type.IsValueType && MayBeNull(field))
             return true;
         if (node.Kind != JsonTreeKind.Object) return Mismatch(node, path, "an object");
         var record = Activator.CreateInstance(type)!;
@@ -210,7 +210,7 @@ public sealed class ContentBinder
     private bool TryReadRecordName(JsonTreeNode node, Type type, string path, FieldInfo? field, out object? value)
     {
         value = null;
-        if (node.Kind == JsonTreeKind.Null && !IsRequired(field)) return true;
+        if (node.Kind == JsonTreeKind.Null && MayBeNull(field)) return true;
         if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, $"the name of a {RecordTable.Describe(type)}");
         if (_records.TryGet(type, node.Text!, out var record))
         {
@@ -226,7 +226,7 @@ public sealed class ContentBinder
     private bool TryReadContentName(JsonTreeNode node, Type type, string path, FieldInfo? field, out object? value)
     {
         value = null;
-        if (node.Kind == JsonTreeKind.Null && !IsRequired(field)) return true;
+        if (node.Kind == JsonTreeKind.Null && MayBeNull(field)) return true;
         var kind = ContentKinds.For(type);
         var what = ContentKinds.Describe(type);
         if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, $"the name of {ContentKinds.WithArticle(type)}");
@@ -293,13 +293,12 @@ public sealed class ContentBinder
     {
         items = [];
         if (node.Kind != JsonTreeKind.Array) return Mismatch(node, path, "an array");
-        var ok = true;
+        // Items that cannot be read are reported and left out; the rest still count for the rules across records.
         for (var i = 0; i < node.Items.Count; i++)
         {
             if (TryRead(node.Items[i], element, $"{path}[{i}]", null, out var item)) items.Add(item);
-            else ok = false;
         }
-        return ok;
+        return true;
     }
 
     private bool TryReadDictionary(JsonTreeNode node, Type type, string path, out object? value)
@@ -308,20 +307,14 @@ public sealed class ContentBinder
         if (node.Kind != JsonTreeKind.Object) return Mismatch(node, path, "an object of named entries");
         var element = type.GetGenericArguments()[1];
         var dictionary = (IDictionary)Activator.CreateInstance(type)!;
-        var ok = true;
         foreach (var property in node.Properties)
         {
             var entryPath = Join(path, property.Name);
-            if (dictionary.Contains(property.Name))
-            {
-                Problem(entryPath, property.Line, "the entry is written twice");
-                ok = false;
-            }
+            if (dictionary.Contains(property.Name)) Problem(entryPath, property.Line, "the entry is written twice");
             else if (TryRead(property.Value, element, entryPath, null, out var item)) dictionary.Add(property.Name, item);
-            else ok = false;
         }
         value = dictionary;
-        return ok;
+        return true;
     }
 
     private bool Mismatch(JsonTreeNode node, string path, string expected)
@@ -331,6 +324,9 @@ public sealed class ContentBinder
     }
 
     private static bool IsRequired(FieldInfo? field) => field is not null && ContentFieldRules.IsRequired(field.DeclaringType!, field.Name);
+
+    // Null leaves an optional field unset; an item of a list or an entry of a table is never left empty.
+    private static bool MayBeNull(FieldInfo? field) => field is not null && !IsRequired(field);
 
     public void Problem(string path, int line, string message) => _report.Add(File, path, line, message);
 

@@ -39,25 +39,36 @@ public sealed class ContentLoader
     /// <summary>Checks the folder without loading anything into a game.</summary>
     public ContentReport Check(string directory) => Read(directory, out _);
 
+    /// <summary>Checks content from any source without loading anything into a game.</summary>
+    public ContentReport Check(IContentFiles files) => Read(files, out _);
+
     /// <summary>
     /// Reads the folder and loads every asset into <paramref name="runtime"/>: data-bank values write their
     /// initial values there. Broken content loads nothing.
     /// </summary>
     /// <exception cref="ContentException">The content has problems; the exception carries the whole report.</exception>
-    public GameContent Load(string directory, Runtime runtime)
+    public GameContent Load(string directory, Runtime runtime) => Load(new FolderContentFiles(directory), runtime);
+
+    /// <summary>As <see cref="Load(string, Runtime)"/>, from any source of content files.</summary>
+    /// <exception cref="ContentException">The content has problems; the exception carries the whole report.</exception>
+    public GameContent Load(IContentFiles files, Runtime runtime)
     {
-        var report = Read(directory, out var content);
+        var report = Read(files, out var content);
         if (content is null) throw new ContentException(report);
         foreach (var asset in content.AssetsInLoadOrder()) runtime.Assets.Load(asset);
         return content;
     }
 
     /// <summary>One pass over the folder; <paramref name="content"/> is set only when the report is clean.</summary>
-    public ContentReport Read(string directory, out GameContent? content)
+    public ContentReport Read(string directory, out GameContent? content) => Read(new FolderContentFiles(directory), out content);
+
+    /// <summary>One pass over the files; <paramref name="content"/> is set only when the report is clean.</summary>
+    public ContentReport Read(IContentFiles files, out GameContent? content)
     {
         content = null;
+        var directory = files.Name;
         var report = new ContentReport(directory);
-        if (!System.IO.Directory.Exists(directory))
+        if (!files.FolderExists)
         {
             report.Add(".", "$", 1, $"the content folder \"{directory}\" does not exist");
             return report;
@@ -68,7 +79,7 @@ public sealed class ContentLoader
         var binder = new ContentBinder(report, records, _registry, _layerOf);
 
         // 1. Every file into a tree; 2. every record created by name; 3. fields read, names resolved.
-        var paramsRoot = ReadFile(directory, ParamsFile, report);
+        var paramsRoot = ReadFile(files, ParamsFile, report);
         var kinds = new (string File, string Section, Type Type)[]
         {
             (WeaponsFile, "weapons", typeof(WeaponData)),
@@ -79,11 +90,11 @@ public sealed class ContentLoader
         var pending = new List<(Asset Record, RecordSource Source)>();
         foreach (var (file, section, type) in kinds)
         {
-            var root = ReadFile(directory, file, report);
+            var root = ReadFile(files, file, report);
             if (root is not null) CreateRecords(root, file, section, type, binder, records, pending);
             else records.MarkUnreadable(type);
         }
-        foreach (var (file, root) in ReadLevels(directory, report, records))
+        foreach (var (file, root) in ReadLevels(files, report, records))
         {
             var level = new LevelData { Name = Path.GetFileNameWithoutExtension(file) };
             records.Add(level);
@@ -99,7 +110,7 @@ public sealed class ContentLoader
             binder.BindInto(record, source.Node, source.Path, isFileRoot: source.Path == "$");
         }
 
-        var dataBank = ReadDataBank(directory, report, binder);
+        var dataBank = ReadDataBank(files, report, binder);
 
         // 4. The rules across records, once every name is known.
         if (paramsRoot is not null) new ContentInvariants(report, sources, records.AllReadable).Check(parameters, records);
@@ -149,28 +160,27 @@ public sealed class ContentLoader
         }
     }
 
-    private static IEnumerable<(string File, JsonTreeNode Root)> ReadLevels(string directory, ContentReport report, RecordTable records)
+    private static IEnumerable<(string File, JsonTreeNode Root)> ReadLevels(IContentFiles files, ContentReport report, RecordTable records)
     {
-        var folder = Path.Combine(directory, LevelsFolder);
-        if (!System.IO.Directory.Exists(folder))
+        var names = files.JsonFilesIn(LevelsFolder);
+        if (names is null)
         {
             report.Add(LevelsFolder + "/", "$", 1, "the folder of level files is missing");
             records.MarkUnreadable(typeof(LevelData));
             yield break;
         }
-        var files = System.IO.Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal);
-        foreach (var name in files)
+        foreach (var name in names.Order(StringComparer.Ordinal))
         {
             var file = $"{LevelsFolder}/{name}";
-            var root = ReadFile(directory, file, report);
+            var root = ReadFile(files, file, report);
             if (root is not null) yield return (file, root);
             else records.MarkUnreadable(typeof(LevelData));
         }
     }
 
-    private static DataBankFile? ReadDataBank(string directory, ContentReport report, ContentBinder binder)
+    private static DataBankFile? ReadDataBank(IContentFiles files, ContentReport report, ContentBinder binder)
     {
-        var root = ReadFile(directory, DataBankFile, report);
+        var root = ReadFile(files, DataBankFile, report);
         if (root is null) return null;
         binder.File = DataBankFile;
         var file = new DataBankFile();
@@ -210,22 +220,21 @@ public sealed class ContentLoader
     }
 
     /// <summary>The file's tree, or null with the problem reported (missing, unreadable, malformed).</summary>
-    private static JsonTreeNode? ReadFile(string directory, string file, ContentReport report)
+    private static JsonTreeNode? ReadFile(IContentFiles files, string file, ContentReport report)
     {
-        var path = Path.Combine(directory, file);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            report.Add(file, "$", 1, "the file is missing");
-            return null;
+            bytes = files.Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             report.Add(file, "$", 1, $"the file cannot be read: {e.Message}");
+            return null;
+        }
+        if (bytes is null)
+        {
+            report.Add(file, "$", 1, "the file is missing");
             return null;
         }
         var root = JsonTreeReader.Read(bytes, out var error, out var line);

@@ -32,6 +32,8 @@ public sealed class ContentLoaderFaultTests
     [InlineData("units.json", "\"meshInfo\": { \"mesh\": \"TrooperBody\" }", "\"meshInfo\": { \"mesh\": \"TrooperBod\" }", "units.json", "$.units.Trooper.meshInfo.mesh", "TrooperBod", "names the mesh \"TrooperBod\"")]
     [InlineData("bosses.json", "\"prefab\": \"BruteBoss\"", "\"prefab\": \"Soldier\"", "bosses.json", "$.bosses.Brute.prefab", "\"Soldier\"", "template of Unit, not a template of Boss")]
     [InlineData("weapons.json", "\"SquadBullets\"", "\"SquadBulets\"", "weapons.json", "$.weapons.Rifle.bulletLayer", "SquadBulets", "physics layer \"SquadBulets\"")]
+    [InlineData("params.json", "\"levels\": [\"level01\"]", "\"levels\": [null]", "params.json", "$.levels[0]", "[null]", "expected the name of a level, found null")]
+    [InlineData("params.json", "{ \"tier\": 1, \"units\": [\"Rookie\"] },", "null,", "params.json", "$.tiers[0]", "null,", "expected an object, found null")]
     [InlineData("params.json", "\"levels\": [\"level01\"]", "\"levels\": []", "params.json", "$.levels", "\"levels\"", "needs at least one level")]
     [InlineData("params.json", "\"levelThemes\": [\"Meadow\"]", "\"levelThemes\": []", "params.json", "$.levelThemes", "\"levelThemes\"", "needs at least one theme")]
     [InlineData("params.json", "\"bosses\": [\"Brute\"]", "\"bosses\": []", "params.json", "$.bosses", "\"bosses\"", "needs at least one boss")]

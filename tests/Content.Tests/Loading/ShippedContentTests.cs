@@ -1,14 +1,10 @@
-using System.Text.Json;
 using Breakline.Content.Loading;
-using Breakline.TestSupport;
 using Game.Data;
 
 namespace Breakline.Content.Tests.Loading;
 
 public sealed class ShippedContentTests
 {
-    private static readonly string[] UnitKinds = ["Rookie", "Trooper", "Gunner", "Heavy"];
-
     [SkippableFact]
     public void TheShippedContentChecksCleanAgainstTheGameRecipes()
     {
@@ -24,9 +20,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void TheShippedLevelsParametersAndDataBankCheckCleanAgainstStandInRecords()
     {
-        using var folder = ShippedWithStandIns();
-
-        var report = new ContentLoader(StandInRegistry(), TestContentFolder.LayerOf).Read(folder.Path, out var content);
+        var report = new ContentLoader(StandInRegistry(), TestContentFolder.LayerOf).Read(new MemoryContentFiles("shipped", StandInContent.Files()), out var content);
 
         Assert.True(report.IsClean, report.Format());
         var parameters = content!.Params;
@@ -45,8 +39,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void TheShippedLevelsFollowTheRamp()
     {
-        using var folder = ShippedWithStandIns();
-        var report = new ContentLoader(StandInRegistry(), TestContentFolder.LayerOf).Read(folder.Path, out var content);
+        var report = new ContentLoader(StandInRegistry(), TestContentFolder.LayerOf).Read(new MemoryContentFiles("shipped", StandInContent.Files()), out var content);
         Assert.True(report.IsClean, report.Format());
         var levels = content!.Params.levels;
 
@@ -72,53 +65,5 @@ public sealed class ShippedContentTests
 
     private static float MaxLife(WallData wall) => wall.randomLife ? wall.lifeRange.Y : wall.life;
 
-    /// <summary>The shipped levels, parameters and data bank beside stand-ins for the unit, weapon, boss and theme files.</summary>
-    private static StandInFolder ShippedWithStandIns()
-    {
-        var shipped = RepositoryContent.Folder;
-        var folder = new StandInFolder();
-        File.Copy(Path.Combine(shipped, "params.json"), folder.File("params.json"));
-        File.Copy(Path.Combine(shipped, "databank.json"), folder.File("databank.json"));
-        Directory.CreateDirectory(folder.File("levels"));
-        foreach (var level in Directory.GetFiles(Path.Combine(shipped, "levels"), "*.json"))
-            File.Copy(level, folder.File(Path.Combine("levels", Path.GetFileName(level))));
-
-        var weapons = UnitKinds.Select((kind, i) => (kind + "Gun", new
-        {
-            prefab = "RifleWeapon", power = 2 + i, fireRate = 0.3, tier = i + 1, animatorLayer = 1,
-            bulletSpeed = 30, bulletLifeTime = 0.6, bulletPrefab = "Bullet", bulletLayer = "SquadBullets",
-        })).ToDictionary(p => p.Item1, p => (object)p.Item2);
-        var units = UnitKinds.ToDictionary(kind => kind, kind => (object)new
-        {
-            prefab = "Soldier", meshInfo = new { mesh = "RookieBody" }, controller = "SoldierController", weapon = kind + "Gun",
-        });
-        var bosses = new[] { "Brute", "Sentinel", "Warlord" }.ToDictionary(name => name, _ => (object)new
-        {
-            controller = "BossController", weapon = "RookieGun", lifeLevels = new[] { 100, 100, 200, 300, 400 }, prefab = "BruteBoss", deathFx = "BossDeath",
-        });
-        var themes = new[] { "Meadow", "Desert", "Snow", "Night" }.ToDictionary(name => name, _ => (object)new
-        {
-            groundMaterial = "Grass", waterMaterial = "Water", backgroundMaterial = "Hills", skybox = "Sky", fogColor = "#808080",
-        });
-        folder.Write("weapons.json", new { weapons });
-        folder.Write("units.json", new { units });
-        folder.Write("bosses.json", new { bosses });
-        folder.Write("themes.json", new { themes });
-        return folder;
-    }
-
     private static Breakline.Content.Registry.ContentRegistry StandInRegistry() => TestContentFolder.Registry();
-
-    private sealed class StandInFolder : IDisposable
-    {
-        private readonly TempFolder _folder = new();
-
-        public string Path => _folder.Path;
-
-        public string File(string name) => _folder.File(name);
-
-        public void Write(string name, object value) => System.IO.File.WriteAllText(File(name), JsonSerializer.Serialize(value));
-
-        public void Dispose() => _folder.Dispose();
-    }
 }
