@@ -198,6 +198,14 @@ public sealed class ContentLoader
                 else if (!seen.Add(names[i])) binder.Problem($"$.{section}[{i}]", line, $"the event \"{names[i]}\" is listed twice");
             }
         }
+        foreach (var section in new[] { "ints", "bools", "floats", "gradients", "joysticks" })
+        {
+            if (root.Find(section)?.Value is not { Kind: JsonTreeKind.Object } values) continue;
+            foreach (var entry in values.Properties)
+            {
+                if (string.IsNullOrWhiteSpace(entry.Name)) binder.Problem(ContentBinder.Join($"$.{section}", entry.Name), entry.Line, "a data-bank value needs a name");
+            }
+        }
         Unique("events", file.events);
         Unique("unitEvents", file.unitEvents);
         Unique("wallEvents", file.wallEvents);

@@ -51,6 +51,7 @@ public sealed class ContentLoaderFaultTests
     [InlineData("levels/level01.json", "\"startUnit\": \"Rookie\",", "\"randomStartUnit\": true, \"startUnitTier\": 3,", "levels/level01.json", "$.startUnitTier", "startUnitTier", "random start unit is drawn from tier 3")]
     [InlineData("databank.json", "\"onUnitKilled\", ", "", "databank.json", "$.unitEvents", "unitEvents", "needs the data-bank asset \"onUnitKilled\"")]
     [InlineData("databank.json", "\"onBossKilled\"]", "\"onBossKilled\", \"onBossKilled\"]", "databank.json", "$.events[3]", "\"events\"", "listed twice")]
+    [InlineData("databank.json", "\"ints\": { \"currentLevel\": 0,", "\"ints\": { \"\": 1, \"currentLevel\": 0,", "databank.json", "$.ints['']", "\"ints\"", "a data-bank value needs a name")]
     [InlineData("themes.json", "\"fogColor\": \"#AABBCC\"", "\"fogColor\": \"#AABBCC\", \"fogColor\": \"#000000\"", "themes.json", "$.themes.Meadow.fogColor", "fogColor", "written twice")]
     public void OneFaultGivesOneProblemNamingItsFilePathAndLine(
         string file, string original, string replacement, string expectedFile, string expectedPath, string lineMarker, string message)

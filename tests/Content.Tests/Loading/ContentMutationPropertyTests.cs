@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Breakline.Content.Loading;
+using Breakline.Engine;
 using CsCheck;
 
 namespace Breakline.Content.Tests.Loading;
@@ -46,6 +47,12 @@ public sealed class ContentMutationPropertyTests
             var report = Loader.Read(new MemoryContentFiles("mutated", files), out var content);
 
             if ((content is null) == report.IsClean) throw new InvalidOperationException("content must load exactly when the report is clean");
+            if (content is not null)
+            {
+                // Clean content must also go into a game's assets without a complaint.
+                var assets = new AssetRegistry();
+                foreach (var asset in content.AssetsInLoadOrder()) assets.Load(asset);
+            }
             foreach (var problem in report.Problems)
             {
                 if (string.IsNullOrEmpty(problem.File) || !problem.Path.StartsWith('$') || problem.Line < 1 || string.IsNullOrEmpty(problem.Message))
@@ -73,7 +80,14 @@ public sealed class ContentMutationPropertyTests
         if (root is null) return Cut(bytes, mutation);
 
         var slots = new List<(JsonNode Parent, string? Key, int Index, JsonNode? Value)>();
-        Collect(root, slots);
+        try
+        {
+            Collect(root, slots);
+        }
+        catch (ArgumentException)
+        {
+            return Cut(bytes, mutation); // a field written twice by an earlier change: the node tree refuses it
+        }
         if (slots.Count == 0) return Cut(bytes, mutation);
         var (parent, key, index, value) = slots[mutation.Where % slots.Count];
         JsonNode? replacement;
@@ -121,7 +135,7 @@ public sealed class ContentMutationPropertyTests
             default: // a field added where none belongs
                 if (parent is JsonObject addTo)
                 {
-                    addTo["extra" + mutation.What % 10] = mutation.What % 2;
+                    addTo[mutation.What % 3 == 0 ? "" : "extra" + mutation.What % 10] = mutation.What % 2;
                     return Encoding.UTF8.GetBytes(root.ToJsonString());
                 }
                 replacement = JsonValue.Create(mutation.What);
