@@ -21,19 +21,23 @@ public sealed class ContentLoader
     public const string ThemesFile = "themes.json";
     public const string DataBankFile = "databank.json";
     public const string LevelsFolder = "levels";
+    public const string PhysicsFile = "physics.json";
 
     /// <summary>The asset name of the one parameter asset.</summary>
     public const string ParamsAssetName = "GameParams";
 
     private readonly ContentRegistry _registry;
-    private readonly Func<string, int> _layerOf;
+    private readonly Func<string, int>? _layerOf;
 
     /// <param name="registry">The registered templates, meshes, materials and controllers that files name.</param>
-    /// <param name="layerOf">Physics layer index by name, -1 for none; the engine's layers when not given.</param>
+    /// <param name="layerOf">
+    /// Physics layer index by name, -1 for none. When not given, the "layerNames" of the folder's physics.json,
+    /// or the engine's named layers when the folder has none.
+    /// </param>
     public ContentLoader(ContentRegistry registry, Func<string, int>? layerOf = null)
     {
         _registry = registry;
-        _layerOf = layerOf ?? Layers.NameToLayer;
+        _layerOf = layerOf;
     }
 
     /// <summary>Checks the folder without loading anything into a game.</summary>
@@ -76,7 +80,7 @@ public sealed class ContentLoader
 
         var records = new RecordTable();
         var sources = new Dictionary<object, RecordSource>(ReferenceEqualityComparer.Instance);
-        var binder = new ContentBinder(report, records, _registry, _layerOf);
+        var binder = new ContentBinder(report, records, _registry, _layerOf ?? LayersOf(files) ?? Layers.NameToLayer);
 
         // 1. Every file into a tree; 2. every record created by name; 3. fields read, names resolved.
         var paramsRoot = ReadFile(files, ParamsFile, report);
@@ -225,6 +229,26 @@ public sealed class ContentLoader
                 binder.Problem($"$.{section}", RecordSource.LineOf(root, section), $"the game needs the data-bank asset \"{name}\" here");
         }
         return file;
+    }
+
+    /// <summary>
+    /// The layer names of the folder's physics.json, so that a folder is checked against its own layers before
+    /// any physics runs. The physics settings check that file themselves; here a broken one just gives no names.
+    /// </summary>
+    private static Func<string, int>? LayersOf(IContentFiles files)
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = files.Read(PhysicsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (bytes is null || JsonTreeReader.Read(bytes, out _, out _)?.Find("layerNames")?.Value is not { Kind: JsonTreeKind.Array } names) return null;
+        var byIndex = names.Items.Select(n => n.Kind == JsonTreeKind.String ? n.Text : null).ToArray();
+        return name => Array.IndexOf(byIndex, name);
     }
 
     /// <summary>The file's tree, or null with the problem reported (missing, unreadable, malformed).</summary>

@@ -121,4 +121,19 @@ public sealed class ContentLoaderFaultTests
         var problem = Assert.Single(report.Problems);
         Assert.Contains("does not exist", problem.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("[\"Default\", \"Walls\", \"SquadBullets\", \"BossBullets\"]", true)]
+    [InlineData("[\"Default\", \"Walls\", \"BossBullets\"]", false)]
+    public void BulletLayersAreNamedByTheFoldersPhysicsFile(string layerNames, bool clean)
+    {
+        using var folder = new TestContentFolder();
+        folder.Write("physics.json", $"{{ \"layerNames\": {layerNames} }}");
+
+        var report = new ContentLoader(TestContentFolder.Registry()).Read(folder.Path, out var content);
+
+        Assert.Equal(clean, report.IsClean);
+        if (clean) Assert.Equal(2, content!.Weapons["Rifle"].BulletLayer);
+        else Assert.Equal("$.weapons.Rifle.bulletLayer", Assert.Single(report.Problems).Path);
+    }
 }
