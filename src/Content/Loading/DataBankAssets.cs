@@ -42,7 +42,7 @@ public sealed class DataBankAssets
     {
         foreach (var candidate in _all)
         {
-            if (candidate is T typed && candidate.GetType() == typeof(T) && string.Equals(candidate.Name, name, StringComparison.Ordinal))
+            if (candidate is T typed && string.Equals(candidate.Name, name, StringComparison.Ordinal))
             {
                 asset = typed;
                 return true;

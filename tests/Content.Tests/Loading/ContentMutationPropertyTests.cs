@@ -16,6 +16,7 @@ public sealed class ContentMutationPropertyTests
     private static readonly Dictionary<string, byte[]> Baseline = StandInContent.Files();
     private static readonly string[] FileNames = [.. Baseline.Keys.Order(StringComparer.Ordinal)];
     private static readonly ContentLoader Loader = TestContentFolder.Loader();
+    private static readonly object LoadLock = new();
 
     /// <summary>One change: which file, which kind of change, and two numbers that pick where and what.</summary>
     private readonly record struct Mutation(int File, int Kind, int Where, int What);
@@ -49,9 +50,13 @@ public sealed class ContentMutationPropertyTests
             if ((content is null) == report.IsClean) throw new InvalidOperationException("content must load exactly when the report is clean");
             if (content is not null)
             {
-                // Clean content must also go into a game's assets without a complaint.
-                var assets = new AssetRegistry();
-                foreach (var asset in content.AssetsInLoadOrder()) assets.Load(asset);
+                // Clean content must also go into a game's assets without a complaint. Loading writes the
+                // process-wide data bank, which is not made for several threads: one load at a time.
+                lock (LoadLock)
+                {
+                    var assets = new AssetRegistry();
+                    foreach (var asset in content.AssetsInLoadOrder()) assets.Load(asset);
+                }
             }
             foreach (var problem in report.Problems)
             {
