@@ -1,3 +1,4 @@
+using Breakline.Content.Loading;
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
 using Breakline.Content.Demo;
@@ -11,10 +12,21 @@ namespace Breakline.Desktop;
 /// <summary>Starts the loop the command line chose, with everything checked before anything is opened.</summary>
 public static class GameLauncher
 {
-    /// <returns>The process exit code: 0 after a clean run, 1 after a failure, 2 for a bad input script.</returns>
+    /// <returns>The process exit code: 0 after a clean run, 1 after a failure, 2 for a bad input script, 3 for broken content.</returns>
     public static int Run(CommandLineOptions options)
     {
         if (options.Mode == RunMode.Bench) return BenchMode.Run(options);
+        if (options.Mode == RunMode.CheckContent) return ContentCheckMode.Run(options, Console.Out, Console.Error);
+        if (options.ContentDirectory is not null)
+        {
+            // Checked before anything opens: broken content prints its report and stops the run.
+            var report = ContentCheckMode.Check(options.ContentDirectory);
+            if (!report.IsClean)
+            {
+                Console.Error.Write(report.Format());
+                return ContentCheckMode.BrokenContentExitCode;
+            }
+        }
 
         ScriptedInputDevice? script = null;
         if (options.InputScript is { } scriptFile)
@@ -40,6 +52,11 @@ public static class GameLauncher
                 return 0;
             }
             return new WindowLoop(options, session, exit).Run(script);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.Write(e.Report.Format());
+            return ContentCheckMode.BrokenContentExitCode;
         }
         catch (Exception e)
         {

@@ -8,6 +8,9 @@ public sealed record CommandLineOptions
 {
     public RunMode Mode { get; init; } = RunMode.Window;
 
+    /// <summary>Content folder to play or check instead of the one shipped beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>Folder for preferences and logs instead of the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 

@@ -1,0 +1,139 @@
+using Breakline.Content.Loading;
+
+namespace Breakline.Content.Tests.Loading;
+
+public sealed class ContentLoaderFaultTests
+{
+    [Fact]
+    public void TheTestFolderIsClean()
+    {
+        using var folder = new TestContentFolder();
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        Assert.True(report.IsClean, report.Format());
+    }
+
+    /// <summary>One fault, written into one file, and where its one problem must point.</summary>
+    [Theory]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5,,", "units.json", "$", "\"runSpeed\"", "malformed JSON")]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeeed\": 5", "units.json", "$.units.Rookie.runSpeeed", "runSpeeed", "unknown field \"runSpeeed\"")]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"RunSpeed\": 5", "units.json", "$.units.Rookie.RunSpeed", "RunSpeed", "did you mean \"runSpeed\"")]
+    [InlineData("weapons.json", "\"power\": 2,", "", "weapons.json", "$.weapons.Rifle.power", "\"Rifle\": {", "the required field is missing")]
+    [InlineData("weapons.json", "\"fireRate\": 0.25", "\"fireRate\": \"fast\"", "weapons.json", "$.weapons.Rifle.fireRate", "\"fast\"", "expected a number, found the string \"fast\"")]
+    [InlineData("weapons.json", "\"power\": 2", "\"power\": 2.5", "weapons.json", "$.weapons.Rifle.power", "2.5", "expected a whole number")]
+    [InlineData("weapons.json", "\"power\": 2", "\"power\": 3000000000", "weapons.json", "$.weapons.Rifle.power", "3000000000", "out of the range")]
+    [InlineData("params.json", "\"wallColor\": \"Block\"", "\"wallColor\": \"block\"", "params.json", "$.wallColor", "\"block\"", "expected one of \"Block\", \"Life\"")]
+    [InlineData("params.json", "\"#FFFF00\"", "\"yellow\"", "params.json", "$.mediumWallColor", "yellow", "expected a colour")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [10]", "levels/level01.json", "$.rows[1].first.lifeRange", "[10]", "expected a 2D vector")]
+    [InlineData("levels/level01.json", "\"evolveUnit\": \"Trooper\"", "\"evolveUnit\": \"Trouper\"", "levels/level01.json", "$.rows[0].second.reward.evolveUnit", "Trouper", "names the unit kind \"Trouper\", which units.json does not define")]
+    [InlineData("params.json", "\"bosses\": [\"Brute\"]", "\"bosses\": [\"Brut\"]", "params.json", "$.bosses[0]", "Brut", "names the boss \"Brut\"")]
+    [InlineData("units.json", "\"controller\": \"SoldierController\",\n      \"weapon\": \"Rifle\"", "\"controller\": \"SoldierControler\",\n      \"weapon\": \"Rifle\"", "units.json", "$.units.Rookie.controller", "SoldierControler", "names the animator controller \"SoldierControler\", which is not registered")]
+    [InlineData("units.json", "\"meshInfo\": { \"mesh\": \"TrooperBody\" }", "\"meshInfo\": { \"mesh\": \"TrooperBod\" }", "units.json", "$.units.Trooper.meshInfo.mesh", "TrooperBod", "names the mesh \"TrooperBod\"")]
+    [InlineData("bosses.json", "\"prefab\": \"BruteBoss\"", "\"prefab\": \"Soldier\"", "bosses.json", "$.bosses.Brute.prefab", "\"Soldier\"", "template of Unit, not a template of Boss")]
+    [InlineData("weapons.json", "\"SquadBullets\"", "\"SquadBulets\"", "weapons.json", "$.weapons.Rifle.bulletLayer", "SquadBulets", "physics layer \"SquadBulets\"")]
+    [InlineData("params.json", "\"levels\": [\"level01\"]", "\"levels\": [null]", "params.json", "$.levels[0]", "[null]", "expected the name of a level, found null")]
+    [InlineData("params.json", "{ \"tier\": 1, \"units\": [\"Rookie\"] },", "null,", "params.json", "$.tiers[0]", "null,", "expected an object, found null")]
+    [InlineData("params.json", "\"levels\": [\"level01\"]", "\"levels\": []", "params.json", "$.levels", "\"levels\"", "needs at least one level")]
+    [InlineData("params.json", "\"levelThemes\": [\"Meadow\"]", "\"levelThemes\": []", "params.json", "$.levelThemes", "\"levelThemes\"", "needs at least one theme")]
+    [InlineData("params.json", "\"bosses\": [\"Brute\"]", "\"bosses\": []", "params.json", "$.bosses", "\"bosses\"", "needs at least one boss")]
+    [InlineData("params.json", "\"levelsPerTheme\": 5", "\"levelsPerTheme\": -1", "params.json", "$.levelsPerTheme", "levelsPerTheme", "must be 0 or more")]
+    [InlineData("levels/level01.json", "\"evolveUnitTier\": 2", "\"evolveUnitTier\": 5", "levels/level01.json", "$.rows[1].first.reward.evolveUnitTier", "evolveUnitTier", "tier 5, which params.json's tiers do not list")]
+    [InlineData("params.json", "\"units\": [\"Trooper\"]", "\"units\": []", "levels/level01.json", "$.rows[1].first.reward.evolveUnitTier", "evolveUnitTier", "tier 2, whose units list in params.json is empty")]
+    [InlineData("bosses.json", "[100, 150, 200]", "[100, 150]", "bosses.json", "$.bosses.Brute.lifeLevels", "lifeLevels", "none for tier 2: the squad reaches it (an evolution in level01 into \"Trooper\" with \"Cannon\")")]
+    [InlineData("bosses.json", "[100, 150, 200]", "[]", "bosses.json", "$.bosses.Brute.lifeLevels", "lifeLevels", "none for tier 0: the boss starts at it; tier 2")]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 0", "units.json", "$.units.Rookie.runSpeed", "runSpeed", "must be more than 0")]
+    [InlineData("weapons.json", "\"bulletSpeed\": 30", "\"bulletSpeed\": -30", "weapons.json", "$.weapons.Rifle.bulletSpeed", "-30", "must be more than 0")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [20, 10]", "levels/level01.json", "$.rows[1].first.lifeRange", "[20, 10]", "is not ordered")]
+    [InlineData("levels/level01.json", "\"life\": 8", "\"life\": 0", "levels/level01.json", "$.rows[0].first.life", "\"life\": 0", "must be 1 or more")]
+    [InlineData("levels/level01.json", "\"unitAmount\": 2 }, \"life\": 8", "\"unitAmount\": 0 }, \"life\": 8", "levels/level01.json", "$.rows[0].first.reward.unitAmount", "\"unitAmount\": 0", "must be 1 or more")]
+    [InlineData("levels/level01.json", "\"startUnit\": \"Rookie\",", "", "levels/level01.json", "$.startUnit", "{", "needs a start unit")]
+    [InlineData("levels/level01.json", "\"startUnit\": \"Rookie\",", "\"randomStartUnit\": true, \"startUnitTier\": 3,", "levels/level01.json", "$.startUnitTier", "startUnitTier", "random start unit is drawn from tier 3")]
+    [InlineData("databank.json", "\"onUnitKilled\", ", "", "databank.json", "$.unitEvents", "unitEvents", "needs the data-bank asset \"onUnitKilled\"")]
+    [InlineData("databank.json", "\"onBossKilled\"]", "\"onBossKilled\", \"onBossKilled\"]", "databank.json", "$.events[3]", "\"events\"", "listed twice")]
+    [InlineData("databank.json", "\"ints\": { \"currentLevel\": 0,", "\"ints\": { \"\": 1, \"currentLevel\": 0,", "databank.json", "$.ints['']", "\"ints\"", "a data-bank value needs a name")]
+    [InlineData("themes.json", "\"fogColor\": \"#AABBCC\"", "\"fogColor\": \"#AABBCC\", \"fogColor\": \"#000000\"", "themes.json", "$.themes.Meadow.fogColor", "fogColor", "written twice")]
+    public void OneFaultGivesOneProblemNamingItsFilePathAndLine(
+        string file, string original, string replacement, string expectedFile, string expectedPath, string lineMarker, string message)
+    {
+        using var folder = new TestContentFolder();
+        folder.Replace(file, original, replacement);
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        var problem = Assert.Single(report.Problems);
+        Assert.Equal(expectedFile, problem.File);
+        Assert.Equal(expectedPath, problem.Path);
+        Assert.Equal(folder.LineOf(expectedFile, lineMarker), problem.Line);
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("themes.json")]
+    [InlineData("databank.json")]
+    [InlineData("params.json")]
+    public void AMissingFileIsOneProblem(string file)
+    {
+        using var folder = new TestContentFolder();
+        folder.Delete(file);
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        // Names into a missing file fail too; the first problem is the file itself.
+        var problem = report.Problems[0];
+        Assert.Equal((file, "$", 1, "the file is missing"), (problem.File, problem.Path, problem.Line, problem.Message));
+        if (file != "themes.json") Assert.Single(report.Problems);
+    }
+
+    [Fact]
+    public void FaultsInSeveralFilesAreAllReportedInOnePass()
+    {
+        using var folder = new TestContentFolder();
+        folder.Replace("units.json", "\"runSpeed\": 5", "\"runSpeed\": \"quick\"");
+        folder.Replace("units.json", "\"sideSpeed\": 3", "\"sideSpeed\": 3, \"colour\": 1");
+        folder.Replace("weapons.json", "\"SquadBullets\"", "\"Nowhere\"");
+        folder.Replace("params.json", "\"levelsPerTheme\": 5", "\"levelsPerTheme\": -2");
+        folder.Replace("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [30, 20]");
+        // A file that cannot be read is one problem: names of bosses in params.json are not judged against it.
+        folder.Write("bosses.json", "{ \"bosses\": { \"Brute\": ");
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        Assert.Equal(
+            new[]
+            {
+                ("bosses.json", "$"),
+                ("levels/level01.json", "$.rows[1].first.lifeRange"),
+                ("params.json", "$.levelsPerTheme"),
+                ("units.json", "$.units.Rookie.runSpeed"),
+                ("units.json", "$.units.Trooper.colour"),
+                ("weapons.json", "$.weapons.Rifle.bulletLayer"),
+            },
+            report.Problems.Select(p => (p.File, p.Path)).Order().ToArray());
+        Assert.Contains("6 problems", report.Format(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFolderThatDoesNotExistIsReportedNotThrown()
+    {
+        var report = TestContentFolder.Loader().Check(Path.Combine(Path.GetTempPath(), "breakline-no-such-content-" + Guid.NewGuid().ToString("N")));
+
+        var problem = Assert.Single(report.Problems);
+        Assert.Contains("does not exist", problem.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("[\"Default\", \"Walls\", \"SquadBullets\", \"BossBullets\"]", true)]
+    [InlineData("[\"Default\", \"Walls\", \"BossBullets\"]", false)]
+    public void BulletLayersAreNamedByTheFoldersPhysicsFile(string layerNames, bool clean)
+    {
+        using var folder = new TestContentFolder();
+        folder.Write("physics.json", $"{{ \"layerNames\": {layerNames} }}");
+
+        var report = new ContentLoader(TestContentFolder.Registry()).Read(folder.Path, out var content);
+
+        Assert.Equal(clean, report.IsClean);
+        if (clean) Assert.Equal(2, content!.Weapons["Rifle"].BulletLayer);
+        else Assert.Equal("$.weapons.Rifle.bulletLayer", Assert.Single(report.Problems).Path);
+    }
+}

@@ -1,0 +1,82 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Tests.Window;
+using Breakline.TestSupport;
+
+namespace Breakline.Desktop.Tests.CommandLine;
+
+/// <summary>--check-content and --content: parsed, and run by the real executable.</summary>
+public class ContentFlagsTests
+{
+    private static CommandLineParseResult Parse(string line) =>
+        new CommandLineParser().Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    [Theory]
+    [InlineData("--check-content", RunMode.CheckContent, null)]
+    [InlineData("--check-content mods/summer", RunMode.CheckContent, "mods/summer")]
+    [InlineData("--check-content --content mods/summer", RunMode.CheckContent, "mods/summer")]
+    [InlineData("--content mods/summer", RunMode.Window, "mods/summer")]
+    [InlineData("--content mods/summer --headless --frames 5", RunMode.Headless, "mods/summer")]
+    public void Content_flags_choose_the_mode_and_the_folder(string line, RunMode mode, string? folder)
+    {
+        var result = Parse(line);
+        Assert.True(result.IsValid, string.Join("; ", result.Errors));
+        Assert.Equal(mode, result.Options!.Mode);
+        Assert.Equal(folder, result.Options.ContentDirectory);
+    }
+
+    [Theory]
+    [InlineData("--check-content --headless --frames 3", "only checks the content")]
+    [InlineData("--check-content a --frame-time 0.1", "only checks the content")]
+    [InlineData("--check-content a --content b", "Give the content folder once")]
+    [InlineData("--content", "--content")]
+    public void Content_flags_that_cannot_go_together_are_refused(string line, string error)
+    {
+        var result = Parse(line);
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        Assert.Equal(2, result.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("--check-content")]
+    [InlineData("--content")]
+    public void Broken_content_prints_its_report_and_exits_3_without_a_window(string flag)
+    {
+        using var folder = new TempFolder();
+        using var data = new TempFolder();
+        File.WriteAllText(folder.File("params.json"), "{\n  \"levels\": [\"level01\"],\n  \"levelsPerTheme\": 5,,\n}\n");
+
+        // No display is given: a run that tried to open its window would fail otherwise.
+        var result = GameProcess.Run([flag, folder.Path, "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 3, result.All);
+        Assert.Contains($"Content in {folder.Path} has", result.Error);
+        Assert.Contains("params.json:3: $: malformed JSON", result.Error);
+        Assert.Contains("units.json:1: $: the file is missing", result.Error);
+        Assert.Contains("levels/:1: $: the folder of level files is missing", result.Error);
+    }
+
+    [Fact]
+    public void A_content_folder_that_does_not_exist_is_reported_with_exit_3()
+    {
+        using var data = new TempFolder();
+        var missing = Path.Combine(data.Path, "no-such-content");
+
+        var result = GameProcess.Run(["--check-content", missing]);
+
+        Assert.True(result.ExitCode == 3, result.All);
+        Assert.Contains("does not exist", result.Error);
+    }
+
+    [SkippableFact]
+    public void The_shipped_content_checks_clean_with_exit_0()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        Skip.IfNot(File.Exists(Path.Combine(shipped, "units.json")), "content/units.json is not written yet, so the shipped content cannot be whole.");
+
+        var result = GameProcess.Run(["--check-content"]);
+
+        Assert.True(result.ExitCode == 0, result.All);
+        Assert.Contains("is clean", result.Output);
+    }
+}
