@@ -8,6 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = new CommandLineParser().Parse(args);
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine(GameVersion.Text);
+            return 0;
+        }
         if (!parsed.IsValid)
         {
             var writer = parsed.ExitCode == 0 ? Console.Out : Console.Error;
