@@ -45,8 +45,8 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         try
         {
-            try { Runtime.Prefs.Save(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The preferences could not be saved: {e.Message}"); }
+            // The last save warns only if the frame's saves have not already warned: one warning per failing run.
+            Runtime.Prefs.FlushIfDirty();
             Runtime.Dispose();
             Log.Info($"Breakline closed after {FrameCount} frames");
         }
