@@ -1,4 +1,5 @@
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Hosting;
 
 namespace Breakline.Desktop;
 
@@ -20,6 +21,14 @@ public static class Program
             writer.WriteLine(parsed.Usage);
             return parsed.ExitCode;
         }
-        return GameLauncher.Run(parsed.Options!);
+        try
+        {
+            return GameLauncher.Run(parsed.Options!);
+        }
+        catch (StartupRefusedException refused)
+        {
+            Console.Error.WriteLine($"error: {refused.Message}");
+            return refused.ExitCode;
+        }
     }
 }

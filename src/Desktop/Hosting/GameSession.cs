@@ -11,12 +11,14 @@ namespace Breakline.Desktop.Hosting;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private readonly DataFolderClaim _dataFolder;
     private bool _disposed;
 
     public GameSession(CommandLineOptions options)
     {
-        if (options.DataDirectory is { } dir) DataPaths.Override(dir);
-        Log.OpenFile(Path.Combine(DataPaths.LogsFolder, "breakline.log"));
+        _dataFolder = DataFolderClaim.Claim(options);
+        Log.OpenFile(Path.Combine(DataPaths.Location, DataPaths.LogsFolderName, "breakline.log"));
+        if (_dataFolder.Warning is { } warning) Log.Warning(warning);
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, "Demo");
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
@@ -53,6 +55,7 @@ public sealed class GameSession : IDisposable
         finally
         {
             Log.CloseFile();
+            _dataFolder.Dispose();
         }
     }
 }
