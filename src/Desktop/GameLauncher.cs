@@ -41,7 +41,7 @@ public static class GameLauncher
             }
             return new WindowLoop(options, session, exit).Run(script, DemoScene.Build);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not StartupRefusedException)
         {
             Log.Exception(e, "Breakline stopped");
             return 1;

@@ -45,11 +45,12 @@ public sealed class WindowLoop
 
     private void OpenWindow()
     {
+        DisplayProbe.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         var requested = _options.Size ?? new WindowSize(540, 960);
         Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
 
         if (_options.Size is null)
         {

@@ -92,4 +92,20 @@ public class StartupRefusalTests
         Assert.True(result.ExitCode == 0, result.All);
         Assert.False(File.Exists(leftover));
     }
+
+    [SkippableTheory]
+    [InlineData(null, "--frames", "3")]
+    [InlineData(":987", "--frames", "3")]
+    [InlineData(null, "--bench")]
+    [InlineData(":987", "--bench")]
+    public void Without_a_display_the_game_says_so_suggests_headless_and_exits_1(string? display, params string[] args)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window goes through X11 on Linux");
+        using var folder = new TempFolder();
+        // Display numbers this high are never served here; nothing listens on :987.
+        var result = GameProcess.Run([.. args, "--data-dir", folder.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+        AssertRefusedWithOneMessage(result, "no display could be opened");
+        Assert.Contains("--headless", result.Error);
+        Assert.Contains("xvfb-run", result.Error);
+    }
 }
