@@ -59,6 +59,7 @@ public static class BenchMode
     /// <returns>The exit code: 0 with the measures printed, 1 when stopped (Ctrl+C, SIGTERM) before the end.</returns>
     private static int Bench(GameSession session, RenderTexture2D target, ExitRequest exit)
     {
+        exit.MarkLoopRunning();
         session.Runtime.Screen.Resize(1080, 1920);
         using var renderer = new GameRenderer(session.Runtime);
         var camera = BuildScene(session.Runtime);

@@ -11,6 +11,7 @@ public static class HeadlessLoop
     public static void Run(GameSession session, int frames, IWindowInputDevice? input, ExitRequest exit)
     {
         var pump = new WindowInputPump(session.Runtime.Input);
+        exit.MarkLoopRunning();
         for (var i = 0; i < frames && !exit.IsRequested; i++)
         {
             if (input is not null) pump.Pump(input, i);

@@ -77,6 +77,7 @@ public sealed class WindowLoop
     private int Loop(GameRenderer renderer, IWindowInputDevice input)
     {
         var pump = new WindowInputPump(_session.Runtime.Input);
+        _exit.MarkLoopRunning();
         var frames = _options.Frames;
         for (var frame = 0; frames is null || frame < frames; frame++)
         {
