@@ -47,7 +47,9 @@ public sealed class WindowLoop
     {
         DisplayProbe.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // AlwaysRunWindow: without it the window library waits for the next window event while minimised, so the
+        // game would stop ticking and not see a termination signal until the window came back.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         var requested = _options.Size ?? new WindowSize(540, 960);
         Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
         if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
@@ -89,6 +91,7 @@ public sealed class WindowLoop
 
             if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
             {
+                if (renderer.Enabled) Log.Info($"Window minimised: drawing stops, the game ticks {1 / MinimisedFramePause:0} times a second");
                 renderer.Enabled = false;
                 _session.RunFrame();
                 Raylib.WaitTime(MinimisedFramePause);
@@ -96,6 +99,7 @@ public sealed class WindowLoop
                 continue;
             }
 
+            if (!renderer.Enabled) Log.Info("Window restored");
             renderer.Enabled = true;
             Raylib.BeginDrawing();
             _session.RunFrame();
