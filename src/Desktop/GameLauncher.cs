@@ -58,7 +58,7 @@ public static class GameLauncher
             Console.Error.Write(e.Report.Format());
             return ContentCheckMode.BrokenContentExitCode;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not StartupRefusedException)
         {
             Log.Exception(e, "Breakline stopped");
             return 1;

@@ -1,4 +1,5 @@
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Hosting;
 
 namespace Breakline.Desktop;
 
@@ -8,6 +9,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = new CommandLineParser().Parse(args);
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine(GameVersion.Text);
+            return 0;
+        }
         if (!parsed.IsValid)
         {
             var writer = parsed.ExitCode == 0 ? Console.Out : Console.Error;
@@ -15,6 +21,14 @@ public static class Program
             writer.WriteLine(parsed.Usage);
             return parsed.ExitCode;
         }
-        return GameLauncher.Run(parsed.Options!);
+        try
+        {
+            return GameLauncher.Run(parsed.Options!);
+        }
+        catch (StartupRefusedException refused)
+        {
+            Console.Error.WriteLine($"error: {refused.Message}");
+            return refused.ExitCode;
+        }
     }
 }

@@ -34,10 +34,12 @@ public static class BenchMode
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A hidden window only for its OpenGL context; no vsync, so frames run as fast as they can.
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        DisplayProbe.RequireDisplay();
         Raylib.InitWindow(64, 64, "Breakline bench");
+        // Closing a window that never opened crashes the window library: refuse before the finally below.
+        if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open an OpenGL context");
         try
         {
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No OpenGL context for the bench.");
             var target = Raylib.LoadRenderTexture(1080, 1920);
             try
             {
@@ -57,6 +59,7 @@ public static class BenchMode
     /// <returns>The exit code: 0 with the measures printed, 1 when stopped (Ctrl+C, SIGTERM) before the end.</returns>
     private static int Bench(GameSession session, RenderTexture2D target, ExitRequest exit)
     {
+        exit.MarkLoopRunning();
         session.Runtime.Screen.Resize(1080, 1920);
         using var renderer = new GameRenderer(session.Runtime);
         session.Start();

@@ -6,8 +6,11 @@ namespace Breakline.Desktop.CommandLine;
 /// </summary>
 public sealed record CommandLineParseResult(CommandLineOptions? Options, IReadOnlyList<string> Errors, bool HelpRequested, string Usage)
 {
-    public bool IsValid => Options is not null && Errors.Count == 0 && !HelpRequested;
+    /// <summary><c>--version</c> was given alone: print <see cref="GameVersion.Text"/> and start nothing.</summary>
+    public bool VersionRequested { get; init; }
 
-    /// <summary>Exit code for a run that stops at parsing: 0 after help, 2 after errors.</summary>
-    public int ExitCode => HelpRequested && Errors.Count == 0 ? 0 : 2;
+    public bool IsValid => Options is not null && Errors.Count == 0 && !HelpRequested && !VersionRequested;
+
+    /// <summary>Exit code for a run that stops at parsing: 0 after help or the version, 2 after errors.</summary>
+    public int ExitCode => (HelpRequested || VersionRequested) && Errors.Count == 0 ? 0 : 2;
 }

@@ -76,6 +76,9 @@ public sealed class CommandLineParser
         var errors = result.Errors.Select(e => e.Message).ToList();
         var helpRequested = result.Action is HelpAction;
         if (errors.Count > 0 || helpRequested) return new CommandLineParseResult(null, errors, helpRequested, Usage);
+        // The root command's own --version option has an action of its own, which this parser never invokes.
+        if (result.Action is not null && _root.Options.OfType<VersionOption>().Any(v => Has(result, v)))
+            return new CommandLineParseResult(null, [], false, "") { VersionRequested = true };
 
         var options = new CommandLineOptions
         {

@@ -14,6 +14,7 @@ namespace Breakline.Desktop.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly GameStartup _startup;
+    private readonly DataFolderClaim _dataFolder;
     private bool _disposed;
 
     /// <param name="options">The checked command line.</param>
@@ -23,8 +24,9 @@ public sealed class GameSession : IDisposable
     {
         FirstScene = firstScene;
         _startup = startup ?? new GameStartup();
-        if (options.DataDirectory is { } dir) DataPaths.Override(dir);
-        Log.OpenFile(Path.Combine(DataPaths.LogsFolder, "breakline.log"));
+        _dataFolder = DataFolderClaim.Claim(options);
+        Log.OpenFile(Path.Combine(DataPaths.Location, DataPaths.LogsFolderName, "breakline.log"));
+        if (_dataFolder.Warning is { } warning) Log.Warning(warning);
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, firstScene.Name);
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
@@ -59,14 +61,15 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         try
         {
-            try { Runtime.Prefs.Save(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The preferences could not be saved: {e.Message}"); }
+            // The last save warns only if the frame's saves have not already warned: one warning per failing run.
+            Runtime.Prefs.FlushIfDirty();
             Runtime.Dispose();
             Log.Info($"Breakline closed after {FrameCount} frames");
         }
         finally
         {
             Log.CloseFile();
+            _dataFolder.Dispose();
         }
     }
 }

@@ -12,6 +12,7 @@ public static class HeadlessLoop
     {
         session.Start();
         var pump = new WindowInputPump(session.Runtime.Input);
+        exit.MarkLoopRunning();
         for (var i = 0; i < frames && !exit.IsRequested; i++)
         {
             if (input is not null) pump.Pump(input, i);

@@ -49,11 +49,14 @@ public sealed class WindowLoop
 
     private void OpenWindow()
     {
+        DisplayProbe.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // AlwaysRunWindow: without it the window library waits for the next window event while minimised, so the
+        // game would stop ticking and not see a termination signal until the window came back.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         var requested = _options.Size ?? new WindowSize(540, 960);
         Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
 
         if (_options.Size is null)
         {
@@ -80,6 +83,7 @@ public sealed class WindowLoop
     private int Loop(GameRenderer renderer, IWindowInputDevice input)
     {
         var pump = new WindowInputPump(_session.Runtime.Input);
+        _exit.MarkLoopRunning();
         var frames = _options.Frames;
         for (var frame = 0; frames is null || frame < frames; frame++)
         {
@@ -91,6 +95,7 @@ public sealed class WindowLoop
 
             if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
             {
+                if (renderer.Enabled) Log.Info($"Window minimised: drawing stops, the game ticks {1 / MinimisedFramePause:0} times a second");
                 renderer.Enabled = false;
                 _session.RunFrame();
                 Raylib.WaitTime(MinimisedFramePause);
@@ -98,6 +103,7 @@ public sealed class WindowLoop
                 continue;
             }
 
+            if (!renderer.Enabled) Log.Info("Window restored");
             renderer.Enabled = true;
             Raylib.BeginDrawing();
             _session.RunFrame();

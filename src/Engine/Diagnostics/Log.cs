@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Breakline.Engine;
 
 /// <summary>
@@ -10,8 +8,7 @@ public static class Log
 {
     private static readonly object s_lock = new();
     private static readonly List<LogCapture> s_captures = new();
-    private static StreamWriter? s_file;
-    private static string? s_filePath;
+    private static LogFileSink? s_file;
 
     /// <summary>Whether lines are echoed to the console (the tests turn this off to keep their output short).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -19,7 +16,10 @@ public static class Log
     /// <summary>The lowest level echoed to the console; the file and captures always get everything.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    public static string? FilePath => s_filePath;
+    public static string? FilePath => s_file?.Path;
+
+    /// <summary>The clock the file's retries wait on after a failed write (tests step it).</summary>
+    internal static TimeProvider FileRetryClock { get; set; } = TimeProvider.System;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -42,17 +42,31 @@ public static class Log
         lock (s_lock)
         {
             foreach (var capture in s_captures) capture.Add(entry);
-            if (s_file is not null)
-            {
-                s_file.Write(entry.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-                s_file.Write(' ');
-                s_file.WriteLine(entry.ToString());
-            }
-            if (ConsoleEnabled && level >= ConsoleLevel)
-            {
-                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-                writer.WriteLine(entry.ToString());
-            }
+            string? notice = null;
+            s_file?.Write($"{entry.TimeUtc:yyyy-MM-dd HH:mm:ss.fff} {entry}", out notice);
+            WriteConsole(entry);
+            // The file's own trouble is told on the console and to captures, once when it starts and once when it ends.
+            if (notice is not null) AnnounceLocked(new LogEntry(LogLevel.Warning, notice, entry.TimeUtc));
+        }
+    }
+
+    private static void AnnounceLocked(LogEntry entry)
+    {
+        foreach (var capture in s_captures) capture.Add(entry);
+        WriteConsole(entry);
+    }
+
+    private static void WriteConsole(LogEntry entry)
+    {
+        if (!ConsoleEnabled || entry.Level < ConsoleLevel) return;
+        try
+        {
+            var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(entry.ToString());
+        }
+        catch (IOException)
+        {
+            // A closed or full terminal pipe: the file and captures still have the line.
         }
     }
 
@@ -69,22 +83,22 @@ public static class Log
         lock (s_lock) s_captures.Remove(capture);
     }
 
-    /// <summary>Appends the log to a file (created with its folder); the previous run's file is kept as ".1".</summary>
+    /// <summary>
+    /// Appends the log to a file (created with its folder); the previous run's file is kept as ".1". Never throws:
+    /// a file that cannot be written is reported once and tried again later, and the console keeps every line.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_lock)
         {
             CloseFileLocked();
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (File.Exists(path))
+            s_file = new LogFileSink(path, FileRetryClock);
+            if (s_file.OpenFailure is { } failure)
             {
-                try { File.Move(path, path + ".1", overwrite: true); }
-                catch (IOException) { /* another instance holds it: append instead */ }
+                AnnounceLocked(new LogEntry(LogLevel.Warning,
+                    $"The log file '{s_file.Path}' cannot be written ({failure}): the log goes to the console only; retrying every {LogFileSink.RetryInterval.TotalSeconds:0} s.",
+                    DateTime.UtcNow));
             }
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            s_file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            s_filePath = path;
         }
     }
 
@@ -97,6 +111,5 @@ public static class Log
     {
         s_file?.Dispose();
         s_file = null;
-        s_filePath = null;
     }
 }

@@ -77,6 +77,10 @@ public static class DataPaths
         }
     }
 
+    /// <summary>The current data folder as an absolute path, without creating it (to check it first).</summary>
+    /// <exception cref="InvalidOperationException">No user folder can be determined (no home directory); pass <c>--data-dir</c>.</exception>
+    public static string Location => RootPath;
+
     /// <summary><c>Root/prefs.json</c> (creates <see cref="Root"/>, not the file).</summary>
     public static string PrefsFile => Path.Combine(Root, PrefsFileName);
 

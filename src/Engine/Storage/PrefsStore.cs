@@ -36,7 +36,11 @@ internal enum PrefsWriteStage
 /// Loading never fails the game: a missing file is an empty store; a corrupt file is moved aside
 /// to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> (local time; <c>-1</c>, <c>-2</c>... appended if taken)
 /// with exactly one warning; an unreadable file (I/O or permission error) is left where it is with
-/// one warning. In every such case defaults apply, and the next save replaces the file.
+/// one warning. Only a regular file of at most <see cref="SaneFileReader.DefaultMaxBytes"/> is read: a
+/// named pipe, a device or a folder in its place is left alone with one warning (reading would hang or never
+/// end), and a larger file is moved aside like a corrupt one. In every such case defaults apply, and the next
+/// save replaces the file. A prefs file that is a symbolic link stays one (the file it points to is replaced),
+/// and the replaced file keeps its permissions.
 /// </para>
 /// All members are thread-safe.
 /// </summary>
@@ -246,8 +250,11 @@ public sealed class PrefsStore
 
     private void WriteAtomically(byte[] content)
     {
-        Directory.CreateDirectory(_folder);
-        string temp = Path.Combine(_folder, $"{_fileName}.{Guid.NewGuid():N}.tmp");
+        // A prefs file that is a link (kept in a synced folder, say) stays a link: the file it points to is replaced.
+        string target = WriteTarget();
+        string folder = Path.GetDirectoryName(target)!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
         bool replaced = false;
         try
         {
@@ -270,9 +277,10 @@ public sealed class PrefsStore
                 stream.Flush(flushToDisk: true);
             }
             _writeHook?.Invoke(PrefsWriteStage.TempComplete, temp);
+            KeepPermissions(target, temp);
 
             // Atomic replace (rename(2) on Unix, MoveFileEx REPLACE_EXISTING on Windows).
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             replaced = true;
             _writeHook?.Invoke(PrefsWriteStage.Replaced, temp);
         }
@@ -280,6 +288,36 @@ public sealed class PrefsStore
         {
             if (!replaced)
                 TryDelete(temp);
+        }
+    }
+
+    /// <summary>The file to replace: the prefs file itself, or the final target when it is a symbolic link.</summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            if (new FileInfo(FilePath).LinkTarget is null)
+                return FilePath;
+            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FilePath; // a link loop or an unreadable link: replace the link itself
+        }
+    }
+
+    /// <summary>The new file gets the permissions the player gave the old one (a private 0600 file stays private).</summary>
+    private static void KeepPermissions(string target, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(target))
+            return;
+        try
+        {
+            File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The content matters more than the mode: write it with the default mode.
         }
     }
 
@@ -301,35 +339,27 @@ public sealed class PrefsStore
     {
         DeleteStaleTempFiles();
 
-        byte[] content;
-        try
+        switch (SaneFileReader.TryRead(FilePath, SaneFileReader.DefaultMaxBytes, out byte[] content, out string problem))
         {
-            content = ReadShared(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return; // first run: empty store, no warning
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _warn($"Prefs: could not read '{FilePath}' ({e.Message}); using defaults. The file is left in place and will be replaced at the next save.");
-            return;
+            case SaneFileRead.Missing:
+                return; // first run: empty store, no warning
+            case SaneFileRead.Failed:
+                _warn($"Prefs: could not read '{FilePath}' ({problem}); using defaults. The file is left in place and will be replaced at the next save.");
+                return;
+            case SaneFileRead.Refused when File.Exists(FilePath) && new FileInfo(FilePath).Length > SaneFileReader.DefaultMaxBytes:
+                // Far too large to be preferences: kept, but out of the way like a corrupt file.
+                MoveAsideCorrupt(problem);
+                return;
+            case SaneFileRead.Refused:
+                _warn($"Prefs: could not read '{FilePath}' ({problem}); using defaults. It is left in place and will be replaced at the next save.");
+                return;
         }
 
-        if (PrefsFileFormat.TryParse(content, _entries, out string? problem))
+        if (PrefsFileFormat.TryParse(content, _entries, out string? parseProblem))
             return;
 
         _entries.Clear();
-        MoveAsideCorrupt(problem);
-    }
-
-    /// <summary>Reads without blocking a concurrent writer's rename (FileShare.Delete matters on Windows).</summary>
-    private static byte[] ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
+        MoveAsideCorrupt(parseProblem);
     }
 
     private void MoveAsideCorrupt(string problem)
@@ -362,24 +392,37 @@ public sealed class PrefsStore
         _warn($"Prefs: '{FilePath}' is corrupt ({problem}) and could not be moved aside ({failure}); using defaults. It will be replaced at the next save.");
     }
 
-    private void DeleteStaleTempFiles()
+    private void DeleteStaleTempFiles() =>
+        DeleteTempFiles(_folder, _fileName, _time.GetUtcNow().UtcDateTime - StaleTempAge);
+
+    /// <summary>
+    /// Deletes every temporary file a killed write left beside <paramref name="prefsFile"/>, whatever its age.
+    /// Call it only while holding the data folder's lock: then no other instance can be writing one right now
+    /// (without the lock the store removes only those older than ten minutes).
+    /// </summary>
+    public static void DeleteLeftoverTempFiles(string prefsFile)
     {
-        string prefix = _fileName + ".";
+        string full = Path.GetFullPath(prefsFile);
+        DeleteTempFiles(Path.GetDirectoryName(full)!, Path.GetFileName(full), DateTime.MaxValue);
+    }
+
+    private static void DeleteTempFiles(string folder, string fileName, DateTime staleBefore)
+    {
+        string prefix = fileName + ".";
         const string Suffix = ".tmp";
         const int GuidChars = 32;
         IEnumerable<string> candidates;
         try
         {
-            if (!Directory.Exists(_folder))
+            if (!Directory.Exists(folder))
                 return;
-            candidates = Directory.EnumerateFiles(_folder, prefix + "*" + Suffix).ToList();
+            candidates = Directory.EnumerateFiles(folder, prefix + "*" + Suffix).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
 
-        DateTime staleBefore = _time.GetUtcNow().UtcDateTime - StaleTempAge;
         foreach (string path in candidates)
         {
             string name = Path.GetFileName(path);

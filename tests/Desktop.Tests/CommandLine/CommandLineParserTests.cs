@@ -100,6 +100,24 @@ public class CommandLineParserTests
         Assert.Contains("--data-dir", result.Usage);
     }
 
+    [Fact]
+    public void Version_alone_asks_for_the_version_and_starts_nothing()
+    {
+        var result = Parse("--version");
+        Assert.True(result.VersionRequested);
+        Assert.False(result.IsValid);
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+    }
+
+    [Fact]
+    public void Version_with_other_flags_is_refused()
+    {
+        var result = Parse("--version --headless --frames 3");
+        Assert.False(result.VersionRequested);
+        Assert.Equal(2, result.ExitCode);
+    }
+
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1080X1920", 1080, 1920)]

@@ -16,7 +16,8 @@ public static class GameProcess
     }
 
     /// <param name="underXvfb">Run inside <c>xvfb-run -a</c> with a 24-bit screen large enough for a portrait window.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false)
+    /// <param name="environment">Variables to set for the game (a null value removes the variable).</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
@@ -32,6 +33,11 @@ public static class GameProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         // Software rendering, whatever GPU the machine has: the pictures are then the same on every machine.
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();

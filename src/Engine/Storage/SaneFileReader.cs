@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Breakline.Engine.Storage;
+
+/// <summary>
+/// Reads a small data file without ever hanging or filling memory: only a regular file, only up to a size
+/// limit. A named pipe would block the opening for ever and a device or a huge file would be read until memory
+/// runs out; both are refused with the reason instead.
+/// </summary>
+public static class SaneFileReader
+{
+    /// <summary>Largest preferences file the game reads: far above any real one, far below a problem.</summary>
+    public const int DefaultMaxBytes = 4 * 1024 * 1024;
+
+    /// <param name="path">The file to read (a link is followed).</param>
+    /// <param name="maxBytes">Files longer than this are refused.</param>
+    /// <param name="content">The file's bytes when the result is <see cref="SaneFileRead.Read"/>, else empty.</param>
+    /// <param name="problem">Why it was refused or failed, for a warning; empty otherwise.</param>
+    public static SaneFileRead TryRead(string path, int maxBytes, out byte[] content, out string problem)
+    {
+        content = [];
+        problem = "";
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder, not a file";
+            return SaneFileRead.Refused;
+        }
+        if (!File.Exists(path))
+        {
+            // A dangling link is missing too.
+            return SaneFileRead.Missing;
+        }
+
+        try
+        {
+            using var handle = OpenWithoutBlocking(path);
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            // Pipes, sockets and terminals cannot seek; a regular file always can.
+            if (!stream.CanSeek)
+            {
+                problem = "it is a pipe or a device, not a regular file";
+                return SaneFileRead.Refused;
+            }
+            using var memory = new MemoryStream();
+            var buffer = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(buffer)) > 0)
+            {
+                if (memory.Length + read > maxBytes)
+                {
+                    problem = $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB";
+                    return SaneFileRead.Refused;
+                }
+                memory.Write(buffer, 0, read);
+            }
+            content = memory.ToArray();
+            return SaneFileRead.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return SaneFileRead.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return SaneFileRead.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Opens for reading; on Unix with O_NONBLOCK, which makes opening a named pipe return at once instead of
+    /// waiting for a writer (and changes nothing for a regular file).
+    /// </summary>
+    private static SafeFileHandle OpenWithoutBlocking(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        var macOs = OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
+        var flags = macOs ? MacNonBlock | MacCloseOnExec : LinuxNonBlock | LinuxCloseOnExec;
+        var fd = NativeOpen(path, flags);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            throw errno switch
+            {
+                2 => new FileNotFoundException($"Could not find file '{path}'.", path),
+                13 or 1 => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+                _ => new IOException($"'{path}' could not be opened: {Marshal.GetPInvokeErrorMessage(errno)}", errno),
+            };
+        }
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    private const int LinuxNonBlock = 0x800;
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int MacNonBlock = 0x4;
+    private const int MacCloseOnExec = 0x1000000;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+}

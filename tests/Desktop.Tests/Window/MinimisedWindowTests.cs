@@ -1,0 +1,41 @@
+using Breakline.TestSupport;
+
+namespace Breakline.Desktop.Tests.Window;
+
+/// <summary>The real window minimised by a real window manager: the game keeps ticking slowly and still stops on request.</summary>
+public class MinimisedWindowTests
+{
+    /// <summary>Generous: software OpenGL on a busy machine. Only a guard, never a measure.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void Minimised_the_game_keeps_ticking_and_a_termination_signal_ends_it_cleanly()
+    {
+        RealPointerAvailability.SkipIfMissing();
+        var noManager = WindowManager.MissingReason;
+        if (noManager is not null) Console.WriteLine($"Window test skipped: {noManager}");
+        Skip.If(noManager is not null, noManager);
+
+        using var folder = new TempFolder();
+        using var display = XvfbServer.Start("1280x2048x24", Patience);
+        using var manager = WindowManager.Start(display.Display, folder.Path);
+        var xdo = new XdoTool(display.Display);
+        using var game = RunningGame.Start(display.Display, folder.Combine("data"), ["--size", "540x960"]);
+
+        var window = xdo.WaitForWindow("Breakline");
+        game.WaitForLogLine("Window open at", Patience);
+        var quit = manager.QuitReason;
+        if (quit is not null) Console.WriteLine($"Window test skipped: {quit}");
+        Skip.If(quit is not null, quit);
+        xdo.Run("windowminimize", "--sync", window);
+        game.WaitForLogLine("Window minimised", Patience);
+
+        // Answered only by a loop that still turns while the window is an icon.
+        var exitCode = game.Stop(Patience);
+
+        Assert.True(exitCode == 0, $"exit {exitCode}\n{game.Output}");
+        var log = game.LogLines();
+        Assert.Contains(log, l => l.Contains("Breakline closed after", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("[ERROR]", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,49 @@
+using Breakline.Engine.Storage;
+using Breakline.TestSupport;
+
+namespace Breakline.Engine.Tests.Storage;
+
+/// <summary>The data folder checked before use, and held by one process at a time.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("afile", DataFolderState.Unusable, "it is a file")]
+    [InlineData("afile/below", DataFolderState.Unusable, "afile' is a file")]
+    [InlineData("afile/below/deeper", DataFolderState.Unusable, "afile' is a file")]
+    [InlineData("new/nested/folder", DataFolderState.Usable, "")]
+    public void A_folder_is_made_when_missing_and_a_file_in_the_way_is_named(string relative, DataFolderState expected, string reason)
+    {
+        File.WriteAllText(_temp.File("afile"), "not a folder");
+        var folder = _temp.Combine(relative.Split('/'));
+
+        Assert.Equal(expected, DataFolderProbe.Check(folder, out var why));
+        Assert.Contains(reason, why);
+        Assert.Equal(expected == DataFolderState.Usable, Directory.Exists(folder));
+        if (expected == DataFolderState.Usable) Assert.Empty(Directory.GetFileSystemEntries(folder)); // the test file is gone
+    }
+
+    [SkippableFact]
+    public void A_folder_that_takes_no_files_is_read_only_even_for_root()
+    {
+        // /proc/self is a folder in which nobody, root included, can make a file.
+        Skip.IfNot(OperatingSystem.IsLinux() && Directory.Exists("/proc/self"), "needs Linux's /proc");
+        Assert.Equal(DataFolderState.ReadOnly, DataFolderProbe.Check("/proc/self", out var why));
+        Assert.NotEmpty(why);
+    }
+
+    [Fact]
+    public void The_lock_is_held_by_one_holder_at_a_time_and_free_again_once_released()
+    {
+        using (var first = DataFolderLock.TryAcquire(_temp.Path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(_temp.Path));
+        }
+        using var again = DataFolderLock.TryAcquire(_temp.Path);
+        Assert.NotNull(again);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Breakline.Engine.Storage;
+using Breakline.TestSupport;
+
+namespace Breakline.Engine.Tests.Storage;
+
+/// <summary>
+/// What stands where the prefs file should be, beyond good and corrupt JSON: a named pipe, a device, a huge file,
+/// a link; and what killed writes leave beside it.
+/// </summary>
+public sealed class PrefsFileKindTests : IDisposable
+{
+    /// <summary>Only against a hang (a pipe blocks the opening for ever); never a measure of speed.</summary>
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(30);
+
+    private readonly TempFolder _temp = new();
+    private readonly WarningLog _warnings = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private string PrefsPath => _temp.File("prefs.json");
+
+    private PrefsStore LoadWithinGuard()
+    {
+        var load = Task.Run(() => new PrefsStore(PrefsPath, _warnings.Sink));
+        Assert.True(load.Wait(Guard), "loading the preferences hung");
+        return load.Result;
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_is_refused_with_one_warning_instead_of_hanging_and_left_in_place()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        MakeFifo(PrefsPath);
+
+        var store = LoadWithinGuard();
+
+        Assert.False(store.HasKey("anything"));
+        var warning = Assert.Single(_warnings.Messages);
+        Assert.Contains(PrefsPath, warning);
+        Assert.Contains("pipe", warning);
+        Assert.True(File.Exists(PrefsPath));
+        // The game goes on and saves a real file over it.
+        store.SetInt("level", 2);
+        Assert.True(store.FlushIfDirty());
+        Assert.Equal(2, new PrefsStore(PrefsPath).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_file_far_too_large_for_preferences_is_moved_aside_unread()
+    {
+        // Sparse: the size is there without the disk space or the time of writing it.
+        using (var huge = new FileStream(PrefsPath, FileMode.CreateNew)) huge.SetLength(1_500_000_000);
+
+        var store = LoadWithinGuard();
+
+        Assert.False(store.HasKey("anything"));
+        var warning = Assert.Single(_warnings.Messages);
+        Assert.Contains("larger than 4 MB", warning);
+        Assert.False(File.Exists(PrefsPath));
+        var aside = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(1_500_000_000, new FileInfo(aside).Length);
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_device_that_never_ends_is_read_only_up_to_the_limit(string device)
+    {
+        Skip.IfNot(File.Exists(device), $"needs {device}");
+        var read = Task.Run(() => SaneFileReader.TryRead(device, 64 * 1024, out _, out var problem) == SaneFileRead.Refused ? problem : "read");
+        Assert.True(read.Wait(Guard), "reading the device did not stop");
+        Assert.Contains("larger than", read.Result);
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_linked_prefs_file_stays_a_link_and_the_file_keeps_its_permissions()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "file modes and links as on Unix");
+        var real = _temp.Combine("synced", "breakline-prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, """{ "version": 1, "entries": { "level": { "type": "int", "value": 4 } } }""");
+        File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.CreateSymbolicLink(PrefsPath, Path.Combine("synced", "breakline-prefs.json"));
+
+        var store = new PrefsStore(PrefsPath, _warnings.Sink);
+        Assert.Equal(4, store.GetInt("level"));
+        store.SetInt("level", 5);
+        Assert.True(store.FlushIfDirty());
+
+        Assert.Equal(Path.Combine("synced", "breakline-prefs.json"), new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(5, new PrefsStore(real).GetInt("level"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(real));
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.tmp", SearchOption.AllDirectories));
+        Assert.Empty(_warnings.Messages);
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_go_at_once_when_the_folder_is_held()
+    {
+        var leftover = _temp.File($"prefs.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(leftover, "{ half a wri");
+        var unrelated = _temp.File("prefs.json.notes.tmp");
+        File.WriteAllText(unrelated, "the player's own file");
+
+        // Young, so the store alone keeps it: another instance may be writing it.
+        new PrefsStore(PrefsPath, _warnings.Sink);
+        Assert.True(File.Exists(leftover));
+
+        PrefsStore.DeleteLeftoverTempFiles(PrefsPath);
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(unrelated));
+    }
+}
