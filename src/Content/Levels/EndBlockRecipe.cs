@@ -21,6 +21,9 @@ public static class EndBlockRecipe
     public const float BossFightZ = 18f;
     public const float BossSpawnZ = 46f;
 
+    /// <summary>The arena's painted ring, inside the track's width.</summary>
+    public const float ArenaRadius = 8f;
+
     public static ObjectTemplate<EndBlock> Template(LevelAssets assets) => new(TemplateName, () => Build(assets));
 
     private static EndBlock Build(LevelAssets assets)
@@ -33,6 +36,8 @@ public static class EndBlockRecipe
         var arch = TrackScenery.Part(root.Transform, "Finish arch", TrackMeshes.Arch(), TrackMaterials.Post);
         arch.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineZ);
 
+        var ring = TrackScenery.Part(root.Transform, "Arena ring", TrackMeshes.ArenaRing(ArenaRadius), TrackMaterials.Curb);
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, BossSpawnZ);
         var finishLine = Trigger(root.Transform, "Finish line", FinishLineZ);
         var bossFight = Trigger(root.Transform, "Boss fight", BossFightZ);
         var feedback = FinishFeedback(root.Transform);

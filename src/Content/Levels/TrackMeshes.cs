@@ -135,6 +135,24 @@ public static class TrackMeshes
         return builder;
     });
 
+    /// <summary>A red and white ring painted on the track, marking the arena the boss fights in.</summary>
+    public static Mesh ArenaRing(float radius) => Get("ArenaRing", radius, 0, () =>
+    {
+        var builder = new MeshBuilder();
+        const int segments = 36;
+        var red = Color.FromHex("#D6403A");
+        var arc = MathF.Tau * radius / segments;
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = i * MathF.Tau / segments;
+            builder.SetColor(i % 2 == 0 ? red : Color.White);
+            var position = new Vector3(MathF.Sin(angle) * radius, 0.02f, MathF.Cos(angle) * radius);
+            builder.AddBox(new Vector3(arc * 1.02f, 0.03f, 0.5f),
+                MeshBuilder.Placement(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle)));
+        }
+        return builder;
+    });
+
     /// <summary>An arch over the track: two pillars and a beam.</summary>
     public static Mesh Arch() => Get("Arch", 0f, 0, () =>
     {
