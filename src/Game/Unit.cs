@@ -107,6 +107,8 @@ public class Unit : Poolable<Unit>
     public void Initialize(UnitData data, bool reset)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (data.weapon is null)
+            throw new InvalidOperationException($"The unit kind '{data.Name}' has no weapon (field 'weapon').");
         Data = data;
         damageable.IsInvincible = false;
         Idle(reset);
