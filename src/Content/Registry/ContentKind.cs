@@ -12,4 +12,5 @@ public enum ContentKind
 
     /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
     Renderer,
+    Sound,
 }

@@ -1,12 +1,13 @@
 using Breakline.Engine;
 using Breakline.Engine.Animation;
+using Breakline.Engine.Audio;
 using Breakline.Engine.Rendering;
 using Breakline.Engine.UI;
 
 namespace Breakline.Content.Registry;
 
 /// <summary>
-/// The named content recipes (templates, meshes, materials, animator controllers, sprites, fonts) that the content
+/// The named content recipes (templates, meshes, materials, animator controllers, sprites, fonts, sounds) that the content
 /// loader and the scene resolve names against. Names are per kind and ordinal: a mesh and a template may share one.
 /// </summary>
 public sealed class ContentRegistry
@@ -86,6 +87,7 @@ public sealed class ContentRegistry
         ContentKind.Sprite => typeof(Sprite),
         ContentKind.Font => typeof(Font),
         ContentKind.Renderer => typeof(SkinnedMeshRenderer),
+        ContentKind.Sound => typeof(SoundClip),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown content kind."),
     };
 
@@ -98,6 +100,7 @@ public sealed class ContentRegistry
         ContentKind.Sprite => "sprite",
         ContentKind.Font => "font",
         ContentKind.Renderer => "renderer",
+        ContentKind.Sound => "sound",
         _ => kind.ToString(),
     };
 
