@@ -107,6 +107,8 @@ public class Unit : Poolable<Unit>
     public void Initialize(UnitData data, bool reset)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (data.weapon is null)
+            throw new InvalidOperationException($"The unit kind '{data.Name}' has no weapon (field 'weapon').");
         Data = data;
         damageable.IsInvincible = false;
         Idle(reset);
@@ -276,14 +278,17 @@ public class Unit : Poolable<Unit>
             else
             {
                 var local = LocalVelocity;
-                animator.SetFloat(s_forwardSpeed, local.Z / Data.runSpeed);
-                animator.SetFloat(s_sideSpeed, local.X / Data.sideSpeed);
+                animator.SetFloat(s_forwardSpeed, Ratio(local.Z, Data.runSpeed));
+                animator.SetFloat(s_sideSpeed, Ratio(local.X, Data.sideSpeed));
             }
             return;
         }
         animator.SetFloat(s_forwardSpeed, 0f);
         animator.SetFloat(s_sideSpeed, 0f);
     }
+
+    /// <summary>A speed over the kind's speed; a kind that cannot move (speed 0) reads as standing, never as NaN.</summary>
+    private static float Ratio(float speed, float kindSpeed) => kindSpeed > 0f ? speed / kindSpeed : 0f;
 
     private void EvolveIn(Evolution run, Action onOver)
     {

@@ -30,6 +30,10 @@ public class Weapon : Poolable<Weapon>
     public void Initialize(WeaponData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        // Note: checked here, where the kind is bound, so a broken record names itself instead of failing at
+        // the first shot deep in the pool.
+        if (data.bulletPrefab is null)
+            throw new InvalidOperationException($"The weapon kind '{data.Name}' has no bullet template (field 'bulletPrefab').");
         Data = data;
         FireDirection = Vector3.UnitZ;
         _bulletData.InitFromWeaponData(data);

@@ -26,7 +26,7 @@ public sealed class CombatScene : Behaviour
 
     public static CombatScene Build(int units, int wallRows = 10)
     {
-        var settings = PhysicsSettings.CreateDefault();
+        var settings = GameLayers();
         settings.Apply();
         PhysicsWorld.Of(Runtime.Current).Settings = settings;
         var registry = new ContentRegistry();
@@ -53,6 +53,24 @@ public sealed class CombatScene : Behaviour
         foreach (var follower in scene._units.Skip(1)) follower.SyncMovementWithUnit(scene._units[0]);
         GameEvents.IsPlaying = true;
         return scene;
+    }
+
+    /// <summary>The game's physics layers and which of them meet, defined here so the bench depends on no default.</summary>
+    public static PhysicsSettings GameLayers()
+    {
+        var settings = new PhysicsSettings
+        {
+            Name = "Combat test layers",
+            layerNames = ["Default", "Boundaries", "SquadBullets", "BossBullets", "Units", "Walls", "Boss", "Debris"],
+        };
+        void Ignore(string a, params string[] others)
+        {
+            foreach (var b in others) settings.ignoredCollisions.Add(new LayerPair(a, b));
+        }
+        Ignore("SquadBullets", "SquadBullets", "BossBullets", "Units", "Boundaries", "Debris");
+        Ignore("BossBullets", "BossBullets", "Walls", "Boss", "Boundaries", "Debris");
+        Ignore("Debris", "Units", "Boss");
+        return settings;
     }
 
     protected override void Update()

@@ -13,4 +13,8 @@ public enum ContentKind
 
     /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
     Renderer,
+
+    /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
+    Renderer,
+    Sound,
 }

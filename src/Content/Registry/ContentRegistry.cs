@@ -88,6 +88,8 @@ public sealed class ContentRegistry
         ContentKind.Font => typeof(Font),
         ContentKind.Sound => typeof(SoundClip),
         ContentKind.Renderer => typeof(SkinnedMeshRenderer),
+        ContentKind.Renderer => typeof(SkinnedMeshRenderer),
+        ContentKind.Sound => typeof(SoundClip),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown content kind."),
     };
 
@@ -101,6 +103,8 @@ public sealed class ContentRegistry
         ContentKind.Font => "font",
         ContentKind.Sound => "sound",
         ContentKind.Renderer => "renderer",
+        ContentKind.Renderer => "renderer",
+        ContentKind.Sound => "sound",
         _ => kind.ToString(),
     };
 

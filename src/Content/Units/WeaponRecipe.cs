@@ -9,8 +9,8 @@ namespace Breakline.Content.Units;
 
 /// <summary>
 /// A weapon template: the gun model, its muzzle points (the bullet spawns, in order) and a fire sequence of a
-/// muzzle flash at the firing point and a recoil kick back along the barrel. The root's local rotation turns
-/// the gun level in the hand of a soldier holding its aim pose.
+/// muzzle flash at the firing point and a recoil kick back along the barrel. A soldier's gun is turned to lie
+/// level in the hand of a soldier holding its aim pose; the boss's points along its holder's +Z.
 /// </summary>
 public static class WeaponRecipe
 {
@@ -36,7 +36,7 @@ public static class WeaponRecipe
     private static Weapon Build(WeaponStyle style, Mesh mesh, Material paint, Material flashMaterial)
     {
         var root = new SceneObject(style.Name);
-        root.Transform.LocalRotation = HandRotation(style.Shape);
+        if (style.HeldInSoldiersAim) root.Transform.LocalRotation = HandRotation(style.Shape);
         root.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         root.AddComponent<MeshRenderer>().SharedMaterial = paint;
 

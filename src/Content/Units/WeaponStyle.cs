@@ -5,7 +5,8 @@ namespace Breakline.Content.Units;
 
 /// <summary>
 /// The look of one weapon kind: its model, paint, muzzle points, the colour and size of its tracer and of its
-/// muzzle flash, and how hard it kicks back. Tuning (power, fire rate, bullet speed) is in content/weapons.json.
+/// muzzle flash, how hard it kicks back, and whether it is turned to lie level in a soldier's aiming hand
+/// (the boss's gun points straight along its holder instead). Tuning (power, fire rate, bullet speed) is in content/weapons.json.
 /// </summary>
 public sealed record WeaponStyle(
     string Name,
@@ -16,7 +17,8 @@ public sealed record WeaponStyle(
     Vector3 TracerSize,
     float FlashSize,
     float Recoil,
-    Vector3[] Muzzles)
+    Vector3[] Muzzles,
+    bool HeldInSoldiersAim = true)
 {
     public static WeaponStyle Pistol { get; } = new("Pistol", WeaponShape.Pistol,
         Color.FromHex("#3A3F47"), Color.FromHex("#9AA3AD"), Color.FromHex("#FFE45C"),
@@ -38,7 +40,7 @@ public sealed record WeaponStyle(
     /// <summary>The boss's cannon: slow, fat, red shells that a player sees coming.</summary>
     public static WeaponStyle BossGun { get; } = new("BossGun", WeaponShape.HeavyGun,
         Color.FromHex("#1E1B22"), Color.FromHex("#D6312A"), Color.FromHex("#FF2E4D"),
-        new Vector3(0.3f, 0.3f, 0.9f), FlashSize: 0.8f, Recoil: 0.1f, [new Vector3(0, 0.03f, 0.82f)]);
+        new Vector3(0.3f, 0.3f, 0.9f), FlashSize: 0.8f, Recoil: 0.1f, [new Vector3(0, 0.03f, 0.82f)], HeldInSoldiersAim: false);
 
     /// <summary>The four weapons of the squad, tier 1 to 4, in the order of their animator layers.</summary>
     public static IReadOnlyList<WeaponStyle> All { get; } = [Pistol, Rifle, TwinGuns, HeavyGun];

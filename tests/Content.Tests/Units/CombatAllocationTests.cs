@@ -59,21 +59,28 @@ public sealed class CombatAllocationTests
         var driver = new SceneObject("Squad").AddComponent<CombatDriver>(d => d.units.AddRange(units));
         GameEvents.IsPlaying = true;
         game.Step(600);
-        driver.bulletsFired = 0;
+        // The least of three windows: a collection in one of them may make the runtime's shared array pools drop
+        // their arrays (re-rented afterwards), which is not a cost of the shot; a per-shot cost shows in all three.
+        var perBullet = double.MaxValue;
+        var fired = 0;
+        for (var window = 0; window < 3; window++)
+        {
+            driver.bulletsFired = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step(120);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(driver.bulletsFired > 200, $"{driver.bulletsFired} bullets fired");
+            perBullet = Math.Min(perBullet, (double)allocated / driver.bulletsFired);
+            fired += driver.bulletsFired;
+        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(driver.bulletsFired > 500, $"{driver.bulletsFired} bullets fired");
         // Every fired bullet is one pooled bullet switched on again; anything of the game's own per shot, hit or
         // return (a closure, a boxed record, a list) would show as bytes above that; the pool's own get and
         // return and the trigger pairs take a few dozen bytes a bullet.
-        var perBullet = (double)allocated / driver.bulletsFired;
         Assert.True(perBullet <= perReactivation + 64,
             $"{perBullet:0} B per bullet fired against {perReactivation:0} B per bullet switched on again");
         var outNow = kinds.Sum(k => ObjectPools.Current.PoolOf(k.weapon.bulletPrefab).SpawnedCount);
-        Assert.True(outNow < driver.bulletsFired / 4, $"{outNow} bullets out of {driver.bulletsFired} fired: they go back to their pools");
+        Assert.True(outNow < fired / 4, $"{outNow} bullets out of {fired} fired: they go back to their pools");
         Assert.Empty(game.Errors);
     }
 }

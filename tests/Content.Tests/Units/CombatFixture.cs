@@ -14,7 +14,7 @@ public sealed class CombatFixture : EngineFixture
 {
     public CombatFixture()
     {
-        var settings = PhysicsSettings.CreateDefault();
+        var settings = GameLayers();
         settings.Apply();
         PhysicsWorld.Of(Runtime).Settings = settings;
         GameEvents.Reset();
@@ -28,6 +28,24 @@ public sealed class CombatFixture : EngineFixture
     public UnitScriptableEvent UnitKilled { get; }
 
     public List<Unit> Killed { get; } = [];
+
+    /// <summary>The game's physics layers and which of them meet, defined here so the tests depend on no default.</summary>
+    public static PhysicsSettings GameLayers()
+    {
+        var settings = new PhysicsSettings
+        {
+            Name = "Combat test layers",
+            layerNames = ["Default", "Boundaries", "SquadBullets", "BossBullets", "Units", "Walls", "Boss", "Debris"],
+        };
+        void Ignore(string a, params string[] others)
+        {
+            foreach (var b in others) settings.ignoredCollisions.Add(new LayerPair(a, b));
+        }
+        Ignore("SquadBullets", "SquadBullets", "BossBullets", "Units", "Boundaries", "Debris");
+        Ignore("BossBullets", "BossBullets", "Walls", "Boss", "Boundaries", "Debris");
+        Ignore("Debris", "Units", "Boss");
+        return settings;
+    }
 
     public override void Dispose()
     {

@@ -250,4 +250,18 @@ public sealed class UnitCombatTests
         unit.OnAddedToPlayer();
         Assert.True(unit.addedToPlayerFeedback!.IsPlaying);
     }
+
+    [Fact]
+    public void Initialize_KindWithoutWeapon_NamesTheKindAndTheField()
+    {
+        using var game = new CombatFixture();
+        var unit = Soldier(game);
+        var broken = game.UnitKind("Unarmed", CombatFixture.WeaponKind());
+        broken.weapon = null!;
+
+        var error = Assert.Throws<InvalidOperationException>(() => unit.Initialize(broken, reset: true));
+
+        Assert.Equal("The unit kind 'Unarmed' has no weapon (field 'weapon').", error.Message);
+        Assert.NotSame(broken, unit.Data);
+    }
 }

@@ -180,4 +180,19 @@ public sealed class UnitMovementTests
         Assert.True(Vector3.Distance(new Vector3(0.6f, 1.8f, 0.6f), box.Size) < 0.02f, $"box {box.Size}");
         Assert.Equal(unit.Position.Y + 0.9f, box.Center.Y, 2);
     }
+
+    [Fact]
+    public void AnimatorSpeeds_KindThatCannotStrafe_ReadZeroNotNaN()
+    {
+        using var game = new CombatFixture();
+        CombatFixture.Ground();
+        var kind = game.UnitKind("Stiff", CombatFixture.WeaponKind(), runSpeed: 0f, sideSpeed: 0f);
+        var unit = CombatFixture.Spawn(kind, new Vector3(0, 0.01f, 0));
+        GameEvents.IsPlaying = true;
+        unit.body.LinearVelocity = new Vector3(1f, 0f, 2f);
+
+        game.Step();
+
+        Assert.Equal((0f, 0f), (unit.animator.GetFloat("ForwardSpeed"), unit.animator.GetFloat("SideSpeed")));
+    }
 }

@@ -158,4 +158,17 @@ public sealed class WeaponTests
         Assert.False(holder.Weapon!.SceneObject.IsDestroyRequested || holder.Weapon.SceneObject.IsDestroyed);
         Assert.Same(kind, holder.Weapon.Data);
     }
+
+    [Fact]
+    public void Initialize_KindWithoutBulletTemplate_NamesTheKindAndTheField()
+    {
+        using var game = new CombatFixture();
+        var kind = CombatFixture.WeaponKind("Broken");
+        kind.bulletPrefab = null!;
+        var holder = new SceneObject("holder").AddComponent<WeaponHolder>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => holder.SetWeapon(kind));
+
+        Assert.Equal("The weapon kind 'Broken' has no bullet template (field 'bulletPrefab').", error.Message);
+    }
 }
