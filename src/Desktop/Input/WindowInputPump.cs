@@ -37,6 +37,7 @@ public sealed class WindowInputPump
         PumpTouches();
         PumpKeys();
         _input.SetGamepadLeftStick(_frame.GamepadLeftStick);
+        _input.SetFocus(_frame.Focused);
     }
 
     private void PumpMouse()

@@ -19,6 +19,7 @@ public sealed class InputSource
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private Vector2 _leftStickFed;
+    private bool _focusFed = true;
 
     // ---- fed by the host ----
 
@@ -51,6 +52,8 @@ public sealed class InputSource
     /// </summary>
     public void SetGamepadLeftStick(Vector2 value) =>
         _leftStickFed = new Vector2(Math.Clamp(float.IsFinite(value.X) ? value.X : 0f, -1f, 1f), Math.Clamp(float.IsFinite(value.Y) ? value.Y : 0f, -1f, 1f));
+    /// <summary>Whether the game's window has the keyboard focus; a game without a window always has it.</summary>
+    public void SetFocus(bool focused) => _focusFed = focused;
 
     // ---- read by the game ----
 
@@ -70,6 +73,14 @@ public sealed class InputSource
 
     /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
     public Vector2 GamepadLeftStick { get; private set; }
+    /// <summary>The window has the focus at this frame (true until a host says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost the focus since the last frame (the player switched away): time to pause.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window got the focus back since the last frame.</summary>
+    public bool FocusGained { get; private set; }
 
     /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
     internal void BeginFrame()
@@ -94,5 +105,9 @@ public sealed class InputSource
         }
         _incomingKeys.Clear();
         GamepadLeftStick = _leftStickFed;
+
+        FocusLost = HasFocus && !_focusFed;
+        FocusGained = !HasFocus && _focusFed;
+        HasFocus = _focusFed;
     }
 }

@@ -90,5 +90,25 @@ public class WindowInputPumpTests : IDisposable
         pump.Pump(device, 1);
         _game.Step();
         Assert.Equal(Vector2.Zero, _game.Runtime.Input.GamepadLeftStick);
+    [Fact]
+    public void The_window_focus_reaches_the_game_input()
+    {
+        var device = new FocusDevice();
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        pump.Pump(device, 0);
+        _game.Step();
+        Assert.True(_game.Runtime.Input.HasFocus);
+
+        device.Focused = false;
+        pump.Pump(device, 1);
+        _game.Step();
+        Assert.True(_game.Runtime.Input.FocusLost);
+    }
+
+    private sealed class FocusDevice : IWindowInputDevice
+    {
+        public bool Focused = true;
+
+        public void Poll(int frameIndex, WindowInputFrame frame) => frame.Focused = Focused;
     }
 }

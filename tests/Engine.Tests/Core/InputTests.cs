@@ -97,5 +97,27 @@ public sealed class InputTests : IDisposable
 
         _engine.Step();   // it holds until the host sends another value
         Assert.Equal(new Vector2(expectedX, expectedY), input.GamepadLeftStick);
+    [Fact]
+    public void LosingAndRegainingFocusIsSeenForOneFrameEach()
+    {
+        var input = _engine.Host.Input;
+        _engine.Step();
+        Assert.True(input.HasFocus);
+        Assert.False(input.FocusLost);
+
+        input.SetFocus(false);
+        _engine.Step();
+        Assert.True(input.FocusLost);
+        Assert.False(input.HasFocus);
+        input.SetFocus(false); // the window says so every frame: not a new loss
+        _engine.Step();
+        Assert.False(input.FocusLost);
+
+        input.SetFocus(true);
+        _engine.Step();
+        Assert.True(input.FocusGained);
+        Assert.True(input.HasFocus);
+        _engine.Step();
+        Assert.False(input.FocusGained);
     }
 }
