@@ -176,9 +176,9 @@ public class Player : GameEventsBehaviour
         bossKilled.OnValueChange += _bossKilledChanged ??= OnBossKilledChanged;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        base.OnDestroy();
+        base.OnDestroyed();
         if (_bossKilledChanged is not null) bossKilled.OnValueChange -= _bossKilledChanged;
     }
 

@@ -90,6 +90,8 @@ public class WindowInputPumpTests : IDisposable
         pump.Pump(device, 1);
         _game.Step();
         Assert.Equal(Vector2.Zero, _game.Runtime.Input.GamepadLeftStick);
+    }
+
     [Fact]
     public void The_window_focus_reaches_the_game_input()
     {

@@ -97,6 +97,8 @@ public sealed class InputTests : IDisposable
 
         _engine.Step();   // it holds until the host sends another value
         Assert.Equal(new Vector2(expectedX, expectedY), input.GamepadLeftStick);
+    }
+
     [Fact]
     public void LosingAndRegainingFocusIsSeenForOneFrameEach()
     {
