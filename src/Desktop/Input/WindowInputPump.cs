@@ -36,8 +36,8 @@ public sealed class WindowInputPump
         PumpMouse();
         PumpTouches();
         PumpKeys();
-        _input.SetFocus(_frame.Focused);
         _input.SetGamepadLeftStick(_frame.GamepadLeftStick);
+        _input.SetFocus(_frame.Focused);
     }
 
     private void PumpMouse()

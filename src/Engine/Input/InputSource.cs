@@ -18,8 +18,8 @@ public sealed class InputSource
     private readonly HashSet<Key> _up = new();
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
-    private bool _focusFed = true;
     private Vector2 _leftStickFed;
+    private bool _focusFed = true;
 
     // ---- fed by the host ----
 
@@ -46,14 +46,14 @@ public sealed class InputSource
 
     public void ReleaseKey(Key key) => _incomingKeys.Add((key, false));
 
-    /// <summary>Whether the game's window has the keyboard focus; a game without a window always has it.</summary>
-    public void SetFocus(bool focused) => _focusFed = focused;
     /// <summary>
     /// The first gamepad's left stick, each axis in [−1, 1] (x right, y down as the pad reports it); zero when no
     /// pad is connected. The host sends it every frame it changes; the latest value counts.
     /// </summary>
     public void SetGamepadLeftStick(Vector2 value) =>
         _leftStickFed = new Vector2(Math.Clamp(float.IsFinite(value.X) ? value.X : 0f, -1f, 1f), Math.Clamp(float.IsFinite(value.Y) ? value.Y : 0f, -1f, 1f));
+    /// <summary>Whether the game's window has the keyboard focus; a game without a window always has it.</summary>
+    public void SetFocus(bool focused) => _focusFed = focused;
 
     // ---- read by the game ----
 
@@ -71,6 +71,8 @@ public sealed class InputSource
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
     /// <summary>The window has the focus at this frame (true until a host says otherwise).</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -79,8 +81,6 @@ public sealed class InputSource
 
     /// <summary>The window got the focus back since the last frame.</summary>
     public bool FocusGained { get; private set; }
-    /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
-    public Vector2 GamepadLeftStick { get; private set; }
 
     /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
     internal void BeginFrame()
@@ -104,10 +104,10 @@ public sealed class InputSource
             else if (_held.Remove(key)) _up.Add(key);
         }
         _incomingKeys.Clear();
+        GamepadLeftStick = _leftStickFed;
 
         FocusLost = HasFocus && !_focusFed;
         FocusGained = !HasFocus && _focusFed;
         HasFocus = _focusFed;
-        GamepadLeftStick = _leftStickFed;
     }
 }

@@ -73,6 +73,25 @@ public class WindowInputPumpTests : IDisposable
         Assert.Equal([2, 5, 8], toggles);
     }
 
+    private sealed class PadDevice(Vector2 stick) : IWindowInputDevice
+    {
+        public void Poll(int frameIndex, WindowInputFrame frame) => frame.GamepadLeftStick = frameIndex == 0 ? stick : Vector2.Zero;
+    }
+
+    [Fact]
+    public void The_pads_left_stick_reaches_the_game_and_goes_back_to_zero_when_the_pad_reports_nothing()
+    {
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        var device = new PadDevice(new Vector2(0.7f, -0.2f));
+        pump.Pump(device, 0);
+        _game.Step();
+        Assert.Equal(new Vector2(0.7f, -0.2f), _game.Runtime.Input.GamepadLeftStick);
+
+        pump.Pump(device, 1);
+        _game.Step();
+        Assert.Equal(Vector2.Zero, _game.Runtime.Input.GamepadLeftStick);
+    }
+
     [Fact]
     public void The_window_focus_reaches_the_game_input()
     {

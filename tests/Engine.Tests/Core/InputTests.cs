@@ -82,6 +82,23 @@ public sealed class InputTests : IDisposable
         Assert.True(input.GetKey(Key.Space));
     }
 
+    [Theory]
+    [InlineData(0.5f, -0.25f, 0.5f, -0.25f)]
+    [InlineData(3f, -7f, 1f, -1f)]                 // a pad reporting past its range is held to it
+    [InlineData(float.NaN, float.PositiveInfinity, 0f, 0f)]
+    public void ThePadsLeftStickIsPublishedAtTheNextFrameWithinItsRange(float x, float y, float expectedX, float expectedY)
+    {
+        var input = _engine.Host.Input;
+        input.SetGamepadLeftStick(new Vector2(x, y));
+        Assert.Equal(Vector2.Zero, input.GamepadLeftStick);
+
+        _engine.Step();
+        Assert.Equal(new Vector2(expectedX, expectedY), input.GamepadLeftStick);
+
+        _engine.Step();   // it holds until the host sends another value
+        Assert.Equal(new Vector2(expectedX, expectedY), input.GamepadLeftStick);
+    }
+
     [Fact]
     public void LosingAndRegainingFocusIsSeenForOneFrameEach()
     {

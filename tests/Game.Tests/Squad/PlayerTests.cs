@@ -255,4 +255,22 @@ public sealed class PlayerTests
         Assert.Same(first, scene.Player.Unit);
         Assert.Equal(scene.Player.Transform.Position, first.Position);
     }
+
+    [SkippableFact]
+    public void ARunningSteeringSquadAllocatesNothingOnceWarm()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        Squad(scene, 30);
+        scene.AllWallsCleared.Value = true;   // nobody fires: bullets are the engine's own cost
+        scene.StartPlaying();
+        scene.Steer(0.4f);
+        scene.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
