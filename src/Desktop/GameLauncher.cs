@@ -1,6 +1,7 @@
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
-using Breakline.Desktop.Demo;
+using Breakline.Content.Demo;
+using Breakline.Content.Scenes;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
 using Breakline.Engine;
@@ -30,16 +31,15 @@ public static class GameLauncher
         }
 
         using var exit = new ExitRequest();
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, FirstScene(options));
         try
         {
             if (options.Mode == RunMode.Headless)
             {
-                DemoScene.Build(session.Runtime);
                 HeadlessLoop.Run(session, options.Frames ?? 0, script, exit);
                 return 0;
             }
-            return new WindowLoop(options, session, exit).Run(script, DemoScene.Build);
+            return new WindowLoop(options, session, exit).Run(script);
         }
         catch (Exception e)
         {
@@ -47,4 +47,7 @@ public static class GameLauncher
             return 1;
         }
     }
+
+    /// <summary>The game's scene, or the engine showcase with --demo.</summary>
+    public static SceneDefinition FirstScene(CommandLineOptions options) => options.Demo ? DemoScene.Definition : GameScene.Definition;
 }
