@@ -18,6 +18,7 @@ public sealed class IrisOverlay : Behaviour, IAnimatable
 
     // The opening at 1 spans a little more than the diagonal, so its rounded edge is off screen.
     private const float OpenMargin = 1.08f;
+    private const float BarReach = 8f;
 
     public Image hole = null!;
     public Image top = null!;
@@ -67,14 +68,18 @@ public sealed class IrisOverlay : Behaviour, IAnimatable
 
         var parent = hole.RectTransform.ParentRect;
         var size = parent is null ? Canvas.DefaultReferenceResolution : parent.Rect.Size;
+        // A window of another shape than the reference shows more than the canvas: open wide enough for it too.
+        if (IsAttached && hole.RectTransform.Canvas is { ScaleFactor: > 0f } canvas)
+            size = Vector2.Max(size, new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / canvas.ScaleFactor);
         var diameter = _aperture * size.Length() * OpenMargin;
         var half = diameter * 0.5f;
         Place(hole.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
-        // Bars twice the screen long so they cover the screen at every opening.
-        Place(top.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, half), new Vector2(size.X * 2f, size.Y * 2f));
-        Place(bottom.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -half), new Vector2(size.X * 2f, size.Y * 2f));
-        Place(left.RectTransform, new Vector2(1f, 0.5f), new Vector2(-half, 0f), new Vector2(size.X * 2f, diameter));
-        Place(right.RectTransform, new Vector2(0f, 0.5f), new Vector2(half, 0f), new Vector2(size.X * 2f, diameter));
+        // Bars far larger than the canvas: a window wider than the reference shows beyond the canvas's own rectangle.
+        var reach = Math.Max(size.X, size.Y) * BarReach;
+        Place(top.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, half), new Vector2(reach, reach));
+        Place(bottom.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -half), new Vector2(reach, reach));
+        Place(left.RectTransform, new Vector2(1f, 0.5f), new Vector2(-half, 0f), new Vector2(reach, diameter));
+        Place(right.RectTransform, new Vector2(0f, 0.5f), new Vector2(half, 0f), new Vector2(reach, diameter));
     }
 
     private static void Place(RectTransform rect, Vector2 pivot, Vector2 position, Vector2 size)

@@ -151,6 +151,22 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void At_the_desk_a_start_key_starts_the_level_once_it_is_shown()
+    {
+        var flow = Start();
+        flow.Game.Host.Input.PressKey(Breakline.Engine.Key.Space);
+        flow.Step();
+        flow.Game.Host.Input.ReleaseKey(Breakline.Engine.Key.Space);
+        flow.StepSeconds(1.1f);
+        Assert.Equal("Menu", flow.Current);
+
+        flow.Game.Host.Input.PressKey(Breakline.Engine.Key.Right);
+        flow.Step();
+
+        Assert.Equal("Game", flow.Current);
+    }
+
+    [Fact]
     public void Play_starts_when_the_start_sequence_ends_in_real_time_even_with_the_game_slowed()
     {
         var flow = Start();
