@@ -1,7 +1,8 @@
 using Breakline.Content.Loading;
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
-using Breakline.Desktop.Demo;
+using Breakline.Content.Demo;
+using Breakline.Content.Scenes;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
 using Breakline.Engine;
@@ -42,16 +43,15 @@ public static class GameLauncher
         }
 
         using var exit = new ExitRequest();
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, FirstScene(options));
         try
         {
             if (options.Mode == RunMode.Headless)
             {
-                DemoScene.Build(session.Runtime);
                 HeadlessLoop.Run(session, options.Frames ?? 0, script, exit);
                 return 0;
             }
-            return new WindowLoop(options, session, exit).Run(script, DemoScene.Build);
+            return new WindowLoop(options, session, exit).Run(script);
         }
         catch (ContentException e)
         {
@@ -70,4 +70,7 @@ public static class GameLauncher
             return 1;
         }
     }
+
+    /// <summary>The game's scene, or the engine showcase with --demo.</summary>
+    public static SceneDefinition FirstScene(CommandLineOptions options) => options.Demo ? DemoScene.Definition : GameScene.Definition;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.Physics;
 
@@ -26,6 +27,8 @@ public class DebrisStepBenchmarks
     {
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(1f / 60f);
+        // The game's layers and matrix, from the content the game ships.
+        PhysicsWorld.Of(_host.Runtime).Settings = PhysicsSettingsFile.Load(Path.Combine(GameStartup.DefaultContentFolder, PhysicsSettingsFile.FileName));
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));

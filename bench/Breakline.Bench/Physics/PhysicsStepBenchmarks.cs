@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.Physics;
 
@@ -31,6 +32,8 @@ public class PhysicsStepBenchmarks
     {
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(1f / 60f);
+        // The game's layers and matrix, from the content the game ships.
+        PhysicsWorld.Of(_host.Runtime).Settings = PhysicsSettingsFile.Load(Path.Combine(GameStartup.DefaultContentFolder, PhysicsSettingsFile.FileName));
         Box("Ground", new Vector3(0, -0.5f, 200), new Vector3(12, 1, 420), "Default");
         Box("Left", new Vector3(-6, 1, 200), new Vector3(0.5f, 2, 420), "Boundaries");
         Box("Right", new Vector3(6, 1, 200), new Vector3(0.5f, 2, 420), "Boundaries");

@@ -14,6 +14,9 @@ public static class WallModel
 {
     public const string LifeLabelName = "LifeLabel";
 
+    /// <summary>The physics layer of a broken wall's pieces, as <c>physics.json</c> names it.</summary>
+    public const string DebrisLayerName = "Debris";
+
     public static SceneObject Build(Vector3 size, Color color, Transform? parent = null, string name = "Wall")
     {
         var root = new SceneObject(name, parent);
@@ -21,7 +24,13 @@ public static class WallModel
         box.Transform.LocalPosition = new Vector3(0, size.Y * 0.5f, 0);
         box.AddComponent<MeshFilter>(f => f.Mesh = new MeshBuilder().AddBox(size).Build($"{name} box"));
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material($"{name} face", color);
-        box.AddComponent<MeshFracture>(f => f.insideMaterial = new Material($"{name} inside", Color.Lerp(color, Color.White, 0.35f)));
+        var debris = Layers.NameToLayer(DebrisLayerName);
+        box.AddComponent<MeshFracture>(f =>
+        {
+            f.insideMaterial = new Material($"{name} inside", Color.Lerp(color, Color.White, 0.35f));
+            // The physics content names the layer; without it the pieces stay on the default one.
+            f.debrisLayer = debris >= 0 ? debris : Layers.Default;
+        });
         var label = new SceneObject(LifeLabelName, root.Transform);
         // Just in front of the face the squad runs towards (the -Z side).
         label.Transform.LocalPosition = new Vector3(0, size.Y * 0.6f, -size.Z * 0.5f - 0.02f);

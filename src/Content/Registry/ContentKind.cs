@@ -9,4 +9,5 @@ public enum ContentKind
     AnimatorController,
     Sprite,
     Font,
+    Sound,
 }

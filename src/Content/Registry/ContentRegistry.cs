@@ -1,12 +1,13 @@
 using Breakline.Engine;
 using Breakline.Engine.Animation;
+using Breakline.Engine.Audio;
 using Breakline.Engine.Rendering;
 using Breakline.Engine.UI;
 
 namespace Breakline.Content.Registry;
 
 /// <summary>
-/// The named content recipes (templates, meshes, materials, animator controllers, sprites, fonts) that the content
+/// The named content recipes (templates, meshes, materials, animator controllers, sprites, fonts, sounds) that the content
 /// loader and the scene resolve names against. Names are per kind and ordinal: a mesh and a template may share one.
 /// </summary>
 public sealed class ContentRegistry
@@ -85,6 +86,7 @@ public sealed class ContentRegistry
         ContentKind.AnimatorController => typeof(AnimatorController),
         ContentKind.Sprite => typeof(Sprite),
         ContentKind.Font => typeof(Font),
+        ContentKind.Sound => typeof(SoundClip),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown content kind."),
     };
 
@@ -96,6 +98,7 @@ public sealed class ContentRegistry
         ContentKind.AnimatorController => "animator controller",
         ContentKind.Sprite => "sprite",
         ContentKind.Font => "font",
+        ContentKind.Sound => "sound",
         _ => kind.ToString(),
     };
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Breakline.Content.Animation;
 using Breakline.Content.Models;
 using Breakline.Desktop.CommandLine;
-using Breakline.Desktop.Demo;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
@@ -30,7 +30,7 @@ public static class BenchMode
     public static int Run(CommandLineOptions options)
     {
         using var exit = new ExitRequest();
-        using var session = new GameSession(options with { FrameTime = 1f / 60f });
+        using var session = new GameSession(options with { FrameTime = 1f / 60f }, Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A hidden window only for its OpenGL context; no vsync, so frames run as fast as they can.
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -59,7 +59,8 @@ public static class BenchMode
     {
         session.Runtime.Screen.Resize(1080, 1920);
         using var renderer = new GameRenderer(session.Runtime);
-        var camera = BuildScene(session.Runtime);
+        session.Start();
+        var camera = session.Runtime.Scene.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
 
         var game = Measure(() => session.RunFrame(), target, exit);
         var drawCalls = renderer.LastDrawCalls;
@@ -105,28 +106,26 @@ public static class BenchMode
         return 0;
     }
 
-    private static Camera BuildScene(Runtime runtime)
+    /// <summary>The measured scene, started through the game's start-up like every other scene.</summary>
+    private static SceneDefinition Scene { get; } = new("Bench", BuildScene);
+
+    private static void BuildScene(Scene scene)
     {
-        Camera camera;
         var animators = new List<Animator>();
-        using (runtime.BeginBuild())
+        var eye = new SceneObject("Bench camera") { Tag = Camera.MainCameraTag };
+        var position = new Vector3(0f, 14f, -14f);
+        eye.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(new Vector3(0f, 0f, 14f) - position));
+        eye.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
+        var squad = new SceneObject("Squad").Transform;
+        for (var i = 0; i < Soldiers; i++)
         {
-            var eye = new SceneObject("Bench camera") { Tag = Camera.MainCameraTag };
-            var position = new Vector3(0f, 14f, -14f);
-            eye.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(new Vector3(0f, 0f, 14f) - position));
-            camera = eye.AddComponent<Camera>(c => c.FieldOfView = 55f);
-            new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
-            var squad = new SceneObject("Squad").Transform;
-            for (var i = 0; i < Soldiers; i++)
-            {
-                var rig = SoldierModel.Build(SoldierColors.Player, squad, $"Soldier {i}");
-                rig.Root.Transform.LocalPosition = new Vector3((i % 15 - 7) * 0.55f, 0f, i / 15 * 0.9f);
-                animators.Add(rig.Root.AddComponent<Animator>(a => a.Controller = SoldierRunCycle.Controller));
-            }
-            new SceneObject("Bullets").AddComponent<BenchBullets>(b => b.Count = Bullets);
+            var rig = SoldierModel.Build(SoldierColors.Player, squad, $"Soldier {i}");
+            rig.Root.Transform.LocalPosition = new Vector3((i % 15 - 7) * 0.55f, 0f, i / 15 * 0.9f);
+            animators.Add(rig.Root.AddComponent<Animator>(a => a.Controller = SoldierRunCycle.Controller));
         }
+        new SceneObject("Bullets").AddComponent<BenchBullets>(b => b.Count = Bullets);
         for (var i = 0; i < animators.Count; i++) animators[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
-        return camera;
     }
 
     /// <summary>Median milliseconds of one frame drawn into the target and pushed out with a buffer swap.</summary>

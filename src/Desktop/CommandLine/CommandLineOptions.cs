@@ -28,8 +28,14 @@ public sealed record CommandLineOptions
     /// <summary>Input events replayed by the loop as if they came from the window.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>Start the engine showcase instead of the game's scene.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Fixed real seconds per frame; null uses the wall clock (screenshots default to 1/60 s).</summary>
     public float? FrameTime { get; init; }
+
+    /// <summary>The level index this run starts at instead of the saved one; the saved level changes only when a win passes it.</summary>
+    public int? Level { get; init; }
 
     /// <summary>The frame time the loop steps with: the given one, 1/60 s for screenshots, or null for the wall clock.</summary>
     public float? EffectiveFrameTime => FrameTime ?? (ScreenshotFile is not null ? 1f / 60f : null);

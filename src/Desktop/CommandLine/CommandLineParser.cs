@@ -28,7 +28,9 @@ public sealed class CommandLineParser
     private readonly Option<bool> _headless = new("--headless") { Description = "Run --frames N frames without a window, drawing nothing." };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure the renderer against a bare drawing loop and print the results." };
     private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
+    private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
+    private readonly Option<int> _level = new("--level") { Description = "Start this run at level N (0 is the first level); the saved level changes only when a win passes it.", HelpName = "N", CustomParser = ParseLevel };
 
     public CommandLineParser()
     {
@@ -51,7 +53,7 @@ public sealed class CommandLineParser
         _content.Validators.Add(r => RequireNonEmpty(r, "--content"));
 
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
-        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime })
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level })
             _root.Options.Add(option);
         _root.Validators.Add(CheckCombinations);
         _root.Options.Add(_content);
@@ -90,6 +92,8 @@ public sealed class CommandLineParser
             Fullscreen = result.GetValue(_fullscreen),
             InputScript = result.GetValue(_script),
             FrameTime = Has(result, _frameTime) ? result.GetValue(_frameTime) : null,
+            Demo = result.GetValue(_demo),
+            Level = Has(result, _level) ? result.GetValue(_level) : null,
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -132,6 +136,14 @@ public sealed class CommandLineParser
         return 0f;
     }
 
+    private static int ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level)) return level;
+        result.AddError($"--level must be a level index of 0 or more (0 is the first level), not '{text}'.");
+        return 0;
+    }
+
     private static void RequireNonEmpty(OptionResult result, string name)
     {
         if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>())) result.AddError($"{name} needs a non-empty path.");
@@ -153,7 +165,9 @@ public sealed class CommandLineParser
         if (Given(_screenshot) && !Given(_frames)) command.AddError("--screenshot needs --frames N.");
         if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
         // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.
+        if (bench && Given(_demo) && command.GetValue(_demo)) command.AddError("--bench measures its own scene and takes no --demo.");
         if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
             command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
+        if (bench && Given(_level)) command.AddError("--bench plays no level and takes no --level.");
     }
 }

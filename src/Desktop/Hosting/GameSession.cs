@@ -1,3 +1,4 @@
+using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
@@ -6,26 +7,39 @@ using Breakline.Engine.UI;
 namespace Breakline.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game, window or not: the data folder, the log file, the runtime on its clock and the
-/// player's preferences. Disposing it saves the preferences and closes the log, whatever ended the run.
+/// One run of the game, window or not: the data folder, the log file, the runtime on its clock (named after the
+/// scene it starts), the player's preferences, and the start-up that brings the first scene in. Disposing it saves
+/// the preferences and closes the log, whatever ended the run.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private readonly GameStartup _startup;
     private bool _disposed;
 
-    public GameSession(CommandLineOptions options)
+    /// <param name="options">The checked command line.</param>
+    /// <param name="firstScene">The scene <see cref="Start"/> loads.</param>
+    /// <param name="startup">The start-up steps; by default with the content folder beside the executable.</param>
+    public GameSession(CommandLineOptions options, SceneDefinition firstScene, GameStartup? startup = null)
     {
+        FirstScene = firstScene;
+        _startup = startup ?? new GameStartup();
         if (options.DataDirectory is { } dir) DataPaths.Override(dir);
         Log.OpenFile(Path.Combine(DataPaths.LogsFolder, "breakline.log"));
         Timing = new FrameTiming(options.EffectiveFrameTime);
-        Runtime = new Runtime(Timing.Clock, "Demo");
+        Runtime = new Runtime(Timing.Clock, firstScene.Name);
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
-        // World canvases are seen and hit through the main camera, with or without a window.
+        // The one place the UI's world camera is plugged in: world canvases are seen and hit through the main
+        // camera, with or without a window, whatever scene runs.
         UiSystem.Of(Runtime).WorldCamera = new CameraUiAdapter(Runtime);
-        Log.Info($"Breakline started ({options.Mode}), data in {DataPaths.Root}");
+        Log.Info($"Breakline started ({options.Mode}, scene {firstScene.Name}), data in {DataPaths.Root}");
     }
 
     public Runtime Runtime { get; }
+
+    public SceneDefinition FirstScene { get; }
+
+    /// <summary>Runs the start-up (physics settings, content, the first scene and its after-wake hooks); the next frame is the first.</summary>
+    public void Start() => _startup.Start(Runtime, FirstScene);
 
     public FrameTiming Timing { get; }
 

@@ -1,7 +1,9 @@
+using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
+using Breakline.Engine.Audio;
 using Raylib_cs;
 
 namespace Breakline.Desktop.Hosting;
@@ -28,13 +30,15 @@ public sealed class WindowLoop
     }
 
     /// <returns>The process exit code.</returns>
-    public int Run(IWindowInputDevice? scriptedInput, Action<Runtime> buildScene)
+    public int Run(IWindowInputDevice? scriptedInput)
     {
         OpenWindow();
         try
         {
+            // Null without an audio device: the game then runs silent.
+            using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(_session.Runtime));
             using var renderer = new GameRenderer(_session.Runtime);
-            buildScene(_session.Runtime);
+            _session.Start();
             return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
         }
         finally

@@ -7,6 +7,7 @@ public sealed class RaylibInputDevice : IWindowInputDevice
 {
     public void Poll(int frameIndex, WindowInputFrame frame)
     {
+        frame.Focused = Raylib.IsWindowFocused();
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);

@@ -18,6 +18,9 @@ public sealed class WindowInputFrame
     /// <summary>Fingers on the screen now, by the platform's touch id.</summary>
     public readonly List<(int Id, Vector2 Position)> Touches = new();
 
+    /// <summary>The window has the keyboard focus; kept between frames, so a script that never says stays focused.</summary>
+    public bool Focused = true;
+
     public readonly List<KeyboardKey> KeysPressed = new();
     public readonly List<KeyboardKey> KeysReleased = new();
 

@@ -36,6 +36,7 @@ public sealed class WindowInputPump
         PumpMouse();
         PumpTouches();
         PumpKeys();
+        _input.SetFocus(_frame.Focused);
     }
 
     private void PumpMouse()

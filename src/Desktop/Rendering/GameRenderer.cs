@@ -23,6 +23,7 @@ public sealed class GameRenderer : IDisposable
     private readonly WorldDrawCollector _collector = new();
     private readonly FontLibrary _fonts = new();
     private readonly UiPainter _painter;
+    private readonly UiMaskStencil _masks = new();
     private readonly List<MeshPart> _retired = new();
     private readonly Func<MeshPart, bool> _isUsed;
     private IUiCamera _uiCamera;
@@ -129,6 +130,7 @@ public sealed class GameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _masks.BeginFrame();
         var canvases = ui.Canvases;
         for (var pass = 0; pass < 2; pass++)
         {
@@ -139,12 +141,12 @@ public sealed class GameRenderer : IDisposable
                 if ((canvas.RenderMode == CanvasRenderMode.WorldSpace) != worldPass) continue;
                 foreach (ref readonly var item in ui.GetDrawList(canvas))
                 {
-                    if (!item.IsWorldSpace) _painter.Draw(item, UiPlacement.OfScreen(item));
-                    else if (UiPlacement.TryProject(item, _uiCamera, out var at)) _painter.Draw(item, at);
+                    if (!item.IsWorldSpace) _masks.Draw(item, UiPlacement.OfScreen(item), _painter);
+                    else if (UiPlacement.TryProject(item, _uiCamera, out var at)) _masks.Draw(item, at, _painter);
                 }
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        _masks.EndFrame();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
     }
@@ -209,5 +211,6 @@ public sealed class GameRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _masks.Dispose();
     }
 }

@@ -32,13 +32,16 @@ public sealed class UiPainter
 
     public void BeginFrame() => Submissions = 0;
 
-    public void Draw(in UiDrawItem item, in UiPlacement at)
+    /// <param name="item">The graphic and its final colour and placement.</param>
+    /// <param name="at">Where it lands on the screen.</param>
+    /// <param name="asShape">Draw an image opaque whatever its colour: a mask's shape, cut by its pixels' coverage alone.</param>
+    public void Draw(in UiDrawItem item, in UiPlacement at, bool asShape = false)
     {
         if (at.Size.X <= 0f && at.Size.Y <= 0f && item.Text is null) return;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.Center.X, at.Center.Y, 0f);
         if (at.Rotation != 0f) Rlgl.Rotatef(at.Rotation, 0f, 0f, 1f);
-        if (item.Image is { } image) DrawImage(image, item.Color, at);
+        if (item.Image is { } image) DrawImage(image, asShape ? EngineColor.White : item.Color, at);
         else if (item.Text is { } text) DrawText(text, item.Color, at);
         Rlgl.PopMatrix();
     }

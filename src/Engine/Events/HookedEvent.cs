@@ -1,7 +1,7 @@
 namespace Breakline.Engine;
 
 /// <summary>An event with no argument: authored bindings plus run-time listeners.</summary>
-public sealed class HookedEvent : HookedEventCore<Unit>
+public sealed class HookedEvent : HookedEventCore<NoValue>
 {
     /// <summary>Authors a binding: <paramref name="call"/> runs on <paramref name="target"/> (or on its copy's twin).</summary>
     public void Bind<TTarget>(TTarget target, Action<TTarget> call, string? label = null) where TTarget : class =>
@@ -15,9 +15,9 @@ public sealed class HookedEvent : HookedEventCore<Unit>
 
     public void RemoveListener(Action listener) => RemoveListenerCore(listener);
 
-    public void Invoke() => InvokeCore(Unit.Value);
+    public void Invoke() => InvokeCore(NoValue.Value);
 
-    protected override HookedEventCore<Unit> CreateEmpty() => new HookedEvent();
+    protected override HookedEventCore<NoValue> CreateEmpty() => new HookedEvent();
 
-    protected override void CallListener(Delegate listener, Unit arg) => ((Action)listener)();
+    protected override void CallListener(Delegate listener, NoValue arg) => ((Action)listener)();
 }

@@ -9,13 +9,18 @@ namespace Breakline.Engine.Fracture;
 /// the point. The geometry is computed on a worker thread from a seed drawn from the game's random source at
 /// request time; the pieces appear on the main thread in the next frame's routine pass (waiting for the worker
 /// if it is late), so a headless run gives the same pieces every time. Pieces keep the box's material on their
-/// outer faces and take <see cref="InsideMaterial"/> on the new ones, on the "Debris" layer.
+/// outer faces and take <see cref="InsideMaterial"/> on the new ones, on <see cref="debrisLayer"/>. The pieces'
+/// root goes under <see cref="piecesParent"/> (by default the broken object's parent), so whatever removes the
+/// broken object's surroundings (a level torn down) takes its debris with it; once the pieces show, the broken
+/// object's renderer is switched off.
 /// </summary>
 public sealed class MeshFracture : Behaviour
 {
-    public const string DebrisLayerName = "Debris";
-
     public Material? insideMaterial;
+    /// <summary>The physics layer of the pieces (an index; the game names its debris layer in its content).</summary>
+    public int debrisLayer = Layers.Default;
+    /// <summary>Where the pieces' root goes; none puts it beside the broken object, under the same parent.</summary>
+    public Transform? piecesParent;
     public int minPieces = 6;
     public int maxPieces = 20;
     /// <summary>Kilograms per cubic metre; a piece's mass follows its volume.</summary>
@@ -59,7 +64,12 @@ public sealed class MeshFracture : Behaviour
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var name = Name;
-        var layer = Layers.NameToLayer(DebrisLayerName);
+        var layer = debrisLayer;
+        if (layer is < 0 or >= Layers.Count)
+        {
+            Log.Warning($"'{Name}': debris layer {layer} does not exist; its pieces go on the default layer.");
+            layer = Layers.Default;
+        }
         var minCount = minPieces;
         var maxCount = maxPieces;
         var pieceDensity = density;
@@ -83,11 +93,20 @@ public sealed class MeshFracture : Behaviour
                 result.Fail(e.Message);
                 yield break;
             }
-            var root = new SceneObject($"{name} (pieces)");
+            if (!IsAlive)
+            {
+                // Its level went away meanwhile: pieces made now would lie at the top of the scene and outlive it.
+                result.Fail($"'{name}' was destroyed before its pieces were made.");
+                yield break;
+            }
+            var root = new SceneObject($"{name} (pieces)", PiecesParent());
             root.Transform.SetPositionAndRotation(position, rotation);
+            // The pieces are cut at their world size: the root undoes whatever scale its parent carries.
+            root.Transform.LocalScale = Unscale(root.Transform.Parent);
             try
             {
-                BuildPieces(root, name, pieces, outside, inside, layer, pieceDensity);
+                BuildPieces(root, pieces, outside, inside, layer, pieceDensity);
+                if (renderer is not null) renderer.Enabled = false;
                 result.Complete(root, pieces);
             }
             catch (Exception e)
@@ -100,15 +119,27 @@ public sealed class MeshFracture : Behaviour
         }
     }
 
-    private static void BuildPieces(SceneObject root, string name, List<FracturePiece> pieces, Material? outside, Material? inside,
-        int layer, float density)
+    /// <summary>The authored parent while it is still there, else the broken object's parent (none at the top of the scene).</summary>
+    private Transform? PiecesParent()
     {
-        if (layer < 0) Log.Warning($"There is no \"{DebrisLayerName}\" layer; the pieces of '{name}' stay on the default layer.");
+        if (piecesParent is { } authored && authored.SceneObject.IsAlive) return authored;
+        return Transform.Parent is { } parent && parent.SceneObject.IsAlive ? parent : null;
+    }
+
+    private static Vector3 Unscale(Transform? parent)
+    {
+        if (parent is null) return Vector3.One;
+        var scale = parent.LossyScale;
+        static float Inverse(float v) => MathF.Abs(v) > 1e-6f ? 1f / v : 1f;
+        return new Vector3(Inverse(scale.X), Inverse(scale.Y), Inverse(scale.Z));
+    }
+
+    private static void BuildPieces(SceneObject root, List<FracturePiece> pieces, Material? outside, Material? inside, int layer, float density)
+    {
         using var build = Runtime.Current.BeginBuild();
         foreach (var piece in pieces)
         {
-            var obj = new SceneObject(piece.Mesh.Name, root.Transform);
-            if (layer >= 0) obj.Layer = layer;
+            var obj = new SceneObject(piece.Mesh.Name, root.Transform) { Layer = layer };
             obj.Transform.LocalPosition = piece.Centre;
             obj.AddComponent<MeshFilter>(f => f.Mesh = piece.Mesh);
             var renderer = obj.AddComponent<MeshRenderer>();

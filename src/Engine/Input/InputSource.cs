@@ -18,6 +18,7 @@ public sealed class InputSource
     private readonly HashSet<Key> _up = new();
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
+    private bool _focusFed = true;
 
     // ---- fed by the host ----
 
@@ -44,6 +45,9 @@ public sealed class InputSource
 
     public void ReleaseKey(Key key) => _incomingKeys.Add((key, false));
 
+    /// <summary>Whether the game's window has the keyboard focus; a game without a window always has it.</summary>
+    public void SetFocus(bool focused) => _focusFed = focused;
+
     // ---- read by the game ----
 
     /// <summary>The pointer events of this frame, in the order they happened.</summary>
@@ -59,6 +63,15 @@ public sealed class InputSource
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>The window has the focus at this frame (true until a host says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost the focus since the last frame (the player switched away): time to pause.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window got the focus back since the last frame.</summary>
+    public bool FocusGained { get; private set; }
 
     /// <summary>Publishes what arrived since the last frame; run at the start of every frame.</summary>
     internal void BeginFrame()
@@ -82,5 +95,9 @@ public sealed class InputSource
             else if (_held.Remove(key)) _up.Add(key);
         }
         _incomingKeys.Clear();
+
+        FocusLost = HasFocus && !_focusFed;
+        FocusGained = !HasFocus && _focusFed;
+        HasFocus = _focusFed;
     }
 }

@@ -9,12 +9,8 @@ namespace Breakline.Engine.Physics;
 /// </summary>
 public sealed class PhysicsSettings : Asset
 {
-    /// <summary>The layers the game names, in index order (index = position).</summary>
-    public static readonly string[] GameLayerNames =
-        ["Default", "Boundaries", "SquadBullets", "BossBullets", "Units", "Walls", "Boss", "Debris"];
-
-    /// <summary>Layer names by index; empty entries leave a layer unnamed. At most 32.</summary>
-    public string[] layerNames = [.. GameLayerNames];
+    /// <summary>Layer names by index; empty entries leave a layer unnamed. At most 32. The game names its own in its content.</summary>
+    public string[] layerNames = ["Default"];
 
     /// <summary>Layer pairs (by name) that never touch, trigger or hit each other.</summary>
     public List<LayerPair> ignoredCollisions = new();
@@ -33,19 +29,8 @@ public sealed class PhysicsSettings : Asset
     /// <summary>Counts changes of the collision matrix, so that the world can rebuild the pairs it keeps apart.</summary>
     internal int MatrixVersion { get; private set; }
 
-    /// <summary>The game's usual settings: its layers, and bullets that meet only what they can damage.</summary>
-    public static PhysicsSettings CreateDefault()
-    {
-        var settings = new PhysicsSettings { Name = "PhysicsSettings" };
-        void Ignore(string a, params string[] others)
-        {
-            foreach (var b in others) settings.ignoredCollisions.Add(new LayerPair(a, b));
-        }
-        Ignore("SquadBullets", "SquadBullets", "BossBullets", "Units", "Boundaries", "Debris");
-        Ignore("BossBullets", "BossBullets", "Walls", "Boss", "Boundaries", "Debris");
-        Ignore("Debris", "Units", "Boss");
-        return settings;
-    }
+    /// <summary>The settings of a world nobody configured: only the "Default" layer, and every layer meets every other.</summary>
+    public static PhysicsSettings CreateDefault() => new() { Name = "PhysicsSettings" };
 
     private static uint[] CreateAllColliding()
     {

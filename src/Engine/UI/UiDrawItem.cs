@@ -9,9 +9,12 @@ namespace Breakline.Engine.UI;
 /// </summary>
 public readonly struct UiDrawItem
 {
-    internal UiDrawItem(Graphic graphic, Canvas canvas, Color color, RectCorners corners, Vector2 localSize, int screenHeight)
+    internal UiDrawItem(Graphic graphic, Canvas canvas, Color color, RectCorners corners, Vector2 localSize, int screenHeight,
+        Mask? clip = null, Mask? maskShape = null)
     {
         Graphic = graphic;
+        ClipMask = clip;
+        MaskShape = maskShape;
         Canvas = canvas;
         Color = color;
         WorldCorners = corners;
@@ -39,6 +42,13 @@ public readonly struct UiDrawItem
     public Text? Text => Graphic as Text;
 
     public Canvas Canvas { get; }
+
+    /// <summary>The nearest mask above this graphic: draw it only inside (or, inverted, outside) that mask's shape; none draws it unclipped.</summary>
+    public Mask? ClipMask { get; }
+
+    /// <summary>Set when this image is a mask's shape: it marks the area the mask's graphics are clipped to
+    /// (and is itself drawn only when <see cref="Mask.ShowMaskGraphic"/> is on). It comes before those graphics.</summary>
+    public Mask? MaskShape { get; }
 
     /// <summary>The graphic's colour times its tint times the opacity of the canvas groups above it.</summary>
     public Color Color { get; }

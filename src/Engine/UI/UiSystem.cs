@@ -106,30 +106,36 @@ public sealed class UiSystem : IDisposable
     {
         _drawCount = 0;
         if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-            CollectDrawItems(canvas, canvas.Transform, 1f, _runtime.Screen.Height);
+            CollectDrawItems(canvas, canvas.Transform, 1f, _runtime.Screen.Height, null);
         return new ReadOnlySpan<UiDrawItem>(_drawItems, 0, _drawCount);
     }
 
-    private void CollectDrawItems(Canvas canvas, Transform node, float alpha, int screenHeight)
+    private void CollectDrawItems(Canvas canvas, Transform node, float alpha, int screenHeight, Mask? clip)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveSelf || !obj.IsAlive) return;
         alpha *= CanvasGroup.OwnAlpha(obj);
         if (alpha <= 0f) return; // nothing below can show
 
+        var mask = obj.GetComponent<Mask>() is { Enabled: true, IsAlive: true } m ? m : null;
+        var shape = mask?.Shape;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { Enabled: true, IsAlive: true } graphic) continue;
             var color = graphic.Color * graphic.Tint;
             color = color with { A = color.A * alpha };
-            if (color.A <= 0f) continue;
+            var isShape = ReferenceEquals(graphic, shape);
+            // A shape cuts even when it is not drawn (see-through, or hidden by its mask).
+            if (color.A <= 0f && !isShape) continue;
             var rect = graphic.RectTransform;
-            var item = new UiDrawItem(graphic, canvas, color, rect.GetWorldCorners(), rect.Rect.Size, screenHeight);
+            var item = new UiDrawItem(graphic, canvas, color, rect.GetWorldCorners(), rect.Rect.Size, screenHeight, clip, isShape ? mask : null);
             if (_drawCount == _drawItems.Length) Array.Resize(ref _drawItems, _drawItems.Length * 2);
             _drawItems[_drawCount++] = item;
         }
-        for (var i = 0; i < node.ChildCount; i++) CollectDrawItems(canvas, node.GetChild(i), alpha, screenHeight);
+        // Graphics below a mask whose shape is drawn are clipped by it; the object's own other graphics are not.
+        var below = shape is not null ? mask : clip;
+        for (var i = 0; i < node.ChildCount; i++) CollectDrawItems(canvas, node.GetChild(i), alpha, screenHeight, below);
     }
 
     // ---- hit tests ----

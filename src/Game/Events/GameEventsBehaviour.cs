@@ -52,7 +52,15 @@ public abstract class GameEventsBehaviour : Behaviour
         _events.Wake(onAwake, OnAwake);
     }
 
-    protected override void OnDestroy() => _events?.Unsubscribe();
+    /// <summary>Sealed: the hub subscription goes whatever a subclass does; subclasses override <see cref="OnDestroyed"/>.</summary>
+    protected sealed override void OnDestroy()
+    {
+        _events?.Unsubscribe();
+        OnDestroyed();
+    }
+
+    /// <summary>The component's own destruction, after the base has left the hub.</summary>
+    protected virtual void OnDestroyed() { }
 
     protected virtual void OnAwake() =>
         ListenModes.ApplyThenRaise(this, onAwake, awaken);

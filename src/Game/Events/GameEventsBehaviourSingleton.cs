@@ -32,7 +32,8 @@ public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T
 
     private GameEventsSubscription? _events;
 
-    protected override void Awake()
+    /// <summary>Sealed, as on <see cref="GameEventsBehaviour"/>: the registration and subscription order is fixed; subclasses override <see cref="OnAwake"/>.</summary>
+    protected sealed override void Awake()
     {
         base.Awake();
         // No menu handler: a singleton never hears the menu event.
@@ -48,11 +49,16 @@ public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T
         _events.Wake(onAwake, OnAwake);
     }
 
-    protected override void OnDestroy()
+    /// <summary>Sealed: the singleton lets go and the hub subscription goes whatever a subclass does; subclasses override <see cref="OnDestroyed"/>.</summary>
+    protected sealed override void OnDestroy()
     {
         base.OnDestroy();
         _events?.Unsubscribe();
+        OnDestroyed();
     }
+
+    /// <summary>The component's own destruction, after the base has let go of the instance and left the hub.</summary>
+    protected virtual void OnDestroyed() { }
 
     protected virtual void OnAwake() =>
         ListenModes.ApplyThenRaise(this, onAwake, awaken);

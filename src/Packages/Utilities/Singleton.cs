@@ -15,8 +15,10 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
         get
         {
             var runtime = Runtime.Current;
-            // A component of an earlier game (a finished test, a disposed host) counts as gone.
-            if (m_instance is null || !m_instance.IsAlive || !ReferenceEquals(m_instance.Runtime, runtime))
+            // One whose destruction is only requested stays the instance until the end of the frame carries it out
+            // (a second, unauthored one made meanwhile would outlive it). A component of an earlier game (a
+            // finished test, a disposed host) counts as gone.
+            if (m_instance is null || m_instance.IsDestroyed || m_instance.SceneObject.IsDestroyed || !ReferenceEquals(m_instance.Runtime, runtime))
                 m_instance = runtime.Scene.FindFirst<T>();
             m_instance ??= new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
             return m_instance;

@@ -18,18 +18,20 @@ public class CommandLineParserTests
         Assert.Null(options.Frames);
         Assert.Null(options.EffectiveFrameTime);
         Assert.False(options.Fullscreen);
+        Assert.False(options.Demo);
     }
 
     [Fact]
     public void Every_flag_reaches_the_options()
     {
-        var options = Parse("--data-dir /tmp/x --screenshot shot.png --frames 12 --size 540x960 --script in.txt --frame-time 0.05").Options!;
+        var options = Parse("--data-dir /tmp/x --screenshot shot.png --frames 12 --size 540x960 --script in.txt --frame-time 0.05 --demo").Options!;
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal("shot.png", options.ScreenshotFile);
         Assert.Equal(12, options.Frames);
         Assert.Equal(new WindowSize(540, 960), options.Size);
         Assert.Equal("in.txt", options.InputScript);
         Assert.Equal(0.05f, options.EffectiveFrameTime);
+        Assert.True(options.Demo);
     }
 
     [Fact]
@@ -72,6 +74,7 @@ public class CommandLineParserTests
     [InlineData("--fullscreen --size 540x960")]
     [InlineData("--bench --screenshot a.png --frames 2")]
     [InlineData("--bench --frames 10")]
+    [InlineData("--bench --demo")]
     [InlineData("--bench --frame-time 0.1")]
     [InlineData("--frame-time 0")]
     [InlineData("--frame-time 5")]

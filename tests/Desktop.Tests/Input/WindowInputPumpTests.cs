@@ -72,4 +72,26 @@ public class WindowInputPumpTests : IDisposable
         Assert.False(_game.Runtime.Input.GetKey(Key.Space));
         Assert.Equal([2, 5, 8], toggles);
     }
+
+    [Fact]
+    public void The_window_focus_reaches_the_game_input()
+    {
+        var device = new FocusDevice();
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        pump.Pump(device, 0);
+        _game.Step();
+        Assert.True(_game.Runtime.Input.HasFocus);
+
+        device.Focused = false;
+        pump.Pump(device, 1);
+        _game.Step();
+        Assert.True(_game.Runtime.Input.FocusLost);
+    }
+
+    private sealed class FocusDevice : IWindowInputDevice
+    {
+        public bool Focused = true;
+
+        public void Poll(int frameIndex, WindowInputFrame frame) => frame.Focused = Focused;
+    }
 }

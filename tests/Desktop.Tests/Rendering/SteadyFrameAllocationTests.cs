@@ -1,4 +1,5 @@
-using Breakline.Desktop.Demo;
+using Breakline.Content.Demo;
+using Breakline.Content.Startup;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine.UI;
@@ -17,7 +18,7 @@ public class SteadyFrameAllocationTests
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
-        DemoScene.Build(game.Runtime);
+        new GameStartup().Start(game.Runtime, DemoScene.Definition);
         // Sparks in the air, so the particle pass has work too.
         var sparks = game.Runtime.Scene.RootObjects.Single(o => o.Name == "Wall").Transform.Find("Sparks")!.SceneObject
             .GetComponent<Engine.Particles.ParticleSystem>()!;
@@ -46,7 +47,7 @@ public class SteadyFrameAllocationTests
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
-        DemoScene.Build(game.Runtime);
+        new GameStartup().Start(game.Runtime, DemoScene.Definition);
         game.Step(2);
         var ui = UiSystem.Of(game.Runtime);
         var pump = new WindowInputPump(game.Runtime.Input);

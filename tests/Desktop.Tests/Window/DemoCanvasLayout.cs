@@ -1,4 +1,5 @@
-using Breakline.Desktop.Demo;
+using Breakline.Content.Demo;
+using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.UI;
 using Breakline.TestSupport;
@@ -15,7 +16,7 @@ public sealed record DemoCanvasLayout(Rect Button, Rect DragTrack)
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(width, height);
-        DemoScene.Build(game.Runtime);
+        new GameStartup().Start(game.Runtime, DemoScene.Definition);
         game.Step(2);
         var button = Find(game.Runtime, "Play button");
         // The bar's own press area is taller; its value is measured along the track inside it.

@@ -21,14 +21,18 @@ public class GameProcessTests
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "logs")), "nothing may be started after a bad command line");
     }
 
-    [Fact]
-    public void Headless_runs_600_frames_without_a_display_and_closes_its_log()
+    [Theory]
+    [InlineData(new string[0], "Game scene built", "Demo scene built")]
+    [InlineData(new[] { "--demo" }, "Demo scene built", "Game scene built")]
+    public void Headless_starts_the_chosen_scene_runs_600_frames_without_a_display_and_closes_its_log(string[] flags, string built, string notBuilt)
     {
         using var folder = new TempFolder();
-        var result = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", folder.Path]);
+        var result = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", folder.Path, .. flags]);
         Assert.True(result.ExitCode == 0, result.All);
         var log = File.ReadAllText(Path.Combine(folder.Path, "logs", "breakline.log"));
-        Assert.Contains("Breakline started (Headless)", log);
+        Assert.Contains("Breakline started (Headless", log);
+        Assert.Single(log.Split('\n'), l => l.Contains(built));
+        Assert.DoesNotContain(notBuilt, log);
         Assert.Contains("Breakline closed after 600 frames", log);
         Assert.DoesNotContain("[ERROR]", log);
     }

@@ -8,7 +8,7 @@ public class ScreenshotTests
 {
     private static (GameProcess.Result Result, string Log) RunWindow(TempFolder folder, string shot, int frames, params string[] script)
     {
-        var args = new List<string> { "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", folder.Path, "--size", "540x960" };
+        var args = new List<string> { "--demo", "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", folder.Path, "--size", "540x960" };
         if (script.Length > 0)
         {
             File.WriteAllLines(folder.File("script.txt"), script);
@@ -52,6 +52,48 @@ public class ScreenshotTests
         // The wall's life number floats above it on its world canvas, facing the camera.
         Assert.True(shot.Count(0.4f, 0.25f, 0.6f, 0.36f, White) > 100, "the world text over the box");
         Assert.DoesNotContain("[ERROR]", log);
+    }
+
+    [SkippableFact]
+    public void A_round_mask_cuts_the_square_below_it_to_a_disc()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        var file = folder.File("shot.png");
+        RunWindow(folder, file, 10);
+
+        static bool Magenta(Color c) => c.R > 200 && c.G < 110 && c.B > 170;
+        using var shot = new Screenshot(file);
+        // At 540x960 the canvas is at half scale: the 160 px badge is an 80 px square centred at (70, 230).
+        const float cx = 70f, cy = 230f, half = 40f;
+        var centre = shot.At(cx / 540f, cy / 960f);
+        Assert.True(Magenta(centre), $"the square shows inside the disc, was {centre.R},{centre.G},{centre.B}");
+        foreach (var (dx, dy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var corner = shot.At((cx + dx * (half - 5f)) / 540f, (cy + dy * (half - 5f)) / 960f);
+            Assert.False(Magenta(corner), $"the square's corner ({dx}, {dy}) is cut away, was {corner.R},{corner.G},{corner.B}");
+        }
+        var shown = shot.Count((cx - half) / 540f, (cy - half) / 960f, (cx + half) / 540f, (cy + half) / 960f, Magenta);
+        // A disc of radius 40 covers about 5,000 of the square's 6,400 pixels.
+        Assert.InRange(shown, 4200, 5600);
+    }
+
+    [SkippableFact]
+    public void The_game_scene_opens_by_default_with_the_sky_above_the_ground()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        var file = folder.File("shot.png");
+        var result = GameProcess.Run(["--screenshot", file, "--frames", "10", "--data-dir", folder.Path, "--size", "540x960"], underXvfb: true);
+        Assert.True(result.ExitCode == 0, result.All);
+        var log = File.ReadAllText(Path.Combine(folder.Path, "logs", "breakline.log"));
+        Assert.Contains("Game scene built", log);
+        Assert.DoesNotContain("Demo scene built", log);
+        using var shot = new Screenshot(file);
+        var sky = shot.At(0.5f, 0.02f);
+        Assert.True(sky.B > 200 && sky.B > sky.R + 60, $"sky blue at the top, was {sky.R},{sky.G},{sky.B}");
+        var grass = shot.At(0.5f, 0.9f);
+        Assert.True(grass.G > grass.R + 30 && grass.G > grass.B + 30, $"the ground below, was {grass.R},{grass.G},{grass.B}");
     }
 
     [SkippableFact]

@@ -81,4 +81,28 @@ public sealed class InputTests : IDisposable
         Assert.False(input.GetKeyDown(Key.Space));
         Assert.True(input.GetKey(Key.Space));
     }
+
+    [Fact]
+    public void LosingAndRegainingFocusIsSeenForOneFrameEach()
+    {
+        var input = _engine.Host.Input;
+        _engine.Step();
+        Assert.True(input.HasFocus);
+        Assert.False(input.FocusLost);
+
+        input.SetFocus(false);
+        _engine.Step();
+        Assert.True(input.FocusLost);
+        Assert.False(input.HasFocus);
+        input.SetFocus(false); // the window says so every frame: not a new loss
+        _engine.Step();
+        Assert.False(input.FocusLost);
+
+        input.SetFocus(true);
+        _engine.Step();
+        Assert.True(input.FocusGained);
+        Assert.True(input.HasFocus);
+        _engine.Step();
+        Assert.False(input.FocusGained);
+    }
 }

@@ -10,9 +10,12 @@ public sealed class MeshFractureTests
 {
     private static readonly Vector3 WallSize = new(2f, 3f, 0.5f);
 
-    private static MeshFracture Wall(Material inside, bool worker = true, Vector3? scale = null)
+    /// <summary>An authored debris layer index, named by the test itself; the engine names no game layer.</summary>
+    private const int DebrisLayer = 7;
+
+    private static MeshFracture Wall(Material inside, bool worker = true, Vector3? scale = null, Transform? parent = null)
     {
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject("Wall", parent);
         wall.Transform.Position = new Vector3(0, 1.5f, 20);
         wall.Transform.LocalScale = scale ?? Vector3.One;
         wall.AddComponent<MeshFilter>(f => f.Mesh = new MeshBuilder().AddBox(WallSize).Build("wall box"));
@@ -21,22 +24,14 @@ public sealed class MeshFractureTests
         {
             f.insideMaterial = inside;
             f.useWorkerThread = worker;
+            f.debrisLayer = DebrisLayer;
         });
-    }
-
-    private static int DebrisLayer()
-    {
-        var layer = Layers.NameToLayer(MeshFracture.DebrisLayerName);
-        if (layer >= 0) return layer;
-        for (var i = Layers.Count - 1; i > 0; i--)
-            if (Layers.LayerToName(i) is null) { Layers.Define(i, MeshFracture.DebrisLayerName); return i; }
-        throw new InvalidOperationException("no free layer");
     }
 
     [Fact]
     public void BreaksIntoPiecesThatFillTheBoxUnderOneRootOnTheNextFrame()
     {
-        var debris = DebrisLayer();
+        var debris = DebrisLayer;
         using var engine = new EngineFixture();
         var inside = new Material("Inside", Color.Gray);
         var fracture = Wall(inside);
@@ -142,7 +137,7 @@ public sealed class MeshFractureTests
     public void PiecesAreRigidBodiesThatFallOntoTheGround()
     {
         using var engine = new EngineFixture();
-        PhysicsSettings.CreateDefault().Apply();
+        PhysicsWorld.Of(engine.Runtime).Settings = Physics.PhysicsFixture.GameSettings();
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 20);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 1, 40));
@@ -186,5 +181,56 @@ public sealed class MeshFractureTests
         {
             MeshFracture.BodyFactory = previous;
         }
+    }
+
+    [Fact]
+    public void PiecesGoUnderTheBrokenObjectsParentSoDestroyingTheLevelTakesEveryPieceWithIt()
+    {
+        using var engine = new EngineFixture();
+        var level = new SceneObject("Level");
+        level.Transform.Position = new Vector3(3, 0, 40);
+        level.Transform.LocalScale = new Vector3(2f);
+        var fracture = Wall(new Material("Inside", Color.Gray), worker: false, parent: level.Transform);
+        var renderer = fracture.GetComponent<MeshRenderer>()!;
+        var before = fracture.Transform.Position;
+
+        var result = fracture.Fracture(Vector3.Zero);
+        Assert.True(renderer.Enabled, "the wall shows until its pieces do");
+        engine.Step();
+        Assert.True(result.Succeeded, result.Error);
+        var root = result.Root!;
+        Assert.Same(level.Transform, root.Transform.Parent);
+        Assert.False(renderer.Enabled, "the whole wall is hidden once its pieces show");
+        // The root undoes the level's scale: the pieces keep the size they were cut at, in the wall's place.
+        Assert.Equal(Vector3.One, root.Transform.LossyScale);
+        Assert.Equal(before, root.Transform.Position);
+        var pieces = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(pieces);
+
+        level.Destroy();
+        engine.Step();
+        Assert.All(pieces, p => Assert.True(p.SceneObject.IsDestroyed, $"{p.Name} outlived its level"));
+        Assert.DoesNotContain(engine.Runtime.Scene.RootObjects, r => r.IsAlive && r.Name.EndsWith("(pieces)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PiecesGoUnderTheAuthoredParentAndAWallDestroyedBeforeThePiecesShowMakesNone()
+    {
+        using var engine = new EngineFixture();
+        var debris = new SceneObject("Debris").Transform;
+        var fracture = Wall(new Material("Inside", Color.Gray), worker: true, parent: new SceneObject("Level").Transform);
+        fracture.piecesParent = debris;
+        var result = fracture.Fracture(Vector3.Zero);
+        engine.Step();
+        Assert.Same(debris, result.Root!.Transform.Parent);
+
+        var gone = Wall(new Material("Inside", Color.Gray), worker: true);
+        var late = gone.Fracture(Vector3.Zero);
+        gone.SceneObject.Destroy();
+        engine.Step(2);
+        Assert.True(late.IsCompleted);
+        Assert.False(late.Succeeded);
+        Assert.Null(late.Root);
+        Assert.Equal(1, engine.Runtime.Scene.FindAll<MeshFracture>(includeInactive: true).Count(f => f.IsAlive));
     }
 }

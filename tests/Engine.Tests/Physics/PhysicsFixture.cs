@@ -8,8 +8,27 @@ namespace Breakline.Engine.Tests.Physics;
 /// <summary>A headless game with helpers that build the game's kinds of bodies.</summary>
 public sealed class PhysicsFixture : EngineFixture
 {
-    // The game's layer names, so a test does not depend on an earlier test having defined them.
-    public PhysicsFixture() => PhysicsSettings.CreateDefault().Apply();
+    // The game's layers and matrix, defined here so a test depends neither on the game's content nor on an
+    // earlier test having named them.
+    public PhysicsFixture() => World.Settings = GameSettings();
+
+    /// <summary>The game's layers, and bullets that meet only what they can damage.</summary>
+    public static PhysicsSettings GameSettings()
+    {
+        var settings = new PhysicsSettings
+        {
+            Name = "Test physics",
+            layerNames = ["Default", "Boundaries", "SquadBullets", "BossBullets", "Units", "Walls", "Boss", "Debris"],
+        };
+        void Ignore(string a, params string[] others)
+        {
+            foreach (var b in others) settings.ignoredCollisions.Add(new LayerPair(a, b));
+        }
+        Ignore("SquadBullets", "SquadBullets", "BossBullets", "Units", "Boundaries", "Debris");
+        Ignore("BossBullets", "BossBullets", "Walls", "Boss", "Boundaries", "Debris");
+        Ignore("Debris", "Units", "Boss");
+        return settings;
+    }
 
     public PhysicsWorld World => PhysicsWorld.Of(Runtime);
 

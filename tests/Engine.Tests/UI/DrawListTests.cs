@@ -154,4 +154,54 @@ public sealed class DrawListTests
         text.Content = null!;
         Assert.Equal("", text.Content);
     }
+
+    [Fact]
+    public void AMaskMarksItsShapeFirstAndClipsEveryGraphicBelowItTheNearestMaskDeciding()
+    {
+        using var engine = new EngineFixture();
+        var canvas = UiScene.ScreenCanvas();
+        var iris = UiScene.Image(canvas, "iris", new Vector2(400, 400));
+        iris.Color = Color.Clear; // a shape that only cuts still comes first in the list
+        var mask = iris.SceneObject.AddComponent<Mask>(m => m.Inverted = true);
+        var cover = UiScene.Image(iris, "cover", new Vector2(1080, 1920));
+        var inner = UiScene.Image(cover, "inner", new Vector2(100, 100));
+        var innerMask = inner.SceneObject.AddComponent<Mask>();
+        UiScene.Image(inner, "deep", new Vector2(50, 50));
+        UiScene.Image(canvas, "outside", new Vector2(10, 10));
+
+        var items = UiSystem.Of(engine.Runtime).GetDrawList(canvas);
+
+        Assert.Equal(["iris", "cover", "inner", "deep", "outside"], Names(items));
+        Assert.Same(mask, items[0].MaskShape);
+        Assert.Null(items[0].ClipMask);
+        Assert.Same(mask, items[1].ClipMask);
+        Assert.Same(innerMask, items[2].MaskShape);
+        Assert.Same(mask, items[2].ClipMask); // the inner shape is itself cut by the outer mask
+        Assert.Same(innerMask, items[3].ClipMask);
+        Assert.Null(items[4].ClipMask);
+        Assert.All([items[1], items[3], items[4]], i => Assert.Null(i.MaskShape));
+    }
+
+    [Fact]
+    public void AMaskWithoutAnEnabledImageOrItselfDisabledClipsNothing()
+    {
+        using var engine = new EngineFixture();
+        var canvas = UiScene.ScreenCanvas();
+        var holder = UiScene.Image(canvas, "holder", new Vector2(400, 400));
+        var mask = holder.SceneObject.AddComponent<Mask>();
+        UiScene.Image(holder, "child", new Vector2(100, 100));
+        var ui = UiSystem.Of(engine.Runtime);
+
+        holder.Enabled = false;
+        var items = ui.GetDrawList(canvas);
+        Assert.Equal(["child"], Names(items));
+        Assert.Null(items[0].ClipMask);
+
+        holder.Enabled = true;
+        mask.Enabled = false;
+        items = ui.GetDrawList(canvas);
+        Assert.Equal(["holder", "child"], Names(items));
+        Assert.Null(items[0].MaskShape);
+        Assert.Null(items[1].ClipMask);
+    }
 }

@@ -81,6 +81,32 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
         Assert.True(manager.Enabled);
     }
 
+    /// <summary>A singleton with its own destruction step, which must find the instance let go and the hub left.</summary>
+    public sealed class LeavingManager : GameEventsBehaviourSingleton<LeavingManager>
+    {
+        public bool HadInstanceAtDestruction = true;
+        public bool HubEmptyAtDestruction;
+
+        protected override void OnDestroyed()
+        {
+            HubEmptyAtDestruction = GameEvents.GameStarted is null && GameEvents.GameOver is null;
+            HadInstanceAtDestruction = HasInstance;
+        }
+    }
+
+    [Fact]
+    public void A_subclass_destruction_step_runs_after_the_instance_is_let_go_and_the_hub_left()
+    {
+        var manager = new SceneObject("manager").AddComponent<LeavingManager>();
+        Assert.Same(manager, LeavingManager.Instance);
+        manager.SceneObject.Destroy();
+        Assert.Same(manager, LeavingManager.Instance);
+        _game.Step();
+
+        Assert.True(manager.HubEmptyAtDestruction);
+        Assert.False(manager.HadInstanceAtDestruction);
+    }
+
     [Fact]
     public void Destroying_the_instance_clears_it_and_unsubscribes_it()
     {

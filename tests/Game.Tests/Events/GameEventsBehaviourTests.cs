@@ -9,6 +9,26 @@ public sealed class GameEventsBehaviourTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>A subclass with its own destruction step, which checks that the base left the hub before it.</summary>
+    public sealed class LeavingProbe : GameEventsBehaviour
+    {
+        public int Starts;
+        public bool DestroyedRan;
+
+        protected override void OnPlayStart()
+        {
+            base.OnPlayStart();
+            Starts++;
+        }
+
+        // No call to a base hook: the subscription must go anyway.
+        protected override void OnDestroyed()
+        {
+            DestroyedRan = true;
+            GameEvents.GameStarted?.Invoke();
+        }
+    }
+
     private static PhaseProbe Create(string name = "probe", Action<PhaseProbe>? author = null) =>
         new SceneObject(name).AddComponent<PhaseProbe>(p => author?.Invoke(p));
 
@@ -208,6 +228,19 @@ public sealed class GameEventsBehaviourTests : IDisposable
         Assert.Null(GameEvents.GameOver);
         Assert.Null(GameEvents.ReachedEndSequence);
         Assert.Null(GameEvents.EndSequenceOver);
+    }
+
+    [Fact]
+    public void A_subclass_destruction_step_runs_after_the_base_has_left_the_hub()
+    {
+        var probe = new SceneObject("leaving").AddComponent<LeavingProbe>();
+        probe.SceneObject.Destroy();
+        _game.Step();
+
+        Assert.True(probe.DestroyedRan);
+        Assert.Equal(0, probe.Starts);
+        Assert.Null(GameEvents.GameStarted);
+        Assert.Null(GameEvents.LevelLoaded);
     }
 
     [Fact]

@@ -101,6 +101,7 @@ public sealed class MonoSingletonTests : IDisposable
 
         // A component that has not woken yet (inside a build) is found by the lookup and keeps its place when it wakes.
         spare.SceneObject.Destroy();
+        _game.Step();
         using (_game.Runtime.BeginBuild())
         {
             var pending = Create("pending");
@@ -113,11 +114,29 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_destroy_request_already_hides_the_instance()
+    public void An_instance_whose_destruction_is_requested_stays_the_instance_until_the_end_of_the_frame()
     {
         var first = Create("first");
         first.SceneObject.Destroy();
+        Assert.Same(first, LevelDirector.Instance);
+        Assert.True(LevelDirector.HasInstance);
+
+        _game.Step();
         Assert.Null(LevelDirector.Instance);
+    }
+
+    [Fact]
+    public void A_replacement_made_in_the_frame_its_predecessor_is_destroyed_takes_over_instead_of_removing_itself()
+    {
+        var old = Create("old");
+        old.SceneObject.Destroy();
+        var replacement = Create("replacement");
+        Assert.False(replacement.SceneObject.IsDestroyRequested, "the one that is going is no rival");
+        Assert.Same(replacement, LevelDirector.Instance);
+
+        _game.Step();
+        Assert.True(old.IsDestroyed);
+        Assert.Same(replacement, LevelDirector.Instance);
     }
 
     [Theory]

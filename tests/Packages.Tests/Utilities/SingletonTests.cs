@@ -43,4 +43,20 @@ public sealed class SingletonTests
         Assert.NotSame(old, Overlay.Instance);
         Assert.Same(game.Runtime, Overlay.Instance.Runtime);
     }
+
+    [Fact]
+    public void OneWhoseDestructionIsRequestedStaysTheInstanceUntilTheEndOfTheFrame()
+    {
+        using var game = new EngineFixture();
+        var authored = new SceneObject("AuthoredOverlay").AddComponent<Overlay>();
+        Assert.Same(authored, Overlay.Instance);
+
+        authored.SceneObject.Destroy();
+        Assert.Same(authored, Overlay.Instance);
+        Assert.DoesNotContain(game.Runtime.Scene.RootObjects, r => r.Name == typeof(Overlay).FullName);
+
+        game.Step();
+        Assert.NotSame(authored, Overlay.Instance);
+        Assert.Single(game.Runtime.Scene.FindAll<Overlay>());
+    }
 }
