@@ -58,6 +58,12 @@ public static class GameLauncher
             Console.Error.Write(e.Report.Format());
             return ContentCheckMode.BrokenContentExitCode;
         }
+        catch (InvalidDataException e)
+        {
+            // A broken content file met while starting: its message names the file and the field.
+            Console.Error.WriteLine(e.Message);
+            return ContentCheckMode.BrokenContentExitCode;
+        }
         catch (Exception e) when (e is not StartupRefusedException)
         {
             Log.Exception(e, "Breakline stopped");

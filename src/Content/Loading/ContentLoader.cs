@@ -17,6 +17,9 @@ public sealed class ContentLoader
     public const string ParamsFile = "params.json";
     public const string UnitsFile = "units.json";
     public const string WeaponsFile = "weapons.json";
+
+    /// <summary>Optional: the bosses' guns, written like weapons.json, kept beside the bosses they arm.</summary>
+    public const string BossWeaponsFile = "boss-weapons.json";
     public const string BossesFile = "bosses.json";
     public const string ThemesFile = "themes.json";
     public const string DataBankFile = "databank.json";
@@ -63,6 +66,21 @@ public sealed class ContentLoader
         return content;
     }
 
+    /// <summary>
+    /// Reads the folder into its assets in load order without loading them, for a start-up that loads them
+    /// itself: data-bank values and events, weapons, units, bosses, themes, levels, "GameParams", "PlayerSave".
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The content has problems: the start-up's error for a broken content file, with the whole report as its
+    /// message and a <see cref="ContentException"/> carrying it as its inner exception.
+    /// </exception>
+    public IReadOnlyList<Asset> ReadAssets(string directory)
+    {
+        var report = Read(directory, out var content);
+        if (content is null) throw new InvalidDataException(report.Format(), new ContentException(report));
+        return [.. content.AssetsInLoadOrder()];
+    }
+
     /// <summary>One pass over the folder; <paramref name="content"/> is set only when the report is clean.</summary>
     public ContentReport Read(string directory, out GameContent? content) => Read(new FolderContentFiles(directory), out content);
 
@@ -84,16 +102,18 @@ public sealed class ContentLoader
 
         // 1. Every file into a tree; 2. every record created by name; 3. fields read, names resolved.
         var paramsRoot = ReadFile(files, ParamsFile, report);
-        var kinds = new (string File, string Section, Type Type)[]
+        var kinds = new (string File, string Section, Type Type, bool Optional)[]
         {
-            (WeaponsFile, "weapons", typeof(WeaponData)),
-            (UnitsFile, "units", typeof(UnitData)),
-            (BossesFile, "bosses", typeof(BossData)),
-            (ThemesFile, "themes", typeof(LevelTheme)),
+            (WeaponsFile, "weapons", typeof(WeaponData), false),
+            (BossWeaponsFile, "weapons", typeof(WeaponData), true),
+            (UnitsFile, "units", typeof(UnitData), false),
+            (BossesFile, "bosses", typeof(BossData), false),
+            (ThemesFile, "themes", typeof(LevelTheme), false),
         };
         var pending = new List<(Asset Record, RecordSource Source)>();
-        foreach (var (file, section, type) in kinds)
+        foreach (var (file, section, type, optional) in kinds)
         {
+            if (optional && !Exists(files, file)) continue;
             var root = ReadFile(files, file, report);
             if (root is not null) CreateRecords(root, file, section, type, binder, records, pending);
             else records.MarkUnreadable(type);
@@ -154,6 +174,8 @@ public sealed class ContentLoader
             var path = ContentBinder.Join($"$.{section}", property.Name);
             if (string.IsNullOrWhiteSpace(property.Name)) binder.Problem(path, property.Line, $"a {RecordTable.Describe(type)} needs a name");
             else if (!names.Add(property.Name)) binder.Problem(path, property.Line, $"the {RecordTable.Describe(type)} \"{property.Name}\" is defined twice");
+            else if (records.TryGet(type, property.Name, out _))
+                binder.Problem(path, property.Line, $"the {RecordTable.Describe(type)} \"{property.Name}\" is already defined in another file");
             else
             {
                 var record = (Asset)Activator.CreateInstance(type)!;
@@ -229,6 +251,18 @@ public sealed class ContentLoader
                 binder.Problem($"$.{section}", RecordSource.LineOf(root, section), $"the game needs the data-bank asset \"{name}\" here");
         }
         return file;
+    }
+
+    private static bool Exists(IContentFiles files, string file)
+    {
+        try
+        {
+            return files.Read(file) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true; // there, but unreadable: reading it reports that
+        }
     }
 
     /// <summary>

@@ -13,6 +13,13 @@ namespace Breakline.Desktop.CommandLine;
 public sealed class CommandLineParser
 {
     private readonly RootCommand _root;
+    private readonly Option<string> _content = new("--content") { Description = "Play the content folder DIR instead of the shipped one.", HelpName = "DIR" };
+    private readonly Option<string> _checkContent = new("--check-content")
+    {
+        Description = "Check a content folder (the shipped one, or DIR) without opening a window; exit 0 when clean, 3 with a report.",
+        HelpName = "DIR",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for preferences and logs (instead of the user's data folder).", HelpName = "DIR" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Run --frames N frames, save the last one as a PNG file and exit.", HelpName = "FILE" };
     private readonly Option<int> _frames = new("--frames") { Description = "Number of frames to run before exiting.", HelpName = "N" };
@@ -24,13 +31,6 @@ public sealed class CommandLineParser
     private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
     private readonly Option<int> _level = new("--level") { Description = "Start this run at level N (0 is the first level); the saved level changes only when a win passes it.", HelpName = "N", CustomParser = ParseLevel };
-    private readonly Option<string> _content = new("--content") { Description = "Play the content folder DIR instead of the shipped one.", HelpName = "DIR" };
-    private readonly Option<string> _checkContent = new("--check-content")
-    {
-        Description = "Check a content folder (the shipped one, or DIR) without opening a window; exit 0 when clean, 3 with a report.",
-        HelpName = "DIR",
-        Arity = ArgumentArity.ZeroOrOne,
-    };
 
     public CommandLineParser()
     {
@@ -53,9 +53,12 @@ public sealed class CommandLineParser
         _content.Validators.Add(r => RequireNonEmpty(r, "--content"));
 
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
-        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level, _content, _checkContent })
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level })
             _root.Options.Add(option);
         _root.Validators.Add(CheckCombinations);
+        _root.Options.Add(_content);
+        _root.Options.Add(_checkContent);
+        _root.Validators.Add(CheckContentCombinations);
     }
 
     /// <summary>The usage text printed with errors and for --help.</summary>
@@ -96,6 +99,18 @@ public sealed class CommandLineParser
             Level = Has(result, _level) ? result.GetValue(_level) : null,
         };
         return new CommandLineParseResult(options, [], false, "");
+    }
+
+    // Checking content runs nothing: any flag about running would be ignored, so it is refused.
+    private void CheckContentCombinations(CommandResult command)
+    {
+        bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+
+        if (!Given(_checkContent)) return;
+        if (new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime }.Any(Given))
+            command.AddError("--check-content only checks the content and exits: it takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script or --frame-time.");
+        if (command.GetResult(_checkContent)?.Tokens.Count > 0 && Given(_content))
+            command.AddError("Give the content folder once: --check-content DIR, or --check-content with --content DIR.");
     }
 
     private static bool Has(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
@@ -157,17 +172,5 @@ public sealed class CommandLineParser
         if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
             command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
         if (bench && Given(_level)) command.AddError("--bench plays no level and takes no --level.");
-        CheckContentCombinations(command, Given);
-    }
-
-    // Checking content runs nothing: any flag about running would be ignored, so it is refused.
-    private void CheckContentCombinations(CommandResult command, Func<Option, bool> given)
-    {
-        if (!given(_checkContent)) return;
-        if (new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime }.Any(given))
-            command.AddError("--check-content only checks the content and exits: it takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script or --frame-time.");
-        var checkedFolder = command.GetResult(_checkContent)?.Tokens.Count > 0;
-        if (checkedFolder && given(_content))
-            command.AddError("Give the content folder once: --check-content DIR, or --check-content with --content DIR.");
     }
 }

@@ -87,6 +87,23 @@ public sealed class ContentLoadTests
     }
 
     [Fact]
+    public void ReadAssetsHandsTheAssetsOverInLoadOrderOrThrowsTheReportAsBrokenData()
+    {
+        using var folder = new TestContentFolder();
+
+        var assets = TestContentFolder.Loader().ReadAssets(folder.Path);
+
+        Assert.IsType<IntScriptableData>(assets[0]);
+        Assert.Equal(["GameParams", "PlayerSave"], assets.TakeLast(2).Select(a => a.Name));
+        Assert.DoesNotContain(assets, a => a.IsLoaded);
+
+        folder.Replace("units.json", "\"runSpeed\": 5", "\"runSpeed\": -5");
+        var error = Assert.Throws<InvalidDataException>(() => TestContentFolder.Loader().ReadAssets(folder.Path));
+        Assert.Contains("units.json:", error.Message, StringComparison.Ordinal);
+        Assert.Single(Assert.IsType<ContentException>(error.InnerException).Report.Problems);
+    }
+
+    [Fact]
     public void ADataBankLookupOfAMissingNameSaysWhatTheFileHolds()
     {
         using var folder = new TestContentFolder();

@@ -136,4 +136,23 @@ public sealed class ContentLoaderFaultTests
         if (clean) Assert.Equal(2, content!.Weapons["Rifle"].BulletLayer);
         else Assert.Equal("$.weapons.Rifle.bulletLayer", Assert.Single(report.Problems).Path);
     }
+
+    [Fact]
+    public void BossGunsMayLiveInTheirOwnFileButNamesStayUnique()
+    {
+        using var folder = new TestContentFolder();
+        var cannon = folder.Read("weapons.json");
+        var start = cannon.IndexOf("    \"Cannon\"", StringComparison.Ordinal);
+        var end = cannon.LastIndexOf("    }", StringComparison.Ordinal);
+        folder.Write("boss-weapons.json", "{\n  \"weapons\": {\n" + cannon[start..end] + "    }\n  }\n}\n");
+        var twice = Assert.Single(TestContentFolder.Loader().Read(folder.Path, out _).Problems);
+        Assert.Equal(("boss-weapons.json", "$.weapons.Cannon"), (twice.File, twice.Path));
+        Assert.Contains("already defined in another file", twice.Message, StringComparison.Ordinal);
+
+        folder.Write("weapons.json", cannon[..cannon.LastIndexOf("    },", start, StringComparison.Ordinal)] + "    }\n  }\n}\n");
+        var report = TestContentFolder.Loader().Read(folder.Path, out var content);
+
+        Assert.True(report.IsClean, report.Format());
+        Assert.Same(content!.Weapons["Cannon"], content.Bosses["Brute"].Weapon);
+    }
 }
