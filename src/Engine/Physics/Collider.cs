@@ -79,6 +79,9 @@ public abstract class Collider : Behaviour
 
     internal bool IsRegistered => Shape is not null;
 
+    /// <summary>Its slot among the world's tree-less trigger shapes (-1 when it is in Jitter's tree or out of the world).</summary>
+    internal int GhostSlot = -1;
+
     // ---- parked (see PhysicsWorld.Parking) ----
 
     /// <summary>The shape kept while the collider's object is switched off (a pooled bullet), to be reused when it comes back.</summary>

@@ -198,7 +198,7 @@ internal sealed class ContactTracker
         if (!_world.LayersCollide(a.RegisteredLayer, b.RegisteredLayer)) return false;
         // A solid pair with a dynamic side lives exactly as long as the solver's contact.
         if (!pair.IsTrigger && (a.Carrier!.MotionType == MotionType.Dynamic || b.Carrier!.MotionType == MotionType.Dynamic)) return false;
-        return !JBoundingBox.Disjoint(a.Shape!.WorldBoundingBox, b.Shape!.WorldBoundingBox);
+        return !JBoundingBox.Disjoint(_world.WorldBox(a), _world.WorldBox(b));
     }
 
     private void Forget(ContactPair pair)

@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c.IsRegistered) return;
         _contacts.RemoveCollider(c);
+        SetGhost(c, false);
         _byShape.Remove(c.Shape!.ShapeId);
         var rb = c.AttachedRigidbody;
         if (rb is null)
@@ -191,6 +192,13 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         foreach (var old in body.Shapes) _byShape.Remove(old.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.Colliders)
+        {
+            // Shapes of a trigger-only kinematic body were never on the Jitter body.
+            if (c.Shape is { } old) _byShape.Remove(old.ShapeId);
+            SetGhost(c, false);
+        }
+        rb.IsGhost = WantsGhost(rb);
         var oldCom = rb.LocalCenterOfMass;
 
         var bodyPos = rb.Transform.Position;
@@ -236,7 +244,12 @@ public sealed partial class PhysicsWorld
             _shapeBuffer.Add(shape);
             _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
         }
-        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        if (rb.IsGhost)
+        {
+            // Kept out of Jitter's tree: moving the body then reinserts nothing (see PhysicsWorld.Ghosts).
+            foreach (var c in rb.Colliders) SetGhost(c, true);
+        }
+        else if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         _shapeBuffer.Clear();
         ApplyMass(rb);
 
@@ -297,6 +310,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is null) return;
         ApplyMotionTypeCore(rb);
+        if (rb.IsGhost != WantsGhost(rb)) RebuildBody(rb);
         ApplySleepTime(rb);
         ApplyMass(rb);
         if (!rb.IsKinematic)
@@ -367,7 +381,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is null) return;
         _proxyBuffer.Clear();
-        var box = c.Shape.WorldBoundingBox;
+        var box = WorldBox(c);
         _world.DynamicTree.Query(_proxyBuffer, box);
         foreach (var proxy in _proxyBuffer)
             if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static && ColliderOf(proxy) is { IsRegistered: true })

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
             RemoveById(_staticColliders, c);
         }
         RemoveById(_allColliders, c);
+        SetGhost(c, false);
         c.ParkedShape = c.Shape;
         c.ParkedCarrier = carrier;
         c.ParkedOwner = owner;
@@ -172,6 +173,7 @@ public sealed partial class PhysicsWorld
         c.RegisteredLayer = c.SceneObject.Layer;
         c.HasLastSteppedCenter = false;
         c.ShapeDirty = false;
+        if (owner is { IsGhost: true }) SetGhost(c, true);
         InsertById(_allColliders, c);
         _contacts.Reserve(_allColliders.Count);
     }

@@ -31,10 +31,23 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!TryPrepareRay(origin, direction, maxDistance, layerMask, queryTriggers, out var dir, out var max)) return false;
-        if (!_world.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
-        var collider = ColliderOf(proxy);
+        Collider? collider = null;
+        var nearest = max;
+        Vector3 normal = default;
+        if (_world.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var treeNormal, out var lambda)
+            && ColliderOf(proxy) is { } treeHit)
+        {
+            collider = treeHit;
+            nearest = lambda;
+            normal = treeNormal;
+        }
+        if (RaycastGhosts(origin, dir, ref nearest, out var ghost, out var ghostNormal))
+        {
+            collider = ghost;
+            normal = ghostNormal;
+        }
         if (collider is null) return false;
-        hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = collider };
+        hit = new RaycastHit { Point = origin + dir * nearest, Normal = normal, Distance = nearest, Collider = collider };
         return true;
     }
 
@@ -51,6 +64,7 @@ public sealed partial class PhysicsWorld
         _queryDirection = dir;
         _queryMaxDistance = max;
         _world.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayAllPost, out _, out _, out _);
+        RaycastAllGhosts();
         var count = _queryHitCount;
         _queryHits = null;
         return count;
@@ -83,19 +97,24 @@ public sealed partial class PhysicsWorld
         if (result.Lambda > _queryMaxDistance) return false;
         var collider = ColliderOf(result.Entity);
         if (collider is null) return false;
-        var hits = _queryHits!;
-        var hit = new RaycastHit
+        AddSortedHit(new RaycastHit
         {
             Point = _queryOrigin + _queryDirection * result.Lambda,
             Normal = result.Normal,
             Distance = result.Lambda,
             Collider = collider,
-        };
+        });
+        return false;
+    }
+
+    private void AddSortedHit(RaycastHit hit)
+    {
+        var hits = _queryHits!;
         // Keep the nearest ones, sorted, when the buffer is full.
         var count = _queryHitCount;
         if (count == hits.Length)
         {
-            if (hit.Distance >= hits[count - 1].Distance) return false;
+            if (hit.Distance >= hits[count - 1].Distance) return;
             count--;
         }
         var at = count;
@@ -106,7 +125,6 @@ public sealed partial class PhysicsWorld
         }
         hits[at] = hit;
         _queryHitCount = count + 1;
-        return false;
     }
 
     /// <summary>The colliders overlapping a ball, into <paramref name="results"/>; returns how many (at most its length).</summary>
@@ -153,7 +171,7 @@ public sealed partial class PhysicsWorld
             results[count++] = c;
         }
         _proxyBuffer.Clear();
-        return count;
+        return triggers ? OverlapGhosts(support, queryRotation, queryPosition, box, results, count, layerMask) : count;
     }
 
     /// <summary>The collider's world box at its objects' current placement.</summary>

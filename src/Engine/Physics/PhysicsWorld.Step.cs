@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         SweepFastTriggers();
         _world.Step(dt, multiThread: false);
         WriteBack();
+        DetectGhostContacts();
         _contacts.Gather();
         _contacts.Deliver();
     }

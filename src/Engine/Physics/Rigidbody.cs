@@ -100,6 +100,9 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
+    /// <summary>Kinematic with only triggers: its shapes stay out of Jitter's tree (see PhysicsWorld.Ghosts).</summary>
+    internal bool IsGhost;
+
     // The draw pose between steps, worked out once per step and interpolation (see PhysicsPoses).
     internal int DrawDeltaStamp = -1;
     internal float DrawDeltaAlpha;

@@ -86,18 +86,24 @@ public sealed class ObjectPools
         membership.PendingReturn = null;
         if (delay > 0f)
         {
-            var generation = ++membership.Generation;
-            membership.PendingReturn = _runtime.Delays.Schedule(delay, () =>
-            {
-                // A clone given back and handed out again since then is not this return's business.
-                if (membership.Generation != generation || !membership.Pool.IsSpawned(membership.Root)) return;
-                membership.PendingReturn = null;
-                membership.Pool.Despawn(membership.Root);
-            });
+            ReturnLater(membership, delay);
             return;
         }
         membership.Generation++;
         membership.Pool.Despawn(membership.Root);
+    }
+
+    // Apart from Return: the closure's captures would otherwise be allocated on every return, delayed or not.
+    private void ReturnLater(Membership membership, float delay)
+    {
+        var generation = ++membership.Generation;
+        membership.PendingReturn = _runtime.Delays.Schedule(delay, () =>
+        {
+            // A clone given back and handed out again since then is not this return's business.
+            if (membership.Generation != generation || !membership.Pool.IsSpawned(membership.Root)) return;
+            membership.PendingReturn = null;
+            membership.Pool.Despawn(membership.Root);
+        });
     }
 
     /// <summary>Gives back at once every handed-out clone of every pool whose clones carry a <typeparamref name="T"/>.</summary>

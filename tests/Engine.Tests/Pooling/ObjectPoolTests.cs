@@ -218,4 +218,35 @@ public sealed class ObjectPoolTests
         Assert.Equal(0, pool.SpawnedCount);
         Assert.All(model, b => Assert.Equal(b.Spawns, b.Despawns));
     }
+
+    public sealed class Quiet : Behaviour, IPoolable
+    {
+        public int Spawns;
+        public void OnSpawned() => Spawns++;
+        public void OnDespawned() { }
+    }
+
+    [Fact]
+    public void TakingAndGivingBackAWarmCloneAllocatesNothing()
+    {
+        using var engine = new EngineFixture();
+        var pools = ObjectPools.Current;
+        var template = new ObjectTemplate<Quiet>("Quiet", () =>
+        {
+            var root = new SceneObject("Quiet");
+            new SceneObject("child", root.Transform);
+            return root.AddComponent<Quiet>();
+        });
+        pools.Warm(template, 4);
+        var clone = pools.Get(template, Vector3.One, Quaternion.Identity);
+        void Cycle()
+        {
+            pools.Return(clone.SceneObject);
+            clone = pools.Get(template, Vector3.UnitZ, Quaternion.Identity);
+        }
+        for (var i = 0; i < 100; i++) Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
