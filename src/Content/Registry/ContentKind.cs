@@ -9,10 +9,6 @@ public enum ContentKind
     AnimatorController,
     Sprite,
     Font,
-    Sound,
-
-    /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
-    Renderer,
 
     /// <summary>A skinned renderer prototype whose bone list names the bones a mesh is skinned to (a mesh info's "meshRenderer").</summary>
     Renderer,
