@@ -95,10 +95,11 @@ public class LevelBuildBenchmarks
         _wall.Damage(1, _wall.Transform.Position + new Vector3(0.4f, 2.2f, -0.4f));
         while (!over) _host.Step();
         _wall.onFractureOver.RemoveListener(Over);
-        // Stand it up again for the next round and clear its pieces.
-        var pieces = _host.Runtime.Scene.RootObjects.Count(o => o.Name.EndsWith("(pieces)", StringComparison.Ordinal));
-        foreach (var root in _host.Runtime.Scene.RootObjects.Where(o => o.Name.EndsWith("(pieces)", StringComparison.Ordinal)).ToList()) root.Destroy();
-        _wall.Destroy();
+        // A fresh wall for the next round; the pieces hang under the broken one and go with it.
+        var pieces = _wall.Transform.Children.Where(c => c.SceneObject.Name.EndsWith("(pieces)", StringComparison.Ordinal))
+            .Sum(c => c.ChildCount);
+        if (pieces == 0) throw new InvalidOperationException("The wall broke into no pieces.");
+        _wall.SceneObject.Destroy();
         _wall = new LevelRecipes().Wall.Instantiate();
         _host.Step();
         return pieces;

@@ -20,6 +20,7 @@ public static class WallRecipe
 {
     public const string TemplateName = "Wall";
     public const string WallsLayerName = "Walls";
+    public const string DebrisLayerName = "Debris";
 
     private static readonly Lazy<Mesh> s_box = new(() =>
         new MeshBuilder().AddBox(new Vector3(LevelLayout.WallWidth, LevelLayout.WallHeight, LevelLayout.WallDepth)).Build("Wall box"));
@@ -77,6 +78,8 @@ public static class WallRecipe
         {
             f.insideMaterial = TrackMaterials.WallInside;
             f.density = PieceDensity;
+            var debris = Layers.NameToLayer(DebrisLayerName);
+            if (debris >= 0) f.debrisLayer = debris;
         });
         var face = -size.Z / 2f - 0.03f;
         var lifeText = WorldText.Build(box.Transform, "Life", new Vector3(0f, 0.4f, face), new Vector2(size.X, 2f), 150f,

@@ -263,6 +263,8 @@ public class Wall : Damageable, ICollisionHandler
         {
             while (!result.IsCompleted) yield return null;
             _pendingFracture = null;
+            // Taken down with its level while it broke: its pieces (if any) go with it, and nobody waits for them.
+            if (!IsAlive) yield break;
             if (result.Succeeded && result.Root is { } root)
             {
                 // The pieces belong to the level: they go with its segment when the next level is built.

@@ -71,6 +71,7 @@ public sealed class LevelContentTests : IDisposable
             foreach (var wall in segment.Walls)
             {
                 Assert.Equal(Layers.NameToLayer("Walls"), wall.SceneObject.Layer);
+                Assert.Equal(Layers.NameToLayer("Debris"), wall.fracture.debrisLayer);
                 var half = LevelLayout.WallWidth / 2f;
                 Assert.InRange(wall.Transform.LocalPosition.X - half, -LevelLayout.TrackHalfWidth, LevelLayout.TrackHalfWidth);
                 Assert.InRange(wall.Transform.LocalPosition.X + half, -LevelLayout.TrackHalfWidth, LevelLayout.TrackHalfWidth);

@@ -150,6 +150,7 @@ public sealed class LevelFixture : EngineFixture
         {
             f.insideMaterial = new Material("Wall inside", Color.White);
             f.useWorkerThread = false;
+            f.debrisLayer = Layers.NameToLayer("Debris");
         });
         var rewardRoot = new SceneObject("Reward", root.Transform);
         rewardRoot.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
@@ -313,6 +314,25 @@ public sealed class LevelFixture : EngineFixture
         {
             body.MovePosition(body.Position + new Vector3(0f, 0f, metresPerFrame));
             Step();
+        }
+    }
+
+    /// <summary>Every live pieces root in the scene, wherever it hangs.</summary>
+    public List<SceneObject> Pieces() =>
+        [.. AllObjects().Where(o => o.Name.EndsWith("(pieces)", StringComparison.Ordinal))];
+
+    /// <summary>Every live object of the scene, active or not, roots and everything under them.</summary>
+    public List<SceneObject> AllObjects()
+    {
+        var all = new List<SceneObject>();
+        foreach (var root in Runtime.Scene.RootObjects) Collect(root.Transform);
+        return all;
+
+        void Collect(Transform transform)
+        {
+            if (!transform.SceneObject.IsAlive) return;
+            all.Add(transform.SceneObject);
+            foreach (var child in transform.Children) Collect(child);
         }
     }
 

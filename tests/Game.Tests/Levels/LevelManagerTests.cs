@@ -200,7 +200,7 @@ public sealed class LevelManagerTests : IDisposable
         Awaited.Boss();
         var manager = BuiltManager();
         _f.Step(70);
-        int Count() => _f.Runtime.Scene.RootObjects.Where(o => o.IsAlive).Sum(o => o.GetComponentsInChildren<Transform>(true).Count);
+        int Count() => _f.AllObjects().Count;
         var counts = new List<int>();
         for (var build = 0; build < 10; build++)
         {
@@ -211,6 +211,8 @@ public sealed class LevelManagerTests : IDisposable
             counts.Add(Count());
         }
         Assert.Single(counts.Distinct());
+        Assert.True(counts[0] > 40, $"the count takes in the level's objects ({counts[0]})");
+        Assert.DoesNotContain(_f.Pieces(), p => p.Transform.Parent is null);
     }
 
     public enum BadContent { NotAGameBlock, TwoWalls, NoTemplates }

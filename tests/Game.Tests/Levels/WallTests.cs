@@ -145,7 +145,7 @@ public sealed class WallTests : IDisposable
         if (switchedOff) wall.SceneObject.SetActive(false);
         else segment.Destroy();
         _f.Step(5);
-        Assert.DoesNotContain(_f.Runtime.Scene.RootObjects, o => o.IsAlive && o.Name.EndsWith("(pieces)", StringComparison.Ordinal));
+        Assert.Empty(_f.Pieces());
         Assert.Empty(_f.Errors);
     }
 
@@ -161,7 +161,7 @@ public sealed class WallTests : IDisposable
         wall.Damage(1, new Vector3(0f, 1f, -0.25f));
         _f.Step(3);
         Assert.Same(inside, wall.fracture.InsideMaterial);
-        var pieces = _f.Runtime.Scene.RootObjects.Single(o => o.Name.EndsWith("(pieces)", StringComparison.Ordinal));
+        var pieces = Assert.Single(_f.Pieces());
         Assert.All(pieces.GetComponentsInChildren<Renderer>(), r => Assert.False(r.HasPropertyBlock()));
     }
 
