@@ -13,4 +13,5 @@ public sealed record GameScreens(
     LoseScreen Lose,
     InGameUISetup BossInterface,
     LifeBar BossLifeBar,
+    SquadCounter SquadCount,
     OptionsPanel Options);

@@ -10,18 +10,19 @@ namespace Breakline.Content.Screens;
 
 /// <summary>
 /// The screen during play: the level's progress from start to finish with the level numbers at its ends,
-/// the "GO!" of the start sequence, and the boss's life bar, shown only in the fight. The steering pictures
+/// the squad's size, the "GO!" of the start sequence, and the boss's life bar, shown only in the fight. The steering pictures
 /// are the squad's own, on their own canvas below this one.
 /// </summary>
 public static class InGameScreenRecipe
 {
-    public static (InGameScreen Screen, InGameUISetup Boss, LifeBar BossLifeBar) Build(Transform canvas, FlowAssets assets)
+    public static (InGameScreen Screen, InGameUISetup Boss, LifeBar BossLifeBar, SquadCounter Squad) Build(Transform canvas, FlowAssets assets)
     {
         var root = UiBuild.Fill("InGameScreen", canvas);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
         var content = UiBuild.Fill("Content", root.Transform);
 
         BuildProgress(content.Transform, assets);
+        var squad = BuildSquadCount(content.Transform);
         UiBuild.Text(UiBuild.At("Go", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 300f)), "GO!", ScreenStyle.TitleText * 1.4f, ScreenStyle.Sun, ScreenStyle.Outline * 1.5f);
         var (boss, bar) = BuildBoss(root.Transform, content.Transform);
 
@@ -35,7 +36,17 @@ public static class InGameScreenRecipe
             s.startSequencePlay = ScreenClips.StartSequence();
             s.startSequenceOver = assets.StartSequenceOver;
         });
-        return (screen, boss, bar);
+        return (screen, boss, bar, squad);
+    }
+
+    // The squad's size under the progress, left: a soldier count that the scene wires to the squad's list.
+    private static SquadCounter BuildSquadCount(Transform content)
+    {
+        var pill = UiBuild.At("Squad", content, new Vector2(0f, 1f), new Vector2(170f, -270f), new Vector2(260f, 96f));
+        UiBuild.Image(pill, ScreenStyle.Track, cornerRadius: 48f);
+        var text = UiBuild.Text(UiBuild.Fill("Count", pill.Transform), "x{0}", ScreenStyle.BodyText * 0.8f, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        text.Content = "x{0}";
+        return pill.SceneObject.AddComponent<SquadCounter>(c => c.text = text);
     }
 
     private static void BuildProgress(Transform content, FlowAssets assets)

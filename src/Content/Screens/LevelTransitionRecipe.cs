@@ -7,7 +7,8 @@ using OstrelGames.Internal.UI;
 namespace Breakline.Content.Screens;
 
 /// <summary>
-/// The level transition overlay: a canvas above every screen whose iris closes over the view ("FadeOut",
+/// The level transition overlay: a canvas above every screen whose iris (a panel cut by an inverted UI mask
+/// with a round or square opening) closes over the view ("FadeOut",
 /// ending in "Visible") and opens again ("FadeIn", ending in "Hidden"), in real time so a paused or slowed
 /// game does not hold it. The game starts covered and opens once the first level is built.
 /// </summary>
@@ -43,18 +44,20 @@ public static class LevelTransitionRecipe
         var canvas = new SceneObject("LevelTransition").AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var root = UiBuild.Fill("Iris", canvas.Transform);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
-        var hole = UiBuild.Image(UiBuild.At("Opening", root.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), ScreenStyle.Overlay, raycastTarget: true);
-        var bars = new Image[4];
-        string[] names = ["Top", "Bottom", "Left", "Right"];
-        for (var i = 0; i < bars.Length; i++)
-            bars[i] = UiBuild.Image(UiBuild.At(names[i], root.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), ScreenStyle.Overlay, raycastTarget: true);
+        // An inverted mask: the panel below it shows only outside the opening's shape.
+        var opening = UiBuild.At("Opening", root.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var hole = UiBuild.Image(opening, ScreenStyle.White);
+        hole.Sprite = circle;
+        opening.SceneObject.AddComponent<Mask>(m =>
+        {
+            m.Inverted = true;
+            m.ShowMaskGraphic = false;
+        });
+        var cover = UiBuild.Image(UiBuild.At("Cover", opening.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), ScreenStyle.Overlay, raycastTarget: true);
         root.SceneObject.AddComponent<IrisOverlay>(iris =>
         {
             iris.hole = hole;
-            iris.top = bars[0];
-            iris.bottom = bars[1];
-            iris.left = bars[2];
-            iris.right = bars[3];
+            iris.cover = cover;
             iris.group = group;
         });
         var animator = root.SceneObject.AddComponent<Animator>(a =>

@@ -4,8 +4,9 @@ using Breakline.Engine.UI;
 namespace Breakline.Content.Screens;
 
 /// <summary>
-/// The overlay's opening pictures, drawn in code: white where the overlay covers, clear where the view shows
-/// through. The round one is the default; the square one shows what a designer can swap in.
+/// The overlay's opening shapes, drawn in code for its UI mask: opaque where the view shows through, clear
+/// elsewhere, with a soft one-pixel rim. The round one is the default; the square one shows what a designer
+/// can swap in.
 /// </summary>
 public static class MaskSprites
 {
@@ -14,24 +15,24 @@ public static class MaskSprites
 
     private const int Size = 256;
 
-    /// <summary>A clear disc with a soft one-pixel rim in an opaque square.</summary>
+    /// <summary>An opaque disc filling the picture.</summary>
     public static Sprite Circle() => Sprite.Draw(CircleName, Size, Size, (x, y) =>
     {
         var r = Size * 0.5f;
         var dx = x + 0.5f - r;
         var dy = y + 0.5f - r;
-        var coverage = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) - (r - 1.5f), 0f, 1f);
-        return new Color(1f, 1f, 1f, coverage);
+        var inside = Math.Clamp(r - 1.5f - MathF.Sqrt(dx * dx + dy * dy) + 1f, 0f, 1f);
+        return new Color(1f, 1f, 1f, inside);
     });
 
-    /// <summary>A clear square with rounded corners: the opening of the square iris.</summary>
+    /// <summary>An opaque square with rounded corners filling the picture.</summary>
     public static Sprite Square() => Sprite.Draw(SquareName, Size, Size, (x, y) =>
     {
         const float corner = Size * 0.12f;
         var r = Size * 0.5f;
         var qx = MathF.Max(MathF.Abs(x + 0.5f - r) - (r - 1.5f - corner), 0f);
         var qy = MathF.Max(MathF.Abs(y + 0.5f - r) - (r - 1.5f - corner), 0f);
-        var coverage = Math.Clamp(MathF.Sqrt(qx * qx + qy * qy) - corner, 0f, 1f);
-        return new Color(1f, 1f, 1f, coverage);
+        var inside = Math.Clamp(corner - MathF.Sqrt(qx * qx + qy * qy) + 1f, 0f, 1f);
+        return new Color(1f, 1f, 1f, inside);
     });
 }

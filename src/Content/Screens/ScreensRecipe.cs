@@ -14,10 +14,10 @@ public static class ScreensRecipe
     public static GameScreens Build(FlowAssets assets, ContentSprites sprites)
     {
         var canvas = new SceneObject("Screens").AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var (inGame, boss, bossBar) = InGameScreenRecipe.Build(canvas.Transform, assets);
+        var (inGame, boss, bossBar, squad) = InGameScreenRecipe.Build(canvas.Transform, assets);
         var (menu, options) = MenuScreenRecipe.Build(canvas.Transform, assets, sprites.SwitchOn, sprites.SwitchOff);
         var win = EndScreenRecipe.BuildWin(canvas.Transform, assets);
         var lose = EndScreenRecipe.BuildLose(canvas.Transform, assets);
-        return new GameScreens(canvas, menu, inGame, win, lose, boss, bossBar, options);
+        return new GameScreens(canvas, menu, inGame, win, lose, boss, bossBar, squad, options);
     }
 }

@@ -1,3 +1,4 @@
+using Breakline.Content.Analytics;
 using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Engine;
@@ -40,8 +41,15 @@ public sealed class GameSession : IDisposable
 
     public SceneDefinition FirstScene { get; }
 
-    /// <summary>Runs the start-up (physics settings, content, the first scene and its after-wake hooks); the next frame is the first.</summary>
-    public void Start() => _startup.Start(Runtime, FirstScene);
+    /// <summary>
+    /// Runs the start-up (the analytics recorder from the content's plimsa.json, physics settings, content, the
+    /// first scene and its after-wake hooks); the next frame is the first.
+    /// </summary>
+    public void Start()
+    {
+        AnalyticsStartup.Start(_startup.ContentFolder);
+        _startup.Start(Runtime, FirstScene);
+    }
 
     public FrameTiming Timing { get; }
 
@@ -64,6 +72,8 @@ public sealed class GameSession : IDisposable
             // The last save warns only if the frame's saves have not already warned: one warning per failing run.
             Runtime.Prefs.FlushIfDirty();
             Runtime.Dispose();
+            // The events still queued reach the file before the log closes.
+            AnalyticsStartup.Stop();
             Log.Info($"Breakline closed after {FrameCount} frames");
         }
         finally

@@ -21,10 +21,10 @@ public sealed class IrisOverlayTests : IDisposable
         return overlay.GetComponent<IrisOverlay>()!;
     }
 
-    // Whether some covering piece (a bar, or the hole picture's opaque corner) lies over the screen point.
+    // The panel lies over the point and the mask's opening does not.
     private static bool Covered(IrisOverlay iris, Vector2 screenPoint) =>
-        new[] { iris.top, iris.bottom, iris.left, iris.right, iris.hole }
-            .Any(i => i.RectTransform.ContainsScreenPoint(screenPoint));
+        iris.cover.RectTransform.ContainsScreenPoint(screenPoint)
+        && !(iris.hole.RectTransform.GetScreenRect().Width > 0f && iris.hole.RectTransform.ContainsScreenPoint(screenPoint));
 
     [Theory]
     [InlineData(1080, 1920)]
@@ -43,9 +43,25 @@ public sealed class IrisOverlayTests : IDisposable
         iris.Aperture = 1f;
         Assert.Equal(0f, iris.group.Alpha);
         Assert.False(iris.group.BlocksRaycasts);
-        // Wide open, the round hole alone spans the whole window.
+        // Wide open, the round opening spans the whole window, corners included.
         var hole = iris.hole.RectTransform.GetScreenRect();
         Assert.True(hole.Width * 0.5f >= new Vector2(width, height).Length() * 0.5f, $"{hole} too small for {width}x{height}");
+    }
+
+    [Fact]
+    public void The_opening_is_an_inverted_mask_whose_shape_is_the_overlay_picture()
+    {
+        var iris = Build();
+        var mask = iris.hole.GetComponent<Mask>()!;
+        var overlay = iris.GetComponent<LevelTransition>()!;
+
+        Assert.True(mask.Inverted);
+        Assert.False(mask.ShowMaskGraphic);
+        Assert.Same(iris.hole, mask.Shape);
+        Assert.Same(overlay.maskShape, iris.hole);
+        Assert.Equal(MaskSprites.CircleName, overlay.Shape!.Name);
+        // The panel is below the mask, so it is the part that is cut.
+        Assert.Same(iris.hole.Transform, iris.cover.Transform.Parent);
     }
 
     [Fact]

@@ -24,15 +24,15 @@ public sealed class ScreenRegistryTests
     }
 
     [Fact]
-    public void The_round_opening_is_clear_in_the_middle_and_covering_in_the_corners()
+    public void The_round_opening_is_opaque_in_the_middle_and_clear_in_the_corners()
     {
         var circle = MaskSprites.Circle();
         var square = MaskSprites.Square();
 
-        Assert.Equal(0f, circle.GetPixel(circle.Width / 2, circle.Height / 2).A);
-        Assert.Equal(1f, circle.GetPixel(2, 2).A);
+        Assert.Equal(1f, circle.GetPixel(circle.Width / 2, circle.Height / 2).A);
+        Assert.Equal(0f, circle.GetPixel(2, 2).A);
         // The square opening reaches much nearer the corner than the round one.
-        Assert.Equal(0f, square.GetPixel(square.Width / 8, square.Height / 8).A);
-        Assert.Equal(1f, circle.GetPixel(circle.Width / 8, circle.Height / 8).A);
+        Assert.Equal(1f, square.GetPixel(square.Width / 8, square.Height / 8).A);
+        Assert.Equal(0f, circle.GetPixel(circle.Width / 8, circle.Height / 8).A);
     }
 }
