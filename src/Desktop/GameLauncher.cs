@@ -3,6 +3,7 @@ using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
 using Breakline.Content.Demo;
 using Breakline.Content.Scenes;
+using Breakline.Content.Startup;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
 using Breakline.Engine;
@@ -43,7 +44,7 @@ public static class GameLauncher
         }
 
         using var exit = new ExitRequest();
-        using var session = new GameSession(options, FirstScene(options));
+        using var session = CreateSession(options);
         try
         {
             if (options.Mode == RunMode.Headless)
@@ -71,6 +72,14 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>The game's scene, or the engine showcase with --demo.</summary>
-    public static SceneDefinition FirstScene(CommandLineOptions options) => options.Demo ? DemoScene.Definition : GameScene.Definition;
+    /// <summary>
+    /// The run's session: the game's scene over the content folder (the shipped one, or --content), starting at
+    /// --level when given; or the engine showcase with --demo.
+    /// </summary>
+    public static GameSession CreateSession(CommandLineOptions options)
+    {
+        if (options.Demo) return new GameSession(options, DemoScene.Definition);
+        var content = new GameContentSession();
+        return new GameSession(options, GameScene.Create(content, options.Level), content.Startup(options.ContentDirectory));
+    }
 }

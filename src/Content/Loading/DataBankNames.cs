@@ -20,6 +20,8 @@ public static class DataBankNames
     public const string GradientMaxLife = "gradientMaxLife";
     public const string LifeTextAnimateDuration = "lifeTextAnimateDuration";
     public const string Joystick = "joystick";
+    public const string SoundVolume = "SoundVolume";
+    public const string SoundMuted = "SoundMuted";
     public const string GameBlockCleared = "gameBlockCleared";
     public const string StartSequenceOver = "startSequenceOver";
     public const string OnBossKilled = "onBossKilled";

@@ -1,44 +1,100 @@
 using System.Numerics;
+using Breakline.Content.Audio;
+using Breakline.Content.Cameras;
+using Breakline.Content.Flow;
+using Breakline.Content.Input;
+using Breakline.Content.Loading;
+using Breakline.Content.Pause;
+using Breakline.Content.Registry;
+using Breakline.Content.Screens;
+using Breakline.Content.Squad;
+using Breakline.Content.Startup;
 using Breakline.Engine;
-using Breakline.Engine.Physics;
+using Breakline.Engine.Audio;
 using Breakline.Engine.Rendering;
+using Game;
+using Game.Audio;
+using Game.Data;
+using Game.Managers;
+using Game.Utils;
+using Game.Utils.DataBank;
+using OstrelGames.Internal.DataBank;
+using OstrelGames.Internal.GameState;
+using OstrelGames.Internal.VirtualInput;
 using Camera = Breakline.Engine.Rendering.Camera;
 
 namespace Breakline.Content.Scenes;
 
 /// <summary>
-/// The game's own scene, the one the executable starts: the main camera behind and above the start of the
-/// track, the sun, the sky and fog, and the ground. The level, the squad, the screens and the managers are
-/// built into it by the recipes that own them; each part of the scene has its own method here.
+/// The game's one scene, the one the executable starts: the camera with its phase rig, the sun, the state
+/// machine, the squad and its steering, the level manager, the game manager with the screens and the overlay,
+/// the pause card and the phase sounds, all wired to the data-bank values and events of the loaded content.
+/// Each part has its own method; the bindings between them are listed in docs/ARCHITECTURE.md ("The game scene").
 /// </summary>
 public static class GameScene
 {
     public const string SceneName = "Game";
 
+    /// <summary>Where the drawn camera starts (the phase rig moves it from the first frame on).</summary>
     public static readonly Vector3 CameraPosition = new(0f, 9f, -10f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.5f, 20f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 8f);
 
-    /// <summary>The game's scene as a loadable scene.</summary>
-    public static SceneDefinition Definition { get; } = new(SceneName, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>
+    /// The game's scene over <paramref name="session"/>'s content (read by the start-up before the scene is
+    /// built). <paramref name="startLevel"/> plays that level index this run without touching the saved level
+    /// unless the player wins past it.
+    /// </summary>
+    public static SceneDefinition Create(GameContentSession session, int? startLevel = null)
     {
-        BuildCamera();
+        ArgumentNullException.ThrowIfNull(session);
+        return new SceneDefinition(SceneName, scene => Build(scene, session, startLevel));
+    }
+
+    private static void Build(Scene scene, GameContentSession session, int? startLevel)
+    {
+        var content = session.Content ?? throw new InvalidOperationException("The game scene needs its content read first (GameContentSession.Read).");
+        var bank = new SceneAssets(content.DataBank);
+
+        var mainCamera = BuildCamera();
         BuildSun();
         BuildSky(RenderWorld.Of(scene.Runtime).Settings);
-        BuildGround();
+        var cameras = CameraRigRecipe.Build(mainCamera);
+
+        var machine = GameStateMachine.Build(bank.PlayerKilled);
+        new SceneObject("StateMachine").AddComponent<StateMachineManager>(m => m.description = machine.Description);
+
+        var player = SquadRecipe.Build(null, new SquadAssets(bank.Joystick, bank.EquippedWeaponTier, bank.AllWallsCleared,
+            bank.BossKilled, bank.PlayerKilled, bank.OnMainUnitChanged, bank.OnUnitKilled, bank.OnRewardCollected));
+        var steering = SteeringControls.BuildDragBar(bank.Joystick);
+
+        var level = session.Levels.BuildManager(null, bank.CurrentLevel, bank.AllWallsCleared, bank.PlayerKilled);
+
+        IInitializable[] initializables = startLevel is { } index
+            ? [content.Params, content.PlayerSave, new StartLevelOverride { Name = "StartLevelOverride", currentLevel = bank.CurrentLevel, level = index }]
+            : [content.Params, content.PlayerSave];
+        var flow = FlowRecipe.Build(new FlowSetup(player, machine.Description, machine.Menu, machine.Game, machine.Win, machine.Lose,
+            bank.StartSequenceOver, bank.CurrentLevel, initializables), ContentSprites.From(session.Registry));
+        // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
+        flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
+
+        BindCameraDirector(cameras, bank);
+        var sound = BuildSound(session.Registry, bank);
+        PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
+        PhaseSounds.Build(null, session.Registry);
+        _ = steering;
         Log.Info("Game scene built");
     }
 
-    private static void BuildCamera()
+    private static SceneObject BuildCamera()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetPositionAndRotation(CameraPosition, MathUtil.LookRotation(CameraTarget - CameraPosition));
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
-            c.FarClipPlane = 200f;
+            c.FarClipPlane = 220f;
         });
+        return camera;
     }
 
     private static void BuildSun()
@@ -49,28 +105,53 @@ public static class GameScene
         {
             l.Type = LightType.Directional;
             l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 0.8f;
+            l.Intensity = 0.85f;
         });
     }
 
+    /// <summary>The look before the first level's theme takes over (its sky and fog replace these).</summary>
     private static void BuildSky(RenderSettings settings)
     {
         settings.Skybox = Material.CreateSky("Sky", Color.FromHex("#2F86F6"), Color.FromHex("#9FD3FF"));
         settings.Fog = true;
         settings.FogColor = Color.FromHex("#CDEBFF");
-        settings.FogStartDistance = 40f;
-        settings.FogEndDistance = 120f;
+        settings.FogStartDistance = 45f;
+        settings.FogEndDistance = 140f;
         settings.AmbientColor = new Color(0.56f, 0.58f, 0.66f);
     }
 
-    private static void BuildGround()
+    /// <summary>The boss's death and every change of main unit reach the camera director through their events.</summary>
+    private static void BindCameraDirector(CameraManager cameras, SceneAssets bank)
     {
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalPosition = new Vector3(0f, -0.05f, 60f);
-        ground.Transform.LocalScale = new Vector3(200f, 0.1f, 300f);
-        ground.AddComponent<MeshRenderer>(r => r.Mesh = new MeshBuilder().AddBox(Vector3.One).Build("Ground box"))
-            .SharedMaterial = new Material("Grass", Color.FromHex("#7ED957"));
-        // Pieces of broken walls land on it.
-        ground.AddComponent<BoxCollider>();
+        var holder = cameras.SceneObject;
+        holder.AddComponent<ScriptableEventListener>(l => l.m_event = bank.OnBossKilled)
+            .OnInvoked.Bind(cameras, static c => c.OnBossKilled(), "boss killed");
+        var mainUnit = holder.AddComponent<UnitScriptableEventListener>(l => l.Event = bank.OnMainUnitChanged);
+        mainUnit.onInvoked!.Bind(cameras, static (c, unit) => c.OnMainUnitChanged(unit), "main unit changed");
+    }
+
+    private static SoundSettings BuildSound(ContentRegistry registry, SceneAssets bank) =>
+        new SceneObject("Sound").AddComponent<SoundSettings>(s =>
+        {
+            s.volume = bank.SoundVolume;
+            s.muted = bank.SoundMuted;
+        });
+
+    /// <summary>The loaded data-bank assets the scene's parts are wired to, by their saved names.</summary>
+    private sealed class SceneAssets(DataBankAssets bank)
+    {
+        public IntScriptableData CurrentLevel { get; } = bank.Get<IntScriptableData>(DataBankNames.CurrentLevel);
+        public IntScriptableData EquippedWeaponTier { get; } = bank.Get<IntScriptableData>(DataBankNames.EquippedWeaponTier);
+        public BoolScriptableData AllWallsCleared { get; } = bank.Get<BoolScriptableData>(DataBankNames.AllWallsCleared);
+        public BoolScriptableData BossKilled { get; } = bank.Get<BoolScriptableData>(DataBankNames.BossKilled);
+        public BoolScriptableData PlayerKilled { get; } = bank.Get<BoolScriptableData>(DataBankNames.PlayerKilled);
+        public JoystickData Joystick { get; } = bank.Get<JoystickData>(DataBankNames.Joystick);
+        public ScriptableEvent StartSequenceOver { get; } = bank.Get<ScriptableEvent>(DataBankNames.StartSequenceOver);
+        public ScriptableEvent OnBossKilled { get; } = bank.Get<ScriptableEvent>(DataBankNames.OnBossKilled);
+        public WallScriptableEvent OnRewardCollected { get; } = bank.Get<WallScriptableEvent>(DataBankNames.OnRewardCollected);
+        public UnitScriptableEvent OnUnitKilled { get; } = bank.Get<UnitScriptableEvent>(DataBankNames.OnUnitKilled);
+        public UnitScriptableEvent OnMainUnitChanged { get; } = bank.Get<UnitScriptableEvent>(DataBankNames.OnMainUnitChanged);
+        public FloatScriptableData? SoundVolume { get; } = bank.TryGet<FloatScriptableData>(DataBankNames.SoundVolume, out var v) ? v : null;
+        public BoolScriptableData? SoundMuted { get; } = bank.TryGet<BoolScriptableData>(DataBankNames.SoundMuted, out var m) ? m : null;
     }
 }

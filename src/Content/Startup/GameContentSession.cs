@@ -1,0 +1,54 @@
+using Breakline.Content.Levels;
+using Breakline.Content.Loading;
+using Breakline.Content.Registry;
+using Breakline.Content.Units;
+using Breakline.Engine;
+
+namespace Breakline.Content.Startup;
+
+/// <summary>
+/// One run's content: the registry of every area's recipes, the loader that checks a content folder against
+/// it, and the records read from the folder, which the game scene is then built from. The start-up calls
+/// <see cref="Read"/> (it is a <see cref="ContentReader"/>) before the scene, so the scene finds
+/// <see cref="Content"/> ready.
+/// </summary>
+public sealed class GameContentSession
+{
+    public GameContentSession()
+    {
+        Levels = new LevelRecipes();
+        Units = new UnitRecipes();
+        Registry = ContentRecipeCatalog.CreateRegistry(Levels, Units);
+        Loader = new ContentLoader(Registry);
+    }
+
+    public ContentRegistry Registry { get; }
+
+    public ContentLoader Loader { get; }
+
+    /// <summary>The level area's recipes: the segment templates and the level manager's builder.</summary>
+    public LevelRecipes Levels { get; }
+
+    /// <summary>The soldiers' recipes (their killed event reaches the squad by the data bank's name).</summary>
+    public UnitRecipes Units { get; }
+
+    /// <summary>The folder last read.</summary>
+    public string? Folder { get; private set; }
+
+    /// <summary>The records of the folder last read; none before <see cref="Read"/>.</summary>
+    public GameContent? Content { get; private set; }
+
+    /// <summary>Checks and reads <paramref name="folder"/>; its assets come back in load order.</summary>
+    /// <exception cref="InvalidDataException">The content is broken; the message is the whole report.</exception>
+    public IReadOnlyList<Asset> Read(string folder)
+    {
+        var report = Loader.Read(folder, out var content);
+        if (content is null) throw new InvalidDataException(report.Format(), new ContentException(report));
+        Folder = folder;
+        Content = content;
+        return [.. content.AssetsInLoadOrder()];
+    }
+
+    /// <summary>The start-up steps with this session reading <paramref name="folder"/> (by default the shipped content).</summary>
+    public GameStartup Startup(string? folder = null) => new(folder, Read);
+}
