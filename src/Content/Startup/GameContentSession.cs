@@ -3,6 +3,7 @@ using Breakline.Content.Loading;
 using Breakline.Content.Registry;
 using Breakline.Content.Units;
 using Breakline.Engine;
+using Game.Utils.DataBank;
 
 namespace Breakline.Content.Startup;
 
@@ -17,7 +18,8 @@ public sealed class GameContentSession
     public GameContentSession()
     {
         Levels = new LevelRecipes();
-        Units = new UnitRecipes();
+        // The soldiers raise their deaths on the squad's killed-unit event, reached by its data-bank name.
+        Units = new UnitRecipes(new UnitScriptableEvent { Name = DataBankNames.OnUnitKilled });
         Registry = ContentRecipeCatalog.CreateRegistry(Levels, Units);
         Loader = new ContentLoader(Registry);
     }
