@@ -5,6 +5,9 @@ public sealed class MemoryContentFiles(string name, IReadOnlyDictionary<string, 
 {
     public string Name => name;
 
+    /// <summary>The files by relative path.</summary>
+    public IReadOnlyDictionary<string, byte[]> Files => files;
+
     public bool FolderExists => true;
 
     public byte[]? Read(string file) => files.TryGetValue(file, out var bytes) ? bytes : null;

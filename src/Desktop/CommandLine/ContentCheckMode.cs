@@ -1,4 +1,5 @@
 using Breakline.Content.Loading;
+using Breakline.Content.Startup;
 using Breakline.Engine;
 
 namespace Breakline.Desktop.CommandLine;
@@ -13,7 +14,7 @@ public static class ContentCheckMode
     public const int BrokenContentExitCode = 3;
 
     /// <summary>The folder to use: the one given on the command line, or the shipped one.</summary>
-    public static string FolderOf(CommandLineOptions options) => options.ContentDirectory ?? ContentPaths.Shipped;
+    public static string FolderOf(CommandLineOptions options) => options.ContentDirectory ?? GameStartup.DefaultContentFolder;
 
     /// <returns>0 when the folder is clean, 3 when it has problems.</returns>
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)

@@ -13,9 +13,10 @@ namespace Breakline.Content.Tests.Loading;
 /// </summary>
 public sealed class ContentMutationPropertyTests
 {
-    private static readonly Dictionary<string, byte[]> Baseline = StandInContent.Files();
+    private static readonly (Dictionary<string, byte[]> Files, ContentLoader Loader) Start = ChooseBaseline();
+    private static readonly Dictionary<string, byte[]> Baseline = Start.Files;
     private static readonly string[] FileNames = [.. Baseline.Keys.Order(StringComparer.Ordinal)];
-    private static readonly ContentLoader Loader = TestContentFolder.Loader();
+    private static readonly ContentLoader Loader = Start.Loader;
     private static readonly object LoadLock = new();
 
     /// <summary>One change: which file, which kind of change, and two numbers that pick where and what.</summary>
@@ -24,6 +25,23 @@ public sealed class ContentMutationPropertyTests
     private static readonly Gen<Mutation[]> Mutations =
         Gen.Select(Gen.Int[0, FileNames.Length - 1], Gen.Int[0, 5], Gen.Int[0, int.MaxValue], Gen.Int[0, int.MaxValue],
             (file, kind, where, what) => new Mutation(file, kind, where, what)).Array[1, 3];
+
+    /// <summary>
+    /// The whole shipped content with the game's recipes once every area's files are in; until then the shipped
+    /// levels, parameters and data bank beside stand-in records.
+    /// </summary>
+    private static (Dictionary<string, byte[]>, ContentLoader) ChooseBaseline()
+    {
+        var shipped = MemoryContentFiles.FromFolder(RepositoryContent.Folder);
+        var read = shipped.Files.Where(f => !f.Key.StartsWith("schema/", StringComparison.Ordinal))
+            .ToDictionary(f => f.Key, f => f.Value, StringComparer.Ordinal);
+        if (read.ContainsKey(ContentLoader.UnitsFile))
+        {
+            var game = new ContentLoader(ContentRecipeCatalog.CreateRegistry());
+            if (game.Check(new MemoryContentFiles("shipped", read)).IsClean) return (read, game);
+        }
+        return (StandInContent.Files(), TestContentFolder.Loader());
+    }
 
     [Fact]
     public void TheBaselineLoads()

@@ -58,10 +58,13 @@ public sealed class ContentSchemaTests
     }
 
     [Fact]
-    public void EveryShippedContentFileNamesASchemaThatExists()
+    public void EveryShippedFileTheLoaderReadsNamesASchemaThatExists()
     {
-        var files = Directory.GetFiles(RepositoryContent.Folder, "*.json", SearchOption.AllDirectories)
-            .Where(f => !f.StartsWith(SchemaFolder, StringComparison.Ordinal));
+        string[] read = [ContentLoader.ParamsFile, ContentLoader.DataBankFile, ContentLoader.UnitsFile, ContentLoader.WeaponsFile, ContentLoader.BossWeaponsFile, ContentLoader.BossesFile, ContentLoader.ThemesFile];
+        var files = read.Select(f => Path.Combine(RepositoryContent.Folder, f)).Where(File.Exists)
+            .Concat(Directory.GetFiles(Path.Combine(RepositoryContent.Folder, ContentLoader.LevelsFolder), "*.json"))
+            .ToList();
+        Assert.Contains(files, f => f.EndsWith(ContentLoader.ParamsFile, StringComparison.Ordinal));
         foreach (var file in files)
         {
             var schema = JsonNode.Parse(File.ReadAllText(file))!["$schema"]?.GetValue<string>();

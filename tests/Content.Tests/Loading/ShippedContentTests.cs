@@ -32,9 +32,9 @@ public sealed class ShippedContentTests
     }
 
     /// <summary>
-    /// The ramp the levels are written to, at a run speed of 5 m/s with one row per 20 m segment (4 s a row):
-    /// 25 to 50 s a level with the start and end segments, a first level that teaches, evolutions by level 3,
-    /// random rows and lives from the middle on.
+    /// The ramp the levels are written to, at the soldiers' run speed of 6 m/s with one row per 32 m segment
+    /// (5.3 s a row) and about 6 s for the start segment and the run to the finish line: 25 to 50 s a level, a
+    /// first level that teaches, evolutions by level 3, random rows and lives from the middle on.
     /// </summary>
     [Fact]
     public void TheShippedLevelsFollowTheRamp()
@@ -43,7 +43,7 @@ public sealed class ShippedContentTests
         Assert.True(report.IsClean, report.Format());
         var levels = content!.Params.levels;
 
-        const float secondsPerRow = 20f / 5f, startAndEnd = 2 * secondsPerRow;
+        const float secondsPerRow = 32f / 6f, startAndEnd = 6f;
         Assert.All(levels, level => Assert.InRange(level.Rows.Count * secondsPerRow + startAndEnd, 25f, 50f));
         Assert.True(levels[0].Rows.Count <= levels[^1].Rows.Count / 2 + 1, "the first level is short");
         Assert.All(levels[0].Rows, row => Assert.DoesNotContain(Walls(row), w => w.reward.IsEvolve || w.randomLife));
