@@ -18,9 +18,19 @@ public class ScratchPlay(ITestOutputHelper output)
         game.Runtime.Input.PressPointer(0, new System.Numerics.Vector2(270, 800));
         game.Step(3);
         game.Runtime.Input.ReleasePointer(0, new System.Numerics.Vector2(270, 800));
+        game.Step(30);
+        var press = new System.Numerics.Vector2(270, 770);
+        game.Runtime.Input.PressPointer(0, press);
+        game.Step(2);
+        game.Runtime.Input.MovePointer(0, press + new System.Numerics.Vector2(150, 0));
         for (int s = 0; s < 70; s++)
         {
-            game.Step(60);
+            for (int f = 0; f < 60; f++)
+            {
+                game.Step(1);
+                var m = GameManager.Instance!.Player.Unit;
+                if (m is not null && m.Transform.Position.X > 5.8f) game.Runtime.Input.ReleasePointer(0, press);
+            }
             var p = GameManager.Instance!.Player;
             var u = p.Unit;
             output.WriteLine($"t={s} playing={Game.Events.GameEvents.IsPlaying} end={Game.Events.GameEvents.IsEndSequence} units={p.Units.Count} alive={p.Units.Count(x => !x.IsDead)} main={(u is null ? "none" : u.Transform.Position.ToString())}");
