@@ -55,6 +55,16 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
+    public void A_windowed_start_prints_no_warnings_of_the_window_library()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        var (result, _) = RunWindow(folder, folder.File("shot.png"), 10);
+        // Raylib's own warnings start with "WARNING:"; the game's are "[WARN]" lines in its log.
+        Assert.DoesNotContain("WARNING:", result.All);
+    }
+
+    [SkippableFact]
     public void A_click_on_the_button_and_a_drag_on_the_bar_reach_the_canvas_through_the_window_input()
     {
         DisplayAvailability.SkipIfMissing();
