@@ -86,7 +86,7 @@ public sealed class WindowLoop
             if (_exit.IsRequested || Raylib.WindowShouldClose()) break;
 
             pump.Pump(input, frame);
-            if (pump.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+            if (pump.FullscreenToggleRequested) ToggleFullscreen();
             UpdateScreenSize();
 
             if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
@@ -112,6 +112,12 @@ public sealed class WindowLoop
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 
     private void UpdateScreenSize()

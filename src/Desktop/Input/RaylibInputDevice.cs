@@ -5,12 +5,14 @@ namespace Breakline.Desktop.Input;
 /// <summary>
 /// Reads the real window's mouse, touch points and keys after Raylib polled its events. Where the window system's
 /// own button events can be had (<see cref="X11ButtonEdges"/>), the left button's presses and releases come from
-/// them, so a click shorter than a frame still counts; elsewhere from the state Raylib keeps.
+/// them, so a click shorter than a frame still counts; elsewhere from the state Raylib keeps. Keys struck
+/// between two frames come from Raylib's queue of key presses.
 /// </summary>
 public sealed class RaylibInputDevice : IWindowInputDevice
 {
     private readonly X11ButtonEdges? _edges = X11ButtonEdges.TryOpen();
     private readonly List<bool> _pending = new();
+    private readonly HashSet<KeyboardKey> _struck = new();
     private bool _held;
 
     public void Poll(int frameIndex, WindowInputFrame frame)
@@ -37,10 +39,23 @@ public sealed class RaylibInputDevice : IWindowInputDevice
             frame.Touches.Add((id, Raylib.GetTouchPosition(i)));
         }
 
+        PollKeys(frame);
+    }
+
+    /// <summary>
+    /// Key states are polled like the mouse, but Raylib also queues every key press as the window system sends
+    /// it: a key struck and let go between two frames is in that queue and nowhere else, and counts as both.
+    /// </summary>
+    private void PollKeys(WindowInputFrame frame)
+    {
+        _struck.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _struck.Add((KeyboardKey)key);
         foreach (var (window, _) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(window)) frame.KeysPressed.Add(window);
-            if (Raylib.IsKeyReleased(window)) frame.KeysReleased.Add(window);
+            var pressed = Raylib.IsKeyPressed(window) || _struck.Contains(window);
+            var released = Raylib.IsKeyReleased(window) || (pressed && !Raylib.IsKeyDown(window));
+            if (pressed) frame.KeysPressed.Add(window);
+            if (released) frame.KeysReleased.Add(window);
         }
     }
 

@@ -26,11 +26,13 @@ public sealed class X11ButtonEdges : IDisposable
     private readonly IntPtr _display;
     private readonly int _opcode;
     private readonly IntPtr _event;
+    private readonly int _leftButton;
 
-    private X11ButtonEdges(IntPtr display, int opcode)
+    private X11ButtonEdges(IntPtr display, int opcode, int leftButton)
     {
         _display = display;
         _opcode = opcode;
+        _leftButton = leftButton;
         _event = Marshal.AllocHGlobal(EventSize);
     }
 
@@ -64,7 +66,7 @@ public sealed class X11ButtonEdges : IDisposable
                 handle.Free();
             }
             XFlush(display);
-            return new X11ButtonEdges(display, opcode);
+            return new X11ButtonEdges(display, opcode, PhysicalLeftButton(display));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -84,7 +86,7 @@ public sealed class X11ButtonEdges : IDisposable
             {
                 var type = Marshal.ReadInt32(_event, CookieEventType);
                 var data = Marshal.ReadIntPtr(_event, CookieData);
-                if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == LeftButton && type is RawButtonPress or RawButtonRelease)
+                if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == _leftButton && type is RawButtonPress or RawButtonRelease)
                     edges.Add(type == RawButtonPress);
             }
             finally
@@ -92,6 +94,19 @@ public sealed class X11ButtonEdges : IDisposable
                 XFreeEventData(_display, _event);
             }
         }
+    }
+
+    /// <summary>
+    /// Raw events carry the device's own button numbers, before the player's mapping (a left-handed mouse swaps
+    /// 1 and 3): the physical button that acts as the left one.
+    /// </summary>
+    private static int PhysicalLeftButton(IntPtr display)
+    {
+        var map = new byte[256];
+        var count = XGetPointerMapping(display, map, map.Length);
+        for (var physical = 0; physical < count; physical++)
+            if (map[physical] == LeftButton) return physical + 1;
+        return LeftButton;
     }
 
     public void Dispose()
@@ -119,6 +134,7 @@ public sealed class X11ButtonEdges : IDisposable
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr eventReturn);
     [DllImport(X11)] [return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)] private static extern int XGetPointerMapping(IntPtr display, [Out] byte[] map, int count);
 
     [DllImport(X11)]
     [return: MarshalAs(UnmanagedType.Bool)]

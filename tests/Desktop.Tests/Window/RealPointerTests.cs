@@ -89,6 +89,26 @@ public class RealPointerTests
         Assert.Single(game.LogLines(), l => l.Contains("Button clicked", StringComparison.Ordinal));
     }
 
+    [SkippableFact]
+    public void A_key_struck_between_two_frames_still_reaches_the_game()
+    {
+        RealPointerAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        using var display = XvfbServer.Start("1280x2048x24", Patience);
+        var xdo = new XdoTool(display.Display);
+        using var game = RunningGame.Start(display.Display, folder.Path, ["--size", "540x960"]);
+
+        var window = xdo.WaitForWindow("Breakline");
+        game.WaitForLogLine("Window open at", Patience);
+        // Without a window manager the keyboard follows the pointer: put it over the window, then strike F11
+        // (press and release go out together).
+        xdo.MoveTo(window, 100, 100);
+        xdo.Run("key", "F11");
+        game.WaitForLogLine("Fullscreen on", Patience);
+
+        Assert.True(game.Stop(Patience) == 0, game.Output);
+    }
+
     /// <summary>The demo's layout at the size the window reports it opened at.</summary>
     private static DemoCanvasLayout LayoutOf(string windowOpenLine)
     {
