@@ -75,7 +75,16 @@ public sealed class DataFolderClaim : IDisposable
     /// <summary>A fresh temporary folder with a copy of the player's preferences, so their options still apply.</summary>
     private static DataFolderClaim ThrowAway(string folder, string warning)
     {
-        var copy = Directory.CreateTempSubdirectory("breakline-throwaway-").FullName;
+        string copy;
+        try
+        {
+            copy = Directory.CreateTempSubdirectory("breakline-throwaway-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupRefusedException(
+                $"the data folder '{folder}' cannot be used and no throw-away folder could be made ({e.Message.TrimEnd('.')}). Start the game with --data-dir DIR.");
+        }
         var prefs = Path.Combine(folder, DataPaths.PrefsFileName);
         if (SaneFileReader.TryRead(prefs, SaneFileReader.DefaultMaxBytes, out var content, out _) == SaneFileRead.Read)
             File.WriteAllBytes(Path.Combine(copy, DataPaths.PrefsFileName), content);

@@ -90,7 +90,7 @@ public sealed class WindowLoop
             if (_exit.IsRequested || Raylib.WindowShouldClose()) break;
 
             pump.Pump(input, frame);
-            if (pump.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+            if (pump.FullscreenToggleRequested) ToggleFullscreen();
             UpdateScreenSize();
 
             if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
@@ -116,6 +116,12 @@ public sealed class WindowLoop
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 
     private void UpdateScreenSize()

@@ -32,8 +32,12 @@ public sealed class FontLibrary : IDisposable
         if (_broken.Contains(path)) path = DefaultPath;
         var size = Math.Clamp((int)MathF.Round(pixelSize / SizeStep) * SizeStep, SmallestSize, LargestSize);
         if (_fonts.TryGetValue((path, size), out var font)) return font;
-        font = Raylib.LoadFontEx(path, size, null, 0);
-        if (!Raylib.IsFontValid(font) && path != DefaultPath)
+        font = LoadQuietly(path, size);
+        if (!Raylib.IsFontValid(font) && path == DefaultPath)
+        {
+            Log.Error($"The game's font {path} could not be read; texts are drawn in Raylib's built-in font.");
+        }
+        else if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"The font {path} could not be read; texts using it are drawn in Inter.");
             _broken.Add(path);
@@ -42,6 +46,24 @@ public sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts.Add((path, size), font);
         return font;
+    }
+
+    /// <summary>
+    /// Raylib warns for every glyph drawn taller than the em square (Inter's '|' and brackets reach below the
+    /// baseline), at every size loaded. Those glyphs are packed whole all the same, so the warnings say nothing
+    /// and are kept out of the console; a font that fails to load is still reported, by the caller.
+    /// </summary>
+    private static Font LoadQuietly(string path, int size)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return Raylib.LoadFontEx(path, size, null, 0);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     public void Dispose()

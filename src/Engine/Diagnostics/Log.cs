@@ -93,12 +93,7 @@ public static class Log
         {
             CloseFileLocked();
             s_file = new LogFileSink(path, FileRetryClock);
-            if (s_file.OpenFailure is { } failure)
-            {
-                AnnounceLocked(new LogEntry(LogLevel.Warning,
-                    $"The log file '{s_file.Path}' cannot be written ({failure}): the log goes to the console only; retrying every {LogFileSink.RetryInterval.TotalSeconds:0} s.",
-                    DateTime.UtcNow));
-            }
+            if (!s_file.IsWriting) AnnounceLocked(new LogEntry(LogLevel.Warning, s_file.StoppedNotice, DateTime.UtcNow));
         }
     }
 

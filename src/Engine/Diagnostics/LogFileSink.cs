@@ -36,9 +36,6 @@ internal sealed class LogFileSink : IDisposable
     /// <summary>Whether lines are reaching the file now.</summary>
     public bool IsWriting => _failure is null;
 
-    /// <summary>Why the file could not be opened, or null when it is open.</summary>
-    public string? OpenFailure => _failure;
-
     /// <summary>Appends one line, or counts it as missed while the file is failing.</summary>
     /// <param name="line">The text of the line, without the line break.</param>
     /// <param name="notice">Set when the file just stopped or started being written again: a line for the console.</param>
@@ -64,8 +61,12 @@ internal sealed class LogFileSink : IDisposable
         }
         if (TryAppend(line)) return;
         _linesMissed++;
-        notice = $"The log file '{Path}' cannot be written ({_failure}): the log goes to the console only; retrying every {RetryInterval.TotalSeconds:0} s.";
+        notice = StoppedNotice;
     }
+
+    /// <summary>The console's line for a file that just stopped being written.</summary>
+    public string StoppedNotice =>
+        $"The log file '{Path}' cannot be written ({_lastFailure}): the log goes to the console only; retrying every {RetryInterval.TotalSeconds:0} s.";
 
     private bool TryAppend(string line)
     {

@@ -77,8 +77,9 @@ public static class SaneFileReader
         if (OperatingSystem.IsWindows())
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
 
-        var macOs = OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
-        var flags = macOs ? MacNonBlock | MacCloseOnExec : LinuxNonBlock | LinuxCloseOnExec;
+        var flags = OperatingSystem.IsMacOS() || OperatingSystem.IsIOS() ? BsdNonBlock | MacCloseOnExec
+            : OperatingSystem.IsFreeBSD() ? BsdNonBlock | FreeBsdCloseOnExec
+            : LinuxNonBlock | LinuxCloseOnExec;
         var fd = NativeOpen(path, flags);
         if (fd < 0)
         {
@@ -86,6 +87,7 @@ public static class SaneFileReader
             throw errno switch
             {
                 2 => new FileNotFoundException($"Could not find file '{path}'.", path),
+                20 => new DirectoryNotFoundException($"A part of '{path}' is not a folder."),
                 13 or 1 => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
                 _ => new IOException($"'{path}' could not be opened: {Marshal.GetPInvokeErrorMessage(errno)}", errno),
             };
@@ -95,8 +97,9 @@ public static class SaneFileReader
 
     private const int LinuxNonBlock = 0x800;
     private const int LinuxCloseOnExec = 0x80000;
-    private const int MacNonBlock = 0x4;
+    private const int BsdNonBlock = 0x4;
     private const int MacCloseOnExec = 0x1000000;
+    private const int FreeBsdCloseOnExec = 0x100000;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -47,4 +47,19 @@ public class GameProcessTests
         Assert.Contains("script.txt:2", result.Error);
         Assert.False(Directory.Exists(folder.File("data")));
     }
+
+    [SkippableFact]
+    public void A_full_disk_under_the_log_never_stops_the_game()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full to fill a disk");
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("logs"));
+        File.CreateSymbolicLink(folder.Combine("logs", "breakline.log"), "/dev/full");
+
+        var result = GameProcess.Run(["--headless", "--frames", "120", "--data-dir", folder.Path]);
+
+        Assert.True(result.ExitCode == 0, result.All);
+        Assert.Single(result.Error.Split('\n'), l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains("Breakline closed after 120 frames", result.Output);
+    }
 }

@@ -66,6 +66,49 @@ public class RealPointerTests
         Assert.InRange(SavedDragValue(game.PrefsFile), logged - 0.006f, logged + 0.006f);
     }
 
+    [SkippableTheory]
+    [InlineData("click", "1")]
+    [InlineData("mousedown", "1", "sleep", "0.01", "mouseup", "1")]
+    public void A_click_shorter_than_a_frame_still_reaches_the_game(params string[] clickCommand)
+    {
+        RealPointerAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        using var display = XvfbServer.Start("1280x2048x24", Patience);
+        var xdo = new XdoTool(display.Display);
+        using var game = RunningGame.Start(display.Display, folder.Path, ["--size", "540x960"]);
+
+        var window = xdo.WaitForWindow("Breakline");
+        game.WaitForLogLine("Demo scene built", Patience);
+        var button = LayoutOf(game.WaitForLogLine("Window open at", Patience)).Button;
+        xdo.MoveTo(window, (int)button.Center.X, (int)button.Center.Y);
+        // Press and release go out together (or 10 ms apart): both land between two of the game's frames.
+        xdo.Run(clickCommand);
+        game.WaitForLogLine("Button clicked", Patience);
+
+        Assert.True(game.Stop(Patience) == 0, game.Output);
+        Assert.Single(game.LogLines(), l => l.Contains("Button clicked", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_key_struck_between_two_frames_still_reaches_the_game()
+    {
+        RealPointerAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        using var display = XvfbServer.Start("1280x2048x24", Patience);
+        var xdo = new XdoTool(display.Display);
+        using var game = RunningGame.Start(display.Display, folder.Path, ["--size", "540x960"]);
+
+        var window = xdo.WaitForWindow("Breakline");
+        game.WaitForLogLine("Window open at", Patience);
+        // Without a window manager the keyboard follows the pointer: put it over the window, then strike F11
+        // (press and release go out together).
+        xdo.MoveTo(window, 100, 100);
+        xdo.Run("key", "F11");
+        game.WaitForLogLine("Fullscreen on", Patience);
+
+        Assert.True(game.Stop(Patience) == 0, game.Output);
+    }
+
     /// <summary>The demo's layout at the size the window reports it opened at.</summary>
     private static DemoCanvasLayout LayoutOf(string windowOpenLine)
     {

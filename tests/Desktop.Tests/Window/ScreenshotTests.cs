@@ -97,6 +97,16 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
+    public void AWindowedStartPrintsNoWarningsOfTheWindowLibrary()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        var (result, _) = RunWindow(folder, folder.File("shot.png"), 10);
+        // Raylib's own warnings start with "WARNING:"; the game's are "[WARN]" lines in its log.
+        Assert.DoesNotContain("WARNING:", result.All);
+    }
+
+    [SkippableFact]
     public void AClickOnTheButtonAndADragOnTheBarReachTheCanvasThroughTheWindowInput()
     {
         DisplayAvailability.SkipIfMissing();

@@ -35,6 +35,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotEmpty(why);
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_folder_without_write_permission_is_read_only()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "root writes through permissions; the /proc case covers it");
+        var folder = _temp.File("locked-down");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.Equal(DataFolderState.ReadOnly, DataFolderProbe.Check(folder, out _));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     [Fact]
     public void The_lock_is_held_by_one_holder_at_a_time_and_free_again_once_released()
     {
