@@ -122,4 +122,36 @@ public sealed class BossRecipesTests
             .Select(w => w.Value.TryGetProperty("tier", out var tier) ? tier.GetInt32() : 1)
             .DefaultIfEmpty(4).Max();
     }
+
+    [Fact]
+    public void TheBossControllerStandsFightsWalksAndFallsOnItsParameters()
+    {
+        using var engine = new EngineFixture();
+        var registry = Registered(engine);
+        var boss = registry.GetTemplate<Boss>("Brute Boss").Instantiate(null);
+        var animator = boss.animator!;
+        animator.Controller = registry.Get<AnimatorController>(ContentKind.AnimatorController, "Brute Controller");
+        string State()
+        {
+            engine.Step(30);   // past every cross-fade
+            return animator.GetCurrentStateInfo(0).FullPath;
+        }
+
+        Assert.Equal("Base.Idle", State());
+        boss.InBattle = true;
+        Assert.Equal("Base.Fire", State());
+        animator.SetFloat("SideSpeed", -0.6f);
+        Assert.Equal("Base.Locomotion", State());
+        animator.SetFloat("SideSpeed", 0f);
+        Assert.Equal("Base.Fire", State());
+        animator.SetFloat("ForwardSpeed", 0.8f);
+        boss.InBattle = false;
+        Assert.Equal("Base.Locomotion", State());
+        animator.SetFloat("ForwardSpeed", 0f);
+        Assert.Equal("Base.Idle", State());
+        animator.SetBool("IsDead", true);
+        Assert.Equal("Base.Death", State());
+        Assert.Equal("Base.Death", State());   // it stays down
+        Assert.Contains("Boss entered dead state", engine.LogCapture.Messages(LogLevel.Info));
+    }
 }
