@@ -154,4 +154,28 @@ public sealed class BossRecipesTests
         Assert.Equal("Base.Death", State());   // it stays down
         Assert.Contains("Boss entered dead state", engine.LogCapture.Messages(LogLevel.Info));
     }
+
+    [Fact]
+    public void ABossReportsItsDeathUnderTheGamesKilledEventName()
+    {
+        using var engine = new EngineFixture();
+        PhysicsWorld.Of(engine.Runtime).Settings = new PhysicsSettings { layerNames = [.. s_layers] };
+        var registry = new ContentRegistry();
+        new BossRecipes().Register(registry);
+        var heard = 0;
+        Action count = () => heard++;
+        OstrelGames.Internal.DataBank.EventProvider.RegisterEvent(BossRecipes.BossKilledEventName, count);
+        try
+        {
+            var boss = registry.GetTemplate<Boss>("Sentinel Boss").Instantiate(null);
+            engine.Step();
+            boss.onBossKilled!.Invoke();
+            Assert.Equal(BossRecipes.BossKilledEventName, boss.onBossKilled.Name);
+            Assert.Equal(1, heard);
+        }
+        finally
+        {
+            OstrelGames.Internal.DataBank.EventProvider.UnregisterEvent(BossRecipes.BossKilledEventName, count);
+        }
+    }
 }
