@@ -108,6 +108,8 @@ public class Boss : Poolable<Boss>
         KillMoveTween();
         Data = data;
         _killReported = false;
+        if (!(data.speed > 0f))
+            Log.Warning($"Boss '{data.Name}' has a speed of {data.speed} (field 'speed' must be positive); it reaches each point of its walk at once.");
         SetFullLife(LifeFor(0));
         animator!.Controller = data.controller;
         collider.Enabled = false;

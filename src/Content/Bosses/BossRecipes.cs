@@ -46,7 +46,10 @@ public sealed class BossRecipes : IContentRecipes
         registry.Register(ContentKind.Template, BossArsenal.ExplosionName, BossArsenal.Explosion());
     }
 
-    /// <summary>The running game's event asset of that name; none (the boss stays quiet) when the game has none.</summary>
+    /// <summary>
+    /// The running game's event asset of that name; without one, an event of the same name, which reaches the
+    /// same listeners (events are keyed by name), so a boss built before the data bank loaded still reports.
+    /// </summary>
     public static Func<ScriptableEvent?> LoadedEvent(string name) =>
-        () => Runtime.HasCurrent && Runtime.Current.Assets.TryGet<ScriptableEvent>(name, out var loaded) ? loaded : null;
+        () => Runtime.HasCurrent && Runtime.Current.Assets.TryGet<ScriptableEvent>(name, out var loaded) ? loaded : new ScriptableEvent { Name = name };
 }

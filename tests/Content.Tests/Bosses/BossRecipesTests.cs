@@ -122,4 +122,60 @@ public sealed class BossRecipesTests
             .Select(w => w.Value.TryGetProperty("tier", out var tier) ? tier.GetInt32() : 1)
             .DefaultIfEmpty(4).Max();
     }
+
+    [Fact]
+    public void TheBossControllerStandsFightsWalksAndFallsOnItsParameters()
+    {
+        using var engine = new EngineFixture();
+        var registry = Registered(engine);
+        var boss = registry.GetTemplate<Boss>("Brute Boss").Instantiate(null);
+        var animator = boss.animator!;
+        animator.Controller = registry.Get<AnimatorController>(ContentKind.AnimatorController, "Brute Controller");
+        string State()
+        {
+            engine.Step(30);   // past every cross-fade
+            return animator.GetCurrentStateInfo(0).FullPath;
+        }
+
+        Assert.Equal("Base.Idle", State());
+        boss.InBattle = true;
+        Assert.Equal("Base.Fire", State());
+        animator.SetFloat("SideSpeed", -0.6f);
+        Assert.Equal("Base.Locomotion", State());
+        animator.SetFloat("SideSpeed", 0f);
+        Assert.Equal("Base.Fire", State());
+        animator.SetFloat("ForwardSpeed", 0.8f);
+        boss.InBattle = false;
+        Assert.Equal("Base.Locomotion", State());
+        animator.SetFloat("ForwardSpeed", 0f);
+        Assert.Equal("Base.Idle", State());
+        animator.SetBool("IsDead", true);
+        Assert.Equal("Base.Death", State());
+        Assert.Equal("Base.Death", State());   // it stays down
+        Assert.Contains("Boss entered dead state", engine.LogCapture.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void ABossReportsItsDeathUnderTheGamesKilledEventName()
+    {
+        using var engine = new EngineFixture();
+        PhysicsWorld.Of(engine.Runtime).Settings = new PhysicsSettings { layerNames = [.. s_layers] };
+        var registry = new ContentRegistry();
+        new BossRecipes().Register(registry);
+        var heard = 0;
+        Action count = () => heard++;
+        OstrelGames.Internal.DataBank.EventProvider.RegisterEvent(BossRecipes.BossKilledEventName, count);
+        try
+        {
+            var boss = registry.GetTemplate<Boss>("Sentinel Boss").Instantiate(null);
+            engine.Step();
+            boss.onBossKilled!.Invoke();
+            Assert.Equal(BossRecipes.BossKilledEventName, boss.onBossKilled.Name);
+            Assert.Equal(1, heard);
+        }
+        finally
+        {
+            OstrelGames.Internal.DataBank.EventProvider.UnregisterEvent(BossRecipes.BossKilledEventName, count);
+        }
+    }
 }

@@ -44,4 +44,24 @@ public sealed class SquadRecipeTests
         Assert.Empty(squad.Units);
         GameEvents.Reset();
     }
+
+    [Fact]
+    public void TheSquadsAssetsAreFoundInTheLoadedDataBankByTheirNames()
+    {
+        var assets = new AssetRegistry();
+        var joystick = assets.Load(new JoystickData { Name = SquadAssets.Names.Joystick });
+        assets.Load(new IntScriptableData { Name = SquadAssets.Names.EquippedWeaponTier });
+        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.AllWallsCleared });
+        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.BossKilled });
+        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.PlayerKilled });
+        assets.Load(new UnitScriptableEvent { Name = SquadAssets.Names.OnMainUnitChanged });
+        var killed = assets.Load(new UnitScriptableEvent { Name = SquadAssets.Names.OnUnitKilled });
+        Assert.Throws<KeyNotFoundException>(() => SquadAssets.From(assets));   // the reward event is missing
+
+        var rewards = assets.Load(new WallScriptableEvent { Name = SquadAssets.Names.OnRewardCollected });
+        var found = SquadAssets.From(assets);
+        Assert.Same(joystick, found.Joystick);
+        Assert.Same(killed, found.OnUnitKilled);
+        Assert.Same(rewards, found.OnRewardCollected);
+    }
 }

@@ -111,6 +111,19 @@ public sealed class BossTests
     }
 
     [SkippableFact]
+    public void AKindThatCannotWalkSaysSoAndReachesItsPointsAtOnce()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([5], speed: 0f);
+        Assert.True(arena.Scene.LogCapture.ContainsFragment("field 'speed' must be positive", LogLevel.Warning));
+        var point = new SceneObject("Point");
+        point.Transform.Position = new Vector3(4, 0, 20);
+        arena.Boss.StartRoutine(arena.Boss.MoveTo(point.Transform));
+        arena.Scene.Step(3);
+        Assert.Equal(4f, arena.Boss.Position.X, 3);
+    }
+
+    [SkippableFact]
     public void ItIsPlacedQuietArmedAndBoundToItsFeedback()
     {
         Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
