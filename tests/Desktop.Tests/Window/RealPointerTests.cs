@@ -75,7 +75,7 @@ public class RealPointerTests
         using var folder = new TempFolder();
         using var display = XvfbServer.Start("1280x2048x24", Patience);
         var xdo = new XdoTool(display.Display);
-        using var game = RunningGame.Start(display.Display, folder.Path, ["--size", "540x960"]);
+        using var game = RunningGame.Start(display.Display, folder.Path, ["--demo", "--size", "540x960"]);
 
         var window = xdo.WaitForWindow("Breakline");
         game.WaitForLogLine("Demo scene built", Patience);

@@ -79,21 +79,26 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void TheGameSceneOpensByDefaultWithTheSkyAboveTheGround()
+    public void TheGameSceneOpensByDefaultOnTheMenuOverTheFirstLevel()
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var file = folder.File("shot.png");
-        var result = GameProcess.Run(["--screenshot", file, "--frames", "10", "--data-dir", folder.Path, "--size", "540x960"], underXvfb: true);
+        var result = GameProcess.Run(["--screenshot", file, "--frames", "120", "--data-dir", folder.Path, "--size", "540x960"], underXvfb: true);
         Assert.True(result.ExitCode == 0, result.All);
         var log = File.ReadAllText(Path.Combine(folder.Path, "logs", "breakline.log"));
         Assert.Contains("Game scene built", log);
+        Assert.Contains("Load level 0 (level01)", log);
         Assert.DoesNotContain("Demo scene built", log);
         using var shot = new Screenshot(file);
-        var sky = shot.At(0.5f, 0.02f);
-        Assert.True(sky.B > 200 && sky.B > sky.R + 60, $"sky blue at the top, was {sky.R},{sky.G},{sky.B}");
-        var grass = shot.At(0.5f, 0.9f);
-        Assert.True(grass.G > grass.R + 30 && grass.G > grass.B + 30, $"the ground below, was {grass.R},{grass.G},{grass.B}");
+        var sky = shot.At(0.25f, 0.02f);
+        Assert.True(sky.B > 200 && sky.B > sky.R + 30, $"sky blue at the top, was {sky.R},{sky.G},{sky.B}");
+        // The track runs down the middle of the view, grey between its coloured curbs.
+        var track = shot.At(0.3f, 0.85f);
+        Assert.True(Math.Abs(track.R - track.B) < 60 && Math.Abs(track.R - track.G) < 40 && track.R is > 90 and < 230, $"the grey track below, was {track.R},{track.G},{track.B}");
+        // The title is drawn in white over the scene.
+        static bool White(Color c) => c.R > 235 && c.G > 235 && c.B > 235;
+        Assert.True(shot.Count(0.2f, 0.13f, 0.8f, 0.2f, White) > 800, "the title shows in white");
     }
 
     [SkippableFact]
