@@ -108,6 +108,8 @@ public class GameStartupTests
         var settings = PhysicsSettingsFile.Parse(
             File.ReadAllText(Path.Combine(GameStartup.DefaultContentFolder, PhysicsSettingsFile.FileName)), PhysicsSettingsFile.FileName);
         Assert.Equal(["Default", "Boundaries", "SquadBullets", "BossBullets", "Units", "Walls", "Boss", "Debris"], settings.layerNames);
-        Assert.Equal(12, settings.ignoredCollisions.Count);
+        Assert.Equal(13, settings.ignoredCollisions.Count);
+        // The squad's soldiers never meet: a follower spawned beside its leader would push it along.
+        Assert.True(settings.GetIgnoreLayerCollision(Array.IndexOf(settings.layerNames, "Units"), Array.IndexOf(settings.layerNames, "Units")));
     }
 }
