@@ -10,6 +10,21 @@ namespace Breakline.Bench.Heavy;
 /// </summary>
 public static class HeavyFrameRun
 {
+    /// <summary>
+    /// A cold start: from the process's start through building the heavy scene and 30 seconds of game time (1,800
+    /// frames), as a headless run does; prints how many times faster than real time it ran.
+    /// </summary>
+    public static void RunCold()
+    {
+        Log.ConsoleEnabled = false;
+        using var scene = new HeavyScene(pooledBullets: true);
+        var built = Process.GetCurrentProcess().StartTime;
+        for (var i = 0; i < 1800; i++) scene.Frame();
+        var wall = (DateTime.Now - built).TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Cold heavy run: 30 s of game time in {wall:0.000} s from the process's start, {30 / wall:0.0}x real time"));
+    }
+
     public static void Run(bool pooledBullets)
     {
         Log.ConsoleEnabled = false;
