@@ -40,9 +40,14 @@ public static class HeavyFrameRun
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
+        // The draw walk alone, on the last frame's poses.
+        for (var i = 0; i < 200; i++) scene.DrawWalk();
+        var walkStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 1000; i++) scene.DrawWalk();
+        var walk = Stopwatch.GetElapsedTime(walkStart).TotalMilliseconds / 1000;
         var total = bytes.Sum();
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Heavy frame ({(pooledBullets ? "pooled" : "kept")} bullets), {times.Length} frames: median {times[times.Length / 2]:0.000} ms, 90th {times[times.Length * 9 / 10]:0.000} ms, worst {times[^1]:0.000} ms; {total / (double)times.Length:0} B per frame on average, {bytes.Max()} B at most, {bytes.Count(b => b > 0)} frames allocating"));
+            $"Heavy frame ({(pooledBullets ? "pooled" : "kept")} bullets), {times.Length} frames: median {times[times.Length / 2]:0.000} ms, 90th {times[times.Length * 9 / 10]:0.000} ms, worst {times[^1]:0.000} ms; {total / (double)times.Length:0} B per frame on average, {bytes.Max()} B at most, {bytes.Count(b => b > 0)} frames allocating; the draw walk alone {walk:0.000} ms"));
     }
 }
