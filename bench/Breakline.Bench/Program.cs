@@ -7,10 +7,16 @@ public static class Program
 {
     /// <summary>
     /// Run with `dotnet run -c Release --project bench/Breakline.Bench -- --filter '*'`; `-- heavy` (or `-- heavy kept`)
-    /// times the heavy frame with a stopwatch instead.
+    /// times the heavy frame with a stopwatch instead,
+    /// and `-- cold` a cold start of it.
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "cold")
+        {
+            HeavyFrameRun.RunCold();
+            return;
+        }
         if (args.Length > 0 && args[0] == "heavy")
         {
             HeavyFrameRun.Run(pooledBullets: !(args.Length > 1 && args[1] == "kept"));

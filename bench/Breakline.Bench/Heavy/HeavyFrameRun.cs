@@ -10,6 +10,21 @@ namespace Breakline.Bench.Heavy;
 /// </summary>
 public static class HeavyFrameRun
 {
+    /// <summary>
+    /// A cold start: from the process's start through building the heavy scene and 30 seconds of game time (1,800
+    /// frames), as a headless run does; prints how many times faster than real time it ran.
+    /// </summary>
+    public static void RunCold()
+    {
+        Log.ConsoleEnabled = false;
+        using var scene = new HeavyScene(pooledBullets: true);
+        var built = Process.GetCurrentProcess().StartTime;
+        for (var i = 0; i < 1800; i++) scene.Frame();
+        var wall = (DateTime.Now - built).TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Cold heavy run: 30 s of game time in {wall:0.000} s from the process's start, {30 / wall:0.0}x real time"));
+    }
+
     public static void Run(bool pooledBullets)
     {
         Log.ConsoleEnabled = false;
@@ -25,9 +40,14 @@ public static class HeavyFrameRun
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
+        // The draw walk alone, on the last frame's poses.
+        for (var i = 0; i < 200; i++) scene.DrawWalk();
+        var walkStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 1000; i++) scene.DrawWalk();
+        var walk = Stopwatch.GetElapsedTime(walkStart).TotalMilliseconds / 1000;
         var total = bytes.Sum();
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Heavy frame ({(pooledBullets ? "pooled" : "kept")} bullets), {times.Length} frames: median {times[times.Length / 2]:0.000} ms, 90th {times[times.Length * 9 / 10]:0.000} ms, worst {times[^1]:0.000} ms; {total / (double)times.Length:0} B per frame on average, {bytes.Max()} B at most, {bytes.Count(b => b > 0)} frames allocating"));
+            $"Heavy frame ({(pooledBullets ? "pooled" : "kept")} bullets), {times.Length} frames: median {times[times.Length / 2]:0.000} ms, 90th {times[times.Length * 9 / 10]:0.000} ms, worst {times[^1]:0.000} ms; {total / (double)times.Length:0} B per frame on average, {bytes.Max()} B at most, {bytes.Count(b => b > 0)} frames allocating; the draw walk alone {walk:0.000} ms"));
     }
 }

@@ -161,8 +161,12 @@ public sealed class HeavyScene : IDisposable
         var lead = _leader.Position;
         foreach (var (body, offset) in _followers) body.MovePosition(lead + offset);
         Host.Step();
-        LastDrawItems = _render.CollectDrawItems(Host.Clock.FixedInterpolation).Length + _sparks.Vertices.Length;
+        DrawWalk();
     }
+
+    /// <summary>The window's walk of the draw list, at the frame's interpolation between physics steps.</summary>
+    public void DrawWalk() =>
+        LastDrawItems = _render.CollectDrawItems(Host.Clock.FixedInterpolation).Length + _sparks.Vertices.Length;
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,10 +1,17 @@
 using System.Numerics;
+using Breakline.Content.Models;
 using Breakline.Engine;
+using Breakline.Engine.Physics;
+using Breakline.Engine.Pooling;
 using Breakline.Engine.Rendering;
 
 namespace Breakline.Desktop.Bench;
 
-/// <summary>A field of bullets flying down the track and wrapping around: one object with a mesh renderer each, sharing one mesh and material.</summary>
+/// <summary>
+/// A field of bullets flying down the track through the walls, as the game fires them: each a kinematic trigger
+/// body with a mesh renderer (one shared mesh and material), taken from its pool at the muzzle line and given back
+/// once past the last row, when the next one is fired.
+/// </summary>
 public sealed class BenchBullets : Behaviour
 {
     public int Count = 1000;
@@ -13,33 +20,52 @@ public sealed class BenchBullets : Behaviour
 
     public static readonly Color BulletColor = Color.FromHex("#FFD23F");
 
-    private Transform[] _bullets = [];
+    private readonly GameRandom _random = new(7);
+    private readonly List<Transform> _flying = new();
+    private ObjectTemplate<Rigidbody> _template = null!;
+    private ObjectPools _pools = null!;
 
     protected override void Awake()
     {
-        var random = new GameRandom(7);
-        var mesh = new MeshBuilder().AddSphere(0.5f, MeshBuilder.Placement(Vector3.Zero), 10, 7).Build("Bullet");
+        var mesh = ModelMeshes.Get(ModelMeshes.Key("Bench bullet", 0.5f), b => b.AddSphere(0.5f, MeshBuilder.Placement(Vector3.Zero), 10, 7));
         var material = new Material("Bullet", BulletColor) { Unlit = true };
-        _bullets = new Transform[Count];
-        for (var i = 0; i < Count; i++)
+        var layer = Math.Max(0, Layers.NameToLayer("SquadBullets"));
+        _template = new ObjectTemplate<Rigidbody>("Bench bullet", () =>
         {
-            var bullet = new SceneObject($"Bullet {i}", Transform);
-            bullet.Transform.LocalPosition = new Vector3(random.Range(-4f, 4f), random.Range(0.8f, 1.6f), random.Range(0f, Length));
+            var bullet = new SceneObject("Bullet") { Layer = layer };
             bullet.Transform.LocalScale = new Vector3(0.25f, 0.25f, 0.5f);
             bullet.AddComponent<MeshRenderer>(r => r.Mesh = mesh).SharedMaterial = material;
-            _bullets[i] = bullet.Transform;
-        }
+            bullet.AddComponent<SphereCollider>(c => { c.Radius = 0.4f; c.IsTrigger = true; });
+            return bullet.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        });
+        _pools = ObjectPools.Of(Runtime);
+        _pools.Warm(_template, Count + 16);
+        for (var i = 0; i < Count; i++) Fire(_random.Range(0f, Length));
+    }
+
+    private void Fire(float z)
+    {
+        var at = new Vector3(_random.Range(-4f, 4f), _random.Range(0.8f, 1.6f), z);
+        _flying.Add(_pools.Get(_template, at, Quaternion.Identity).Transform);
     }
 
     protected override void Update()
     {
         var step = Speed * Time.DeltaTime;
-        foreach (var bullet in _bullets)
+        for (var i = _flying.Count - 1; i >= 0; i--)
         {
-            var p = bullet.LocalPosition;
+            var bullet = _flying[i];
+            var p = bullet.Position;
             p.Z += step;
-            if (p.Z > Length) p.Z -= Length;
-            bullet.LocalPosition = p;
+            if (p.Z <= Length)
+            {
+                bullet.Position = p;
+                continue;
+            }
+            _flying[i] = _flying[^1];
+            _flying.RemoveAt(_flying.Count - 1);
+            _pools.Return(bullet.SceneObject);
+            Fire(p.Z - Length);
         }
     }
 }

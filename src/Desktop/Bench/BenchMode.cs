@@ -15,15 +15,18 @@ using Camera = Breakline.Engine.Rendering.Camera;
 namespace Breakline.Desktop.Bench;
 
 /// <summary>
-/// Measures the renderer: 300 soldiers from the content's builder running their animator clip and 1,000 bullets,
-/// drawn into an offscreen 1080×1920 texture through the whole game frame (scene, animation, draw list, batching,
-/// drawing), beside a bare Raylib loop drawing the same mesh parts the same number of times from ready-made
-/// matrices. Prints medians, their ratio and the draw calls per frame.
+/// Measures the renderer: 300 soldiers from the content's builder running their animator clip, each with a rifle,
+/// 30 walls in ten rows with their life numbers on world canvases, and 1,000 bullets (kinematic trigger bodies taken
+/// from their pool and given back past the last row), drawn into an offscreen 1080×1920 texture through the whole
+/// game frame (scene, physics, animation, draw list, batching, drawing), beside a bare Raylib loop drawing the same
+/// mesh parts the same number of times from ready-made matrices. Prints medians, their ratio and the draw calls
+/// per frame.
 /// </summary>
 public static class BenchMode
 {
     public const int Soldiers = 300;
     public const int Bullets = 1000;
+    public const int WallRows = 10;
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 200;
 
@@ -103,7 +106,7 @@ public static class BenchMode
 
         var ratio = game / bare;
         var report = string.Create(CultureInfo.InvariantCulture,
-            $"Bench 1080x1920 offscreen, {Soldiers} soldiers + {Bullets} bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({batches} mesh batches)");
+            $"Bench 1080x1920 offscreen, {Soldiers} soldiers with rifles + {WallRows * 3} walls + {Bullets} pooled bullets ({instances} instances): game frame median {game:0.000} ms, bare Raylib loop median {bare:0.000} ms, ratio {ratio:0.00}x, {drawCalls} draw calls per frame ({batches} mesh batches)");
         Console.WriteLine(report);
         Log.Info(report);
         return 0;
@@ -121,12 +124,17 @@ public static class BenchMode
         eye.AddComponent<Camera>(c => c.FieldOfView = 55f);
         new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
         var squad = new SceneObject("Squad").Transform;
+        var gun = Breakline.Engine.Color.FromHex("#2B2F3A");
         for (var i = 0; i < Soldiers; i++)
         {
             var rig = SoldierModel.Build(SoldierColors.Player, squad, $"Soldier {i}");
             rig.Root.Transform.LocalPosition = new Vector3((i % 15 - 7) * 0.55f, 0f, i / 15 * 0.9f);
+            WeaponModel.Build(gun, rig.WeaponSocket).Transform.LocalRotation = MathUtil.Euler(70f, 0f, 0f);
             animators.Add(rig.Root.AddComponent<Animator>(a => a.Controller = SoldierRunCycle.Controller));
         }
+        for (var row = 0; row < WallRows; row++)
+        for (var lane = -1; lane <= 1; lane++)
+            BenchWalls.Build(new Vector3(lane * 3.2f, 0f, 22f + row * 4f), 5 + row * 7 + (lane + 1) * 3);
         new SceneObject("Bullets").AddComponent<BenchBullets>(b => b.Count = Bullets);
         for (var i = 0; i < animators.Count; i++) animators[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
     }

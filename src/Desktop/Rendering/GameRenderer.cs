@@ -23,7 +23,8 @@ public sealed class GameRenderer : IDisposable
     private readonly WorldDrawCollector _collector = new();
     private readonly FontLibrary _fonts = new();
     private readonly UiPainter _painter;
-    private readonly UiMaskStencil _masks = new();
+    private readonly BatchDrawCounter _flatDraws = new();
+    private readonly UiMaskStencil _masks;
     private readonly List<MeshPart> _retired = new();
     private readonly Func<MeshPart, bool> _isUsed;
     private IUiCamera _uiCamera;
@@ -32,7 +33,8 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        _painter = new UiPainter(_fonts, _textures);
+        _painter = new UiPainter(_fonts, _textures, _flatDraws);
+        _masks = new UiMaskStencil(_flatDraws);
         _isUsed = _batcher.Uses;
         _uiCamera = new CameraUiAdapter(runtime);
         _drawSystem = runtime.Scheduler.AddSystem(FrameStage.Draw, Draw);
@@ -93,7 +95,8 @@ public sealed class GameRenderer : IDisposable
         // Flat shapes wait in Raylib's batch: send them now, so the frame is complete when read back (screenshots,
         // the offscreen bench) and not only when shown.
         Rlgl.DrawRenderBatchActive();
-        LastDrawCalls = LastMeshDrawCalls + _painter.Submissions + 1;
+        // The sky, the mesh batches, and the flat draws as Raylib's batch sends them.
+        LastDrawCalls = LastMeshDrawCalls + _flatDraws.Count + 1;
     }
 
     /// <summary>Empties the batches and lets go of GPU copies nothing draws any more.</summary>

@@ -28,6 +28,12 @@ public sealed class UiMaskStencil : IDisposable
 
     private readonly Dictionary<Mask, int> _values = new();
     private Shader _cutout;
+
+    public UiMaskStencil(BatchDrawCounter draws) => Draws = draws;
+
+    /// <summary>Counts the draw calls, flushes included.</summary>
+    public BatchDrawCounter Draws { get; }
+
     private bool _hasCutout;
     private int _next;
     private Mask? _current;
@@ -43,7 +49,7 @@ public sealed class UiMaskStencil : IDisposable
         _current = null;
         _writing = false;
         MasksDrawn = 0;
-        Rlgl.DrawRenderBatchActive();
+        Draws.Flush();
         GlStencil.Begin();
     }
 
@@ -55,7 +61,7 @@ public sealed class UiMaskStencil : IDisposable
             Use(item.ClipMask, writing: false);
             var value = NextValue();
             _values[mask] = value;
-            Rlgl.DrawRenderBatchActive();
+            Draws.Flush();
             // The shape's area, by its pixels' coverage: the colour buffer stays untouched.
             GlStencil.Write(value);
             _writing = true;
@@ -74,14 +80,14 @@ public sealed class UiMaskStencil : IDisposable
 
     public void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
+        Draws.Flush();
         GlStencil.End();
     }
 
     private void Use(Mask? clip, bool writing)
     {
         if (!_writing && ReferenceEquals(clip, _current)) return;
-        Rlgl.DrawRenderBatchActive();
+        Draws.Flush();
         _writing = writing;
         _current = clip;
         if (clip is not null && _values.TryGetValue(clip, out var value)) GlStencil.Test(value, clip.Inverted);
@@ -93,7 +99,7 @@ public sealed class UiMaskStencil : IDisposable
         if (_next == 255)
         {
             // Out of values: start over on an empty buffer (the masks drawn so far have done their clipping).
-            Rlgl.DrawRenderBatchActive();
+            Draws.Flush();
             GlStencil.Begin();
             _values.Clear();
             _next = 0;
@@ -108,10 +114,15 @@ public sealed class UiMaskStencil : IDisposable
             _cutout = Raylib.LoadShaderFromMemory(null, CutoutShader);
             _hasCutout = true;
         }
-        Raylib.BeginShaderMode(_cutout);
+        Raylib.BeginShaderMode(_cutout); // a shader switch sends the batch
+        Draws.Break();
     }
 
-    private static void EndCutout() => Raylib.EndShaderMode();
+    private void EndCutout()
+    {
+        Raylib.EndShaderMode(); // a shader switch sends the batch
+        Draws.Break();
+    }
 
     public void Dispose()
     {

@@ -21,16 +21,24 @@ public sealed class UiPainter
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
 
-    public UiPainter(FontLibrary fonts, TextureCache textures)
+    public UiPainter(FontLibrary fonts, TextureCache textures, BatchDrawCounter draws)
     {
         _fonts = fonts;
         _textures = textures;
+        Draws = draws;
     }
 
     /// <summary>Flat draw submissions this frame (a text with an outline counts each of its passes).</summary>
     public int Submissions { get; private set; }
 
-    public void BeginFrame() => Submissions = 0;
+    /// <summary>The draw calls these submissions make in Raylib's batch.</summary>
+    public BatchDrawCounter Draws { get; }
+
+    public void BeginFrame()
+    {
+        Submissions = 0;
+        Draws.BeginFrame();
+    }
 
     /// <param name="item">The graphic and its final colour and placement.</param>
     /// <param name="at">Where it lands on the screen.</param>
@@ -64,16 +72,19 @@ public sealed class UiPainter
         if (texture is { } t)
         {
             var source = new Rectangle(min.X * t.Width, (1f - max.Y) * t.Height, (max.X - min.X) * t.Width, (max.Y - min.Y) * t.Height);
+            Draws.Use(t.Id, DrawMode.Quads);
             Raylib.DrawTexturePro(t, source, rect, Vector2.Zero, 0f, tint);
         }
         else if (image.CornerRadius > 0f)
         {
             var radius = MathF.Min(image.CornerRadius * at.PixelsPerCanvasPixel, MathF.Min(rect.Width, rect.Height) / 2f);
             var roundness = Math.Clamp(2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+            Draws.Use(Raylib.GetShapesTexture().Id, DrawMode.Quads);
             Raylib.DrawRectangleRounded(rect, roundness, Segments(radius), tint);
         }
         else
         {
+            Draws.Use(Raylib.GetShapesTexture().Id, DrawMode.Quads);
             Raylib.DrawRectangleRec(rect, tint);
         }
         Submissions++;
@@ -85,8 +96,10 @@ public sealed class UiPainter
         image.GetRadialFill(out var start, out var sweep);
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
         // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        Draws.Use(textureId, DrawMode.Triangles);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = EdgePoint(start, w, h);
         for (var i = 1; i <= steps; i++)
@@ -153,6 +166,7 @@ public sealed class UiPainter
         };
         var origin = new Vector2(MathF.Round(x), MathF.Round(y));
         var outlinePixels = text.OutlineWidth * at.PixelsPerCanvasPixel;
+        Draws.Use(font.Texture.Id, DrawMode.Quads);
         if (outlinePixels >= 0.5f)
         {
             var outline = text.OutlineColor;

@@ -87,7 +87,9 @@ public sealed partial class PhysicsWorld
         var owner = c.ParkedOwner;
         if (owner is null)
         {
-            if (c.ShapeSettingsVersion == c.BuiltSettingsVersion && c.IsTrigger == c.BuiltAsTrigger && c.Transform.LossyScale == c.BuiltScale)
+            // Static as it was: same settings, and no body above it meanwhile.
+            if (c.ShapeSettingsVersion == c.BuiltSettingsVersion && c.IsTrigger == c.BuiltAsTrigger && c.Transform.LossyScale == c.BuiltScale
+                && FindBody(c) is null)
             {
                 Unpark(c, c.ParkedCarrier!, null);
                 InsertById(_staticColliders, c);

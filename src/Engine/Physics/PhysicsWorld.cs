@@ -12,7 +12,8 @@ namespace Breakline.Engine.Physics;
 /// The physics of one running game, on Jitter2. At <see cref="FrameStage.Physics"/> (inside each fixed step, after
 /// the fixed updates) it mirrors changed transforms, kinematic moves, forces and layers into the bodies, sweeps fast
 /// triggers, steps Jitter with the fixed step, writes the poses back and delivers the contact notifications.
-/// Stepping is single-threaded and deterministic: the same inputs give the same bits in every process.
+/// Stepping is single-threaded and deterministic: the same inputs give the same bits in every process. One type in
+/// files by concern: bodies and shapes, the step, sweeps, tree-less triggers (ghosts), parking, queries.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

@@ -84,7 +84,7 @@ public sealed class RenderWorld
             var mesh = renderer.DrawnMesh;
             if (mesh is null || mesh.SubMeshCount == 0) continue;
             var world = DrawMatrix(renderer.Transform, alpha);
-            var bones = renderer is SkinnedMeshRenderer skinned ? skinned.SkinMatricesForDraw(_poseOf) : null;
+            var bones = renderer is SkinnedMeshRenderer skinned ? skinned.SkinMatricesForDraw(_poseOf, world) : null;
             for (var slot = 0; slot < mesh.SubMeshCount; slot++)
             {
                 var material = renderer.GetSharedMaterial(slot);

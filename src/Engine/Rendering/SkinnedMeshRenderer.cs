@@ -55,10 +55,15 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Writes one world matrix per bone slot: mesh-space vertex to world. <paramref name="poseOf"/> gives a
     /// transform's draw matrix (the world's pose hook, so ragdoll bones drawn between physics steps are smooth).
     /// </summary>
-    public void ComputeSkinMatrices(Span<Matrix4x4> into, Func<Transform, Matrix4x4>? poseOf = null)
+    public void ComputeSkinMatrices(Span<Matrix4x4> into, Func<Transform, Matrix4x4>? poseOf = null) =>
+        ComputeSkinMatrices(into, poseOf, poseOf?.Invoke(Transform) ?? Transform.LocalToWorld);
+
+    /// <param name="into">One matrix per bone slot.</param>
+    /// <param name="poseOf">A transform's draw matrix, or null for the plain world matrices.</param>
+    /// <param name="rendererWorld">The renderer's own draw matrix, already worked out by the caller.</param>
+    private void ComputeSkinMatrices(Span<Matrix4x4> into, Func<Transform, Matrix4x4>? poseOf, in Matrix4x4 rendererWorld)
     {
         var mesh = SharedMesh;
-        var rendererWorld = poseOf?.Invoke(Transform) ?? Transform.LocalToWorld;
         var bindPoses = mesh?.BindPoses ?? [];
         for (var i = 0; i < into.Length; i++)
         {
@@ -91,11 +96,15 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>Fills and returns this renderer's own matrix buffer (reused from frame to frame).</summary>
-    internal Matrix4x4[] SkinMatricesForDraw(Func<Transform, Matrix4x4>? poseOf)
+    internal Matrix4x4[] SkinMatricesForDraw(Func<Transform, Matrix4x4>? poseOf) =>
+        SkinMatricesForDraw(poseOf, poseOf?.Invoke(Transform) ?? Transform.LocalToWorld);
+
+    /// <summary>The same, with the renderer's own draw matrix already worked out (the draw list has it).</summary>
+    internal Matrix4x4[] SkinMatricesForDraw(Func<Transform, Matrix4x4>? poseOf, in Matrix4x4 rendererWorld)
     {
         var count = SkinMatrixCount;
         if (_boneMatrices.Length != count) _boneMatrices = new Matrix4x4[count];
-        ComputeSkinMatrices(_boneMatrices, poseOf);
+        ComputeSkinMatrices(_boneMatrices, poseOf, rendererWorld);
         return _boneMatrices;
     }
 

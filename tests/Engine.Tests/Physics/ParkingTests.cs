@@ -148,4 +148,21 @@ public sealed class ParkingTests
         for (var i = 0; i < 200; i++) Cycle(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    [Fact]
+    public void AParkedWallThatGetsABodyAboveItComesBackOnThatBody()
+    {
+        using var f = new PhysicsFixture();
+        var crate = new SceneObject("Crate");
+        var wall = f.StaticBox("Wall", Vector3.Zero, Vector3.One);
+        wall.Transform.SetParent(crate.Transform);
+        f.Step();
+        wall.SetActive(false);
+        var body = crate.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        wall.SetActive(true);
+        f.Step();
+        var collider = wall.GetComponent<BoxCollider>()!;
+        Assert.Same(body, collider.AttachedRigidbody);
+        Assert.Equal([collider], body.AttachedColliders);
+    }
 }
