@@ -311,8 +311,10 @@ public sealed class FrameScheduler
     {
         obj.IsDestroyRequested = true;
         _destroyQueue.Add(obj);
-        foreach (var c in obj.Components) c.IsDestroyRequested = true;
-        foreach (var child in obj.Transform.Children) MarkRequested(child.SceneObject);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) components[i].IsDestroyRequested = true;
+        var children = obj.Transform.Children; // by index, so the walk allocates nothing
+        for (var i = 0; i < children.Count; i++) MarkRequested(children[i].SceneObject);
     }
 
     internal void QueueDestroy(Component c)

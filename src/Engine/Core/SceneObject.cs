@@ -164,9 +164,11 @@ public sealed class SceneObject
         if (!includeInactive && !obj._activeSelf) return null;
         var own = obj.GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in obj.Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every level.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindInChildren<T>(child.SceneObject, includeInactive);
+            var found = FindInChildren<T>(children[i].SceneObject, includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -189,7 +191,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !obj._activeSelf) return;
         obj.GetComponents(results);
-        foreach (var child in obj.Transform.Children) CollectInChildren(child.SceneObject, results, includeInactive);
+        var children = obj.Transform.Children; // by index, so the walk allocates nothing
+        for (var i = 0; i < children.Count; i++) CollectInChildren(children[i].SceneObject, results, includeInactive);
     }
 
     /// <summary>First component of the type on this object or an ancestor, nearest first.</summary>

@@ -93,6 +93,8 @@ public abstract class Collider : Behaviour
     /// <summary>Counts changes of the shape's settings (size, centre, axis...), so a parked shape is reused only while they hold.</summary>
     internal int ShapeSettingsVersion;
     internal int BuiltSettingsVersion;
+    /// <summary>The owner's <see cref="Rigidbody.ShapeGeneration"/> when this trigger was parked alone on it.</summary>
+    internal int ParkedGeneration;
 
     internal bool IsParked => ParkedShape is not null;
 

@@ -190,7 +190,13 @@ public sealed partial class PhysicsWorld
     private void RebuildBody(Rigidbody rb)
     {
         var body = rb.Body!;
-        foreach (var old in body.Shapes) _byShape.Remove(old.ShapeId);
+        rb.ShapeGeneration++;
+        foreach (var old in body.Shapes)
+        {
+            // A trigger parked alone on this body keeps its entry (it is still the collider's); the rest go.
+            if (_byShape.TryGetValue(old.ShapeId, out var owner) && owner.IsParked) continue;
+            _byShape.Remove(old.ShapeId);
+        }
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in rb.Colliders)
         {

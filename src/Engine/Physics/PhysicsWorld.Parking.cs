@@ -21,7 +21,24 @@ public sealed partial class PhysicsWorld
     {
         if (!c.IsRegistered) return;
         if (CanPark(c) && (c.AttachedRigidbody is null || CanPark(c.AttachedRigidbody))) Park(c);
+        else if (CanParkAlone(c)) ParkAlone(c);
         else Unregister(c);
+    }
+
+    /// <summary>
+    /// A trigger switched off on its own (a bullet that hit stops meeting things while its effect plays) on a body
+    /// that stays: a trigger weighs nothing, so its shape can wait on the body without changing it.
+    /// </summary>
+    private static bool CanParkAlone(Collider c) =>
+        c.IsTrigger && c.AttachedRigidbody is { InWorld: true } && !c.IsDestroyRequested && c.SceneObject is { IsDestroyRequested: false };
+
+    private void ParkAlone(Collider c)
+    {
+        var owner = c.AttachedRigidbody!;
+        Park(c);
+        // Out of the body's list, so that nothing walking its colliders meets a parked one; its shape stays put.
+        owner.Colliders.Remove(c);
+        c.ParkedGeneration = owner.ShapeGeneration;
     }
 
     /// <summary>A body's OnDisable: parked with its colliders when its object went off, removed otherwise.</summary>
@@ -105,9 +122,30 @@ public sealed partial class PhysicsWorld
             return false;
         }
         // Its body comes back in this same activation and takes it along; if the body stays off, the shape goes.
-        if (owner.IsParked && WillBeEnabled(owner)) return true;
+        if (owner.IsParked && WillBeEnabled(owner) && owner.Colliders.Contains(c)) return true;
+        // Parked alone: back onto its body, if the body still carries the shape and it still belongs there.
+        if (owner.Body is { } body && body == c.ParkedCarrier && !owner.Colliders.Contains(c) && owner.ShapeGeneration == c.ParkedGeneration
+            && c.ShapeSettingsVersion == c.BuiltSettingsVersion && c.IsTrigger && c.Transform.LossyScale == c.BuiltScale && FindBody(c) == owner
+            && !ChildMoved(owner, c))
+        {
+            owner.Colliders.Add(c);
+            Unpark(c, body, owner);
+            c.BuiltVersion = c.Transform.Version;
+            return true;
+        }
         ReleaseParked(c);
         return false;
+    }
+
+    /// <summary>Whether a collider on a child of the body sits elsewhere on it than when its shape was built.</summary>
+    private static bool ChildMoved(Rigidbody rb, Collider c)
+    {
+        if (c.SceneObject == rb.SceneObject) return false;
+        var t = c.Transform;
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+        var relPos = Vector3.Transform(t.Position - rb.Transform.Position, inverse);
+        var relRot = Quaternion.Normalize(inverse * t.Rotation);
+        return Vector3.DistanceSquared(relPos, c.BuiltOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.BuiltRotation)) < 0.999999f;
     }
 
     /// <summary>A parked body switched on again: true when it and all its colliders came back unchanged.</summary>
@@ -189,13 +227,23 @@ public sealed partial class PhysicsWorld
         if (owner is null) _world.Remove(c.ParkedCarrier!);
         else
         {
-            owner.Colliders.Remove(c);
-            owner.ParkedBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            var carrier = c.ParkedCarrier;
+            var inCompound = owner.Colliders.Remove(c) || owner.ShapeGeneration == c.ParkedGeneration;
+            // Take the shape off the Jitter body still carrying it (a tree-less body never carried it).
+            if (inCompound && carrier is not null && (owner.Body == carrier || owner.ParkedBody == carrier) && !owner.IsGhost && ContainsShape(carrier, shape))
+                carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         c.ParkedShape = null;
         c.ParkedCarrier = null;
         c.ParkedOwner = null;
         c.ParkedIn = null;
+    }
+
+    private static bool ContainsShape(RigidBody body, RigidBodyShape shape)
+    {
+        foreach (var s in body.Shapes)
+            if (s == shape) return true;
+        return false;
     }
 
     /// <summary>Drops a parked body and the shapes its colliders kept on it.</summary>

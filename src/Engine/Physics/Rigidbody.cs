@@ -103,6 +103,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Kinematic with only triggers: its shapes stay out of Jitter's tree (see PhysicsWorld.Ghosts).</summary>
     internal bool IsGhost;
 
+    /// <summary>Counts rebuilds of the body's compound: a trigger parked alone finds its shape still there only if none happened.</summary>
+    internal int ShapeGeneration;
+
     // The draw pose between steps, worked out once per step and interpolation (see PhysicsPoses).
     internal int DrawDeltaStamp = -1;
     internal float DrawDeltaAlpha;

@@ -165,4 +165,85 @@ public sealed class ParkingTests
         Assert.Same(body, collider.AttachedRigidbody);
         Assert.Equal([collider], body.AttachedColliders);
     }
+
+    /// <summary>A bullet that switches its trigger off when it hits and on when it is fired, as the game's does.</summary>
+    public sealed class TogglingBullet : Behaviour, IPoolable
+    {
+        public void OnSpawned() => GetComponent<SphereCollider>()!.Enabled = true;
+        public void OnDespawned() => GetComponent<SphereCollider>()!.Enabled = false;
+    }
+
+    [Fact]
+    public void ABulletThatSwitchesItsTriggerOffAndOnReusesItsShapeAndAllocatesNothing()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.StaticBox("Wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.3f), "Walls");
+        var wallEvents = PhysicsFixture.Record(wall);
+        var pools = ObjectPools.Of(f.Runtime);
+        var template = new ObjectTemplate<TogglingBullet>("Bullet", () =>
+        {
+            var bullet = f.Bullet("Bullet", Vector3.Zero);
+            return bullet.AddComponent<TogglingBullet>();
+        });
+        pools.Warm(template, 2);
+        var first = pools.Get(template, new Vector3(0, 1, 5), Quaternion.Identity);
+        var collider = first.GetComponent<SphereCollider>()!;
+        f.Step();
+        var shape = collider.Shape;
+        Assert.Equal(["TriggerEnter Bullet"], wallEvents.Changes);
+
+        collider.Enabled = false; // the hit: it stops meeting things while its effect plays
+        f.Step();
+        Assert.Equal(["TriggerEnter Bullet", "TriggerExit Bullet"], wallEvents.Changes);
+        collider.Enabled = true;
+        f.Step();
+        Assert.Same(shape, collider.Shape);
+        Assert.Equal(3, wallEvents.Changes.Count());
+
+        void Cycle()
+        {
+            pools.Return(first.SceneObject);
+            first = pools.Get(template, new Vector3(0, 1, 4.9f), Quaternion.Identity);
+            f.Step();
+        }
+        for (var i = 0; i < 100; i++) Cycle();
+        Assert.Same(shape, first.GetComponent<SphereCollider>()!.Shape);
+        Assert.Equal("TriggerEnter Bullet", wallEvents.Changes.Last());
+        wallEvents.Enabled = false; // its journal of texts would allocate
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ATriggerSwitchedOffOnADynamicBodyMeetsNothingUntilItIsBackAndGoesWithItsObject()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.StaticBox("Zone", new Vector3(0, 0, 0), new Vector3(4, 4, 4), "Walls", trigger: true);
+        var zoneEvents = PhysicsFixture.Record(zone);
+        var box = f.DynamicBox("Box", new Vector3(0, 0, 0), 0.5f, "Walls");
+        box.GetComponent<Rigidbody>()!.UseGravity = false;
+        var sensor = new SceneObject("Sensor", box.Transform) { Layer = PhysicsFixture.Layer("SquadBullets") };
+        var trigger = sensor.AddComponent<SphereCollider>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+        f.Step();
+        Assert.Contains("TriggerEnter Sensor", zoneEvents.Changes);
+        var found = new Collider[4];
+        Assert.Equal(1, f.World.OverlapSphere(Vector3.Zero, 0.1f, found, layerMask: 1 << PhysicsFixture.Layer("SquadBullets"), queryTriggers: QueryTriggers.Collide));
+
+        trigger.Enabled = false;
+        f.Step();
+        Assert.Equal("TriggerExit Sensor", zoneEvents.Changes.Last());
+        Assert.Equal(0, f.World.OverlapSphere(Vector3.Zero, 0.1f, found, layerMask: 1 << PhysicsFixture.Layer("SquadBullets"), queryTriggers: QueryTriggers.Collide));
+
+        trigger.Enabled = true;
+        f.Step();
+        Assert.Equal("TriggerEnter Sensor", zoneEvents.Changes.Last());
+        Assert.Equal(1, f.World.OverlapSphere(Vector3.Zero, 0.1f, found, layerMask: 1 << PhysicsFixture.Layer("SquadBullets"), queryTriggers: QueryTriggers.Collide));
+
+        var bodies = f.World.Jitter.RigidBodies.Count;
+        trigger.Enabled = false;
+        box.Destroy();
+        f.Step();
+        Assert.Equal(bodies - 1, f.World.Jitter.RigidBodies.Count);
+    }
 }
