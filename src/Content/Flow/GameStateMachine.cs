@@ -8,7 +8,7 @@ namespace Breakline.Content.Flow;
 /// <summary>
 /// The game's top-level flow as a state machine description: menu, game, win and lose, each announcing its
 /// entry and exit ("OnMenuEnter", "OnGameExit", ...) so the scene binds the game manager, the level manager and
-/// the screens to them. Menu to game is requested by the menu's input area (<see cref="MenuStartInput"/>), game
+/// the screens to them. Menu to game is requested by the menu screen when its play area is pressed, game
 /// to win by the game manager at the end of the boss fight, win and lose to menu by the reload, game to menu by
 /// the reload of the pause card's restart; game to lose is the machine's own, taken in the first frame after the
 /// squad has lost its last unit.

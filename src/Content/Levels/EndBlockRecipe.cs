@@ -18,7 +18,7 @@ public static class EndBlockRecipe
     public const string TemplateName = "End Segment";
 
     public const float FinishLineZ = 6f;
-    public const float BossFightZ = 18f;
+    public const float BossFightZ = 28f;
     public const float BossSpawnZ = 46f;
 
     /// <summary>The arena's painted ring, inside the track's width.</summary>

@@ -18,7 +18,7 @@ public static class StartBlockRecipe
         var arch = TrackScenery.Part(root.Transform, "Start arch", TrackMeshes.Arch(), TrackMaterials.Post);
         arch.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
         var spawn = new SceneObject("Player spawn", root.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
+        spawn.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayout.SpawnZ);
         var end = new SceneObject("End point", root.Transform);
         end.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayout.StartLength);
         return root.AddComponent<StartBlock>(b =>

@@ -150,49 +150,6 @@ public sealed class GameStateMachineTests : IDisposable
         Assert.Equal(["show", "hide"], calls);
     }
 
-    [Fact]
-    public void TheMenuInputStartsTheGameOnlyOnceTheLevelIsBuilt()
-    {
-        var input = new SceneObject("Input area").AddComponent<MenuStartInput>(m =>
-        {
-            m.stateMachine = _machine.Description;
-            m.gameState = _machine.Game;
-        });
-        _game.Step();
-        input.OnPointerClick(null!); // the overlay still covers a level being built
-        Assert.Equal("Menu", Current);
-
-        Game.Events.GameEvents.LevelLoaded?.Invoke();
-        input.OnDrag(null!);
-        Assert.Equal("Game", Current);
-
-        Game.Events.GameEvents.EnteredMenu?.Invoke();
-        Assert.False(input.IsLevelReady);
-    }
-
-    [Theory]
-    [InlineData(Key.Space, "Game")]
-    [InlineData(Key.Right, "Game")]
-    [InlineData(Key.Escape, "Menu")]
-    [InlineData(Key.M, "Menu")]
-    public void AKeyboardPlayerStartsWithSpaceEnterOrASteeringKey(Key key, string expected)
-    {
-        new SceneObject("Input area").AddComponent<MenuStartInput>(m =>
-        {
-            m.stateMachine = _machine.Description;
-            m.gameState = _machine.Game;
-        });
-        _game.Host.Input.PressKey(key);
-        _game.Step(); // before the level is built: ignored
-        Assert.Equal("Menu", Current);
-        _game.Host.Input.ReleaseKey(key);
-        Game.Events.GameEvents.LevelLoaded?.Invoke();
-        _game.Step();
-        _game.Host.Input.PressKey(key);
-        _game.Step();
-        Assert.Equal(expected, Current);
-    }
-
     public void Dispose()
     {
         Game.Events.GameEvents.Reset();
