@@ -52,9 +52,9 @@ public static class CameraRigRecipe
         var game = Follow(group, "GameCam", new Vector3(0f, 12f, -12f), new Vector3(0f, 0f, 7f), fieldOfView: 60f);
         var win = Follow(group, "WinCam", new Vector3(0f, 4f, 7f), Vector3.Zero, fieldOfView: 50f);
         var lose = Follow(group, "LoseCam", new Vector3(0f, 11f, -6f), Vector3.Zero, fieldOfView: 55f);
-        // The fight: low and far behind, aimed a little ahead, so the squad stands above the stick and the boss
-        // towers whole under its life bar.
-        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 7.5f, -15f), new Vector3(0f, 1f, 4f), fieldOfView: 50f);
+        // The fight: far behind and above the finish arch, aimed a little ahead, so the squad stands above the
+        // stick and the boss stands whole under its life bar.
+        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 10.5f, -14f), new Vector3(0f, 1f, 6f), fieldOfView: 58f);
         var bossKilled = Follow(group, "BossKilledCam", new Vector3(0f, 5f, -9f), Vector3.Zero, fieldOfView: 50f);
 
         VirtualCamera[] byPhase = [menu, game, win, lose, endSequence, bossKilled];
