@@ -40,17 +40,22 @@ public static class CameraRigRecipe
         var group = new SceneObject("Cameras");
         var animator = group.AddComponent<Animator>(a => a.Controller = Controller());
 
-        var menu = Orbit(group, "MenuCam", radius: 9f, height: 4.5f, fieldOfView: 50f);
+        // The menu circles the squad slowly from behind, so the level ahead is what the player sees first.
+        var menu = Orbit(group, "MenuCam", radius: 10f, height: 5f, fieldOfView: 50f);
         group.AddComponent<AutoRotateOrbitalCamera>(r =>
         {
             r.cam = menu;
-            r.speed = 8f;
+            r.speed = 5f;
         });
-        var game = Follow(group, "GameCam", new Vector3(0f, 9f, -10f), fieldOfView: 55f);
-        var win = Follow(group, "WinCam", new Vector3(0f, 4f, 7f), fieldOfView: 50f);
-        var lose = Follow(group, "LoseCam", new Vector3(0f, 11f, -6f), fieldOfView: 55f);
-        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 12f, -14f), fieldOfView: 60f);
-        var bossKilled = Follow(group, "BossKilledCam", new Vector3(0f, 5f, -9f), fieldOfView: 50f);
+        // High and behind, aimed ahead of the squad: the squad runs in the lower third, the next row of walls
+        // (up to a row's spacing away) stands whole between it and the progress bar, all three lanes in view.
+        var game = Follow(group, "GameCam", new Vector3(0f, 12f, -12f), new Vector3(0f, 0f, 7f), fieldOfView: 60f);
+        var win = Follow(group, "WinCam", new Vector3(0f, 4f, 7f), Vector3.Zero, fieldOfView: 50f);
+        var lose = Follow(group, "LoseCam", new Vector3(0f, 11f, -6f), Vector3.Zero, fieldOfView: 55f);
+        // The fight: far behind and above the finish arch, aimed a little ahead, so the squad stands above the
+        // stick and the boss stands whole under its life bar.
+        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 10.5f, -14f), new Vector3(0f, 1f, 6f), fieldOfView: 58f);
+        var bossKilled = Follow(group, "BossKilledCam", new Vector3(0f, 5f, -9f), Vector3.Zero, fieldOfView: 50f);
 
         VirtualCamera[] byPhase = [menu, game, win, lose, endSequence, bossKilled];
         group.AddComponent<StateDrivenCamera>(s =>
@@ -79,7 +84,7 @@ public static class CameraRigRecipe
         return obj.AddComponent<VirtualCamera>(c => c.FieldOfView = fieldOfView);
     }
 
-    private static VirtualCamera Follow(SceneObject group, string name, Vector3 offset, float fieldOfView)
+    private static VirtualCamera Follow(SceneObject group, string name, Vector3 offset, Vector3 aimAhead, float fieldOfView)
     {
         var obj = new SceneObject(name, group.Transform);
         obj.AddComponent<FollowOffsetBody>(b =>
@@ -87,6 +92,10 @@ public static class CameraRigRecipe
             b.FollowOffset = offset;
             b.Damping = new Vector3(0.15f, 0.3f, 0.15f);
         });
-        return obj.AddComponent<VirtualCamera>(c => c.FieldOfView = fieldOfView);
+        return obj.AddComponent<VirtualCamera>(c =>
+        {
+            c.FieldOfView = fieldOfView;
+            c.LookAtOffset = aimAhead;
+        });
     }
 }

@@ -17,6 +17,12 @@ public static class SteeringControls
     /// <summary>Part of the screen's height, from the bottom, that takes steering touches.</summary>
     public const float TouchAreaHeight = 0.55f;
 
+    /// <summary>
+    /// Height of the stick's resting centre above the screen's bottom, in reference canvas pixels: under the
+    /// squad, which runs in the picture's lower third, and where the menu's drag hint shows it.
+    /// </summary>
+    public const float RestHeight = 380f;
+
     /// <summary>Draw order of the steering canvas: above the world, below the screens' panels.</summary>
     public const int SortOrder = 5;
 
@@ -58,7 +64,12 @@ public static class SteeringControls
         var gesture = detector(area);
 
         var visual = new SceneObject($"{name} stick", area.Transform);
-        visual.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10f, 10f));
+        // Centred anchors: the stick reads its local position as its resting centre in the area.
+        visual.AddComponent<RectTransform>(r =>
+        {
+            r.SizeDelta = new Vector2(10f, 10f);
+            r.AnchoredPosition = new Vector2(0f, RestHeight - TouchAreaHeight * Canvas.DefaultReferenceResolution.Y / 2f);
+        });
         var fade = visual.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var background = new SceneObject("Background", visual.Transform);
         background.AddComponent<RectTransform>();

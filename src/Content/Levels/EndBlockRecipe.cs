@@ -33,7 +33,7 @@ public static class EndBlockRecipe
         TrackScenery.Build(root.Transform, length, propsSeed: 593);
         var strip = TrackScenery.Part(root.Transform, "Finish strip", TrackMeshes.FinishStrip(), TrackMaterials.FinishLine);
         strip.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineZ - 0.75f);
-        var arch = TrackScenery.Part(root.Transform, "Finish arch", TrackMeshes.Arch(), TrackMaterials.Post);
+        var arch = TrackScenery.Part(root.Transform, "Finish arch", TrackMeshes.Arch(), TrackMaterials.Gate);
         arch.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineZ);
 
         var ring = TrackScenery.Part(root.Transform, "Arena ring", TrackMeshes.ArenaRing(ArenaRadius), TrackMaterials.Curb);

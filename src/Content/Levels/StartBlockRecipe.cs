@@ -15,7 +15,7 @@ public static class StartBlockRecipe
     {
         var root = new SceneObject(TemplateName);
         TrackScenery.Build(root.Transform, LevelLayout.StartLength, propsSeed: 101);
-        var arch = TrackScenery.Part(root.Transform, "Start arch", TrackMeshes.Arch(), TrackMaterials.Post);
+        var arch = TrackScenery.Part(root.Transform, "Start arch", TrackMeshes.Arch(), TrackMaterials.Gate);
         arch.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
         var spawn = new SceneObject("Player spawn", root.Transform);
         spawn.Transform.LocalPosition = new Vector3(0f, 0f, LevelLayout.SpawnZ);

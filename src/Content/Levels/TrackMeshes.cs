@@ -160,7 +160,7 @@ public static class TrackMeshes
         var x = LevelLayout.TrackHalfWidth + 0.9f;
         builder.AddBox(new Vector3(0.6f, 6f, 0.6f), MeshBuilder.Placement(new Vector3(-x, 3f, 0f)));
         builder.AddBox(new Vector3(0.6f, 6f, 0.6f), MeshBuilder.Placement(new Vector3(x, 3f, 0f)));
-        builder.AddBox(new Vector3(x * 2f + 0.6f, 1.1f, 0.5f), MeshBuilder.Placement(new Vector3(0f, 6.2f, 0f)));
+        builder.AddBox(new Vector3(x * 2f + 0.6f, 0.7f, 0.5f), MeshBuilder.Placement(new Vector3(0f, 6.3f, 0f)));
         return builder;
     });
 

@@ -12,6 +12,7 @@ using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.Rendering;
+using Breakline.Engine.UI;
 using Game;
 using Game.Audio;
 using Game.Data;
@@ -77,11 +78,11 @@ public static class GameScene
         // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
         flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
 
+        ShowStickOnlyInPlay(steering, flow);
         BindCameraDirector(cameras, bank);
         var sound = BuildSound(session.Registry, bank);
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
-        _ = steering;
         Log.Info("Game scene built");
     }
 
@@ -118,6 +119,22 @@ public static class GameScene
         settings.FogStartDistance = 45f;
         settings.FogEndDistance = 140f;
         settings.AmbientColor = new Color(0.56f, 0.58f, 0.66f);
+    }
+
+    /// <summary>
+    /// The stick is drawn only while the level is played: the menu shows its own drag hint in the same place,
+    /// and the end screens have buttons where it would stand. Its touch area keeps working throughout, so a
+    /// drag on the menu still starts and steers the run.
+    /// </summary>
+    private static void ShowStickOnlyInPlay(SteeringRig steering, FlowObjects flow)
+    {
+        var shown = steering.Canvas.SceneObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = true;
+        });
+        flow.GameListener.onEnterState.Bind(shown, static g => g.Alpha = 1f, "show the stick");
+        flow.GameListener.onExitState.Bind(shown, static g => g.Alpha = 0f, "hide the stick");
     }
 
     /// <summary>The boss's death and every change of main unit reach the camera director through their events.</summary>

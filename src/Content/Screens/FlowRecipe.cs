@@ -1,4 +1,5 @@
 using Breakline.Engine;
+using Game;
 using Game.Analysis;
 using Game.Managers;
 using Game.UI.Screens;
@@ -30,6 +31,7 @@ public static class FlowRecipe
         var analytics = new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>(a => a.currentLevel = setup.CurrentLevel);
         var assets = new FlowAssets(setup.StateMachine, setup.GameState, setup.MenuState, setup.StartSequenceOver, setup.CurrentLevel, setup.Player?.joystick);
         var screens = ScreensRecipe.Build(assets, sprites);
+        if (setup.Player is { } squad) screens.SquadCount.count = () => LivingSoldiers(squad);
 
         var listeners = new SceneObject("FlowStateListeners");
         var menu = Listen(listeners, setup.MenuState, manager, static m => m.OnMenuEnter(), screens.Menu);
@@ -37,6 +39,15 @@ public static class FlowRecipe
         var win = Listen(listeners, setup.WinState, manager, static m => m.OnWinEnter(), screens.Win);
         var lose = Listen(listeners, setup.LoseState, manager, static m => m.OnLoseEnter(), screens.Lose);
         return new FlowObjects(manager, analytics, overlay, screens, menu, game, win, lose);
+    }
+
+    // Soldiers that died stay in the list while they fall; the counter shows only the ones still running.
+    private static int LivingSoldiers(Player squad)
+    {
+        var living = 0;
+        foreach (var unit in squad.Units)
+            if (!unit.IsDead) living++;
+        return living;
     }
 
     private static StateEventListener Listen(SceneObject parent, State state, GameManager manager, Action<GameManager> entry, GameStateScreen screen)

@@ -22,6 +22,12 @@ public sealed class VirtualCamera : Behaviour
 
     [field: Authored] public Transform? LookAt { get; set; }
 
+    /// <summary>
+    /// World-space offset added to the look-at point before aiming: a camera that follows a runner aims ahead of
+    /// it, so the runner sits low in the picture and what comes towards it fills the rest.
+    /// </summary>
+    [field: Authored] public Vector3 LookAtOffset { get; set; }
+
     /// <summary>Vertical field of view of the lens, in degrees.</summary>
     [field: Authored] public float FieldOfView { get; set; } = 60f;
 
@@ -65,7 +71,7 @@ public sealed class VirtualCamera : Behaviour
         var rotation = Transform.Rotation;
         if (LookAt is { } lookAt && lookAt.SceneObject.IsAlive)
         {
-            var aim = world.DrawMatrix(lookAt, alpha).Translation - position;
+            var aim = world.DrawMatrix(lookAt, alpha).Translation + LookAtOffset - position;
             if (aim.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(aim);
         }
 
