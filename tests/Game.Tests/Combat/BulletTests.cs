@@ -150,6 +150,22 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void OnTriggerEnter_ExpiredBulletHitsDuringItsExpiryEffect_StaysForTheWholeHitFeedback()
+    {
+        using var game = new CombatFixture();
+        var wall = CombatFixture.Wall(new Vector3(0, 1, 2), life: 5);
+        var bullet = Fire(CombatFixture.BulletTemplate(hitSeconds: 1f, expireSeconds: 0.5f), new Vector3(0, 1, 0), Data(speed: 10f, lifeTime: 0.1f));
+
+        game.Step(50);   // the expiry effect would have been over by now
+        Assert.Equal(4, wall.Life);
+        Assert.True(IsOut(bullet));
+
+        game.Step(40);
+        Assert.False(IsOut(bullet));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void OnTriggerEnter_SquadBulletMeetsAUnitLayerBody_NothingHappens()
     {
         using var game = new CombatFixture();

@@ -242,6 +242,76 @@ public sealed class UnitCombatTests
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 4f)]
+    public void Initialize_AFreshStartStandsStill_AChangeOfKindKeepsTheRunGoing(bool reset, float expectedSpeed)
+    {
+        using var game = new CombatFixture();
+        var unit = Soldier(game);
+        unit.body.LinearVelocity = new Vector3(0, 0, 4);
+
+        unit.Initialize(game.UnitKind("Next", CombatFixture.WeaponKind()), reset);
+
+        Assert.Equal(expectedSpeed, unit.body.LinearVelocity.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Evolve_ASequenceSwitchedOff_DoesNotHoldTheEvolutionBack(bool inOff, bool outOff)
+    {
+        using var game = new CombatFixture();
+        var unit = Soldier(game);
+        var next = game.UnitKind("Next", CombatFixture.WeaponKind());
+        if (inOff) unit.evolveInFeedback.SceneObject.SetActive(false);
+        if (outOff) unit.evolveOutFeedback.SceneObject.SetActive(false);
+
+        var routine = unit.StartRoutine(unit.Evolve(next));
+        game.Step(40);
+
+        Assert.False(routine.IsRunning);
+        Assert.False(unit.IsEvolving);
+        Assert.Same(next, unit.Data);
+    }
+
+    [Fact]
+    public void Evolve_SecondEvolutionDuringTheFirstsEvolveOut_EndsTheFirstRoutineAndTheSecondWins()
+    {
+        using var game = new CombatFixture();
+        var unit = Soldier(game);
+        var first = game.UnitKind("First", CombatFixture.WeaponKind());
+        var second = game.UnitKind("Second", CombatFixture.WeaponKind());
+
+        var one = unit.StartRoutine(unit.Evolve(first));
+        game.Step(14);
+        Assert.True(unit.evolveOutFeedback.IsPlaying);
+        var two = unit.StartRoutine(unit.Evolve(second));
+        game.Step(60);
+
+        Assert.False(one.IsRunning);
+        Assert.False(two.IsRunning);
+        Assert.Same(second, unit.Data);
+    }
+
+    [Fact]
+    public void OnDespawn_DuringTheEvolveOut_EndsTheRoutine()
+    {
+        using var game = new CombatFixture();
+        var unit = Soldier(game);
+        var watcher = new SceneObject("watcher").AddComponent<SquadDriver>();
+        var routine = watcher.StartRoutine(unit.Evolve(game.UnitKind("Next", CombatFixture.WeaponKind())));
+        game.Step(14);
+        Assert.True(unit.evolveOutFeedback.IsPlaying);
+
+        unit.Return();
+        game.Step(2);
+
+        Assert.False(routine.IsRunning);
+        Assert.False(unit.IsEvolving);
+    }
+
     [Fact]
     public void OnAddedToPlayer_PlaysTheJoiningFeedback()
     {

@@ -85,4 +85,27 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(new[] { "GameOver(True)", "EndSequenceOver" }, heard);
         Assert.Equal("Win", _flow.Current);
     }
+
+    [Fact]
+    public void Two_reload_requests_in_one_covered_second_enter_the_menu_once_and_announce_it_once()
+    {
+        _flow.StepSeconds(2f);
+        _flow.Machine.StartTransition(_flow.GameState);
+        _flow.PlayerKilled.Value = true;
+        _flow.Step();
+        Assert.Equal("Lose", _flow.Current);
+        _flow.PlayerKilled.Value = false;
+        var announced = 0;
+        GameEvents.EnteredMenu += () => announced++;
+
+        _flow.Manager.Reload();
+        _flow.StepSeconds(0.3f);
+        _flow.Manager.Reload();
+        Settle();
+
+        Assert.Equal("Menu", _flow.Current);
+        Assert.Equal(2, MenuEntries);
+        Assert.Equal(1, announced);
+        Assert.False(GameEvents.IsPlaying);
+    }
 }

@@ -215,6 +215,25 @@ public sealed class LevelManagerTests : IDisposable
         Assert.DoesNotContain(_f.Pieces(), p => p.Transform.Parent is null);
     }
 
+    [SkippableFact]
+    public void ARetryClearsTheLostFlagAndFightsTheSameBossTakenBackFromItsPool()
+    {
+        Awaited.Health();
+        Awaited.Boss();
+        var manager = BuiltManager();
+        _f.Step(70);
+        var boss = manager.Boss;
+        _f.PlayerKilled.Value = true;
+
+        manager.OnMenuEnter();
+        _f.Step(70);
+
+        Assert.False(_f.PlayerKilled.Value);
+        Assert.Same(boss, manager.Boss);
+        Assert.True(boss.SceneObject.ActiveSelf);
+        Assert.Empty(_f.Errors);
+    }
+
     public enum BadContent { NotAGameBlock, TwoWalls, NoTemplates }
 
     [SkippableTheory]

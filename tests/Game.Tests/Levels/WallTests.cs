@@ -191,6 +191,66 @@ public sealed class WallTests : IDisposable
         Assert.False(second.IsDead);
     }
 
+    [SkippableFact]
+    public void AWallShotBeforeASoldierRunsIntoItBreaksFromTheLastHit()
+    {
+        Awaited.Health();
+        Awaited.Unit();
+        var wall = _f.Wall(position: new Vector3(30f, 0f, 4f));
+        _f.Step();
+        wall.Initialize(LevelFixture.Life(50));
+        var hit = new Vector3(30.5f, 1.5f, 3.75f);
+        wall.Damage(1, hit);
+        var soldier = _f.Soldier(new Vector3(30f, 0f, 2f));
+
+        _f.Run(soldier.body, 0.1f, 30);
+
+        Assert.True(wall.HitByUnit);
+        Assert.Equal(hit, wall.BreakPoint);
+    }
+
+    [SkippableFact]
+    public void ABodyWithoutASoldierStrikingTheWallLeavesItStanding()
+    {
+        Awaited.Health();
+        var wall = _f.Wall(position: new Vector3(0f, 0f, 4f));
+        _f.Step();
+        wall.Initialize(LevelFixture.Life(5));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 1f, 2f);
+        crate.AddComponent<Breakline.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        var body = crate.AddComponent<Breakline.Engine.Physics.Rigidbody>(r => r.IsKinematic = true);
+
+        _f.Run(body, 0.1f, 30);
+
+        Assert.True(wall.IsStanding);
+        Assert.False(wall.HitByUnit);
+        Assert.Empty(_f.Errors);
+    }
+
+    [SkippableFact]
+    public void TheBrokenWallsPiecesStayWhereItStoodAndGoAfterTheirLifetime()
+    {
+        Awaited.Health();
+        var segment = new SceneObject("Segment");
+        segment.Transform.Position = new Vector3(0f, 0f, 20f);
+        var wall = _f.Wall(segment.Transform, new Vector3(6f, 0f, 24f));
+        wall.piecesLifetime = 1f;
+        _f.Step();
+        wall.Initialize(LevelFixture.Life(1));
+
+        var box = wall.fracture.Transform.Position;
+        wall.Damage(1, box - new Vector3(0f, 0f, 0.25f));
+        _f.Step(3);
+        var pieces = Assert.Single(_f.Pieces());
+        Assert.Same(segment.Transform, pieces.Transform.Parent);
+        Assert.True(Vector3.Distance(box, pieces.Transform.Position) < 0.5f,
+            $"the pieces appear where the wall stood: {pieces.Transform.Position} against {box}");
+
+        _f.Host.StepSeconds(1.2f);
+        Assert.Empty(_f.Pieces());
+    }
+
     public enum WallState { ShotDown, BeingHidden, LifeZero }
 
     [SkippableTheory]

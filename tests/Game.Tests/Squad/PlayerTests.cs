@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Events;
 using Game.Squad;
 using Unit = Game.Unit;
 
@@ -164,6 +165,98 @@ public sealed class PlayerTests
         scene.Host.StepSeconds(0.5f);
         Assert.True(Vector3.Distance(offset, other.Position - leader.Position) < 0.2f);
         Assert.False(scene.PlayerKilled.Value);
+    }
+
+    [SkippableFact]
+    public void ANewLeaderRunsAndSteersByItself()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        var units = Squad(scene, 3);
+        Kill(units[0]);
+        var leader = scene.Player.Unit!;
+        var start = leader.Position;
+
+        scene.StartPlaying();
+        scene.Steer(0.5f);
+        scene.Host.StepSeconds(1f);
+
+        Assert.True(leader.Position.Z > start.Z + 2f, $"the new leader runs: {start} → {leader.Position}");
+        Assert.True(leader.Position.X > start.X + 0.5f, $"the new leader steers: {start} → {leader.Position}");
+    }
+
+    [SkippableFact]
+    public void AUnitJoiningASquadWithNobodyLeftAliveLeadsIt()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        Kill(scene.Player.AddUnit(scene.Rookie));
+        Assert.Null(scene.Player.Unit);
+
+        var joined = scene.Player.AddUnit(scene.Rookie);
+
+        Assert.Same(joined, scene.Player.Unit);
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtGameOverTheLivingCheerOrFallAndTheFallenLieAsTheyAre(bool win)
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        var units = Squad(scene, 3);
+        Kill(units[2]);
+        scene.StartPlaying();
+        scene.Step();
+
+        GameEvents.IsPlaying = false;
+        GameEvents.GameOver?.Invoke(win);
+        scene.Step();
+
+        foreach (var living in units.Take(2))
+        {
+            Assert.Equal(win, living.animator.GetBool("Win"));
+            Assert.Equal(!win, living.animator.GetBool("IsDead"));
+            Assert.Equal(win, living.damageable.IsInvincible);
+        }
+        Assert.False(units[2].animator.GetBool("Win"));
+        Assert.True(units[2].animator.GetBool("IsDead"));
+    }
+
+    [SkippableFact]
+    public void AtTheFinishLineTheSquadStopsRunningButStillSteersThroughTheBossFight()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        var main = Squad(scene, 3)[0];
+        scene.StartPlaying();
+        scene.Host.StepSeconds(1.5f);
+
+        GameEvents.IsPlaying = false;
+        GameEvents.IsEndSequence = true;
+        GameEvents.ReachedEndSequence?.Invoke();
+        var stoppedAt = main.Position;
+        scene.Steer(1f);
+        scene.Host.StepSeconds(1f);
+
+        Assert.Equal(stoppedAt.Z, main.Position.Z, 1);
+        Assert.True(main.Position.X > stoppedAt.X + 1f, $"the squad steers in the boss fight: {stoppedAt} → {main.Position}");
+    }
+
+    [SkippableFact]
+    public void ClearingTheBossKilledFlagForANewLevelLeavesTheSquadVulnerable()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        Squad(scene, 2);
+        scene.BossKilled.Value = true;
+        scene.Player.RemoveAllUnits();
+        var fresh = scene.Player.AddUnit(scene.Rookie);
+
+        scene.BossKilled.Value = false;
+
+        Assert.False(fresh.damageable.IsInvincible);
     }
 
     [SkippableFact]
