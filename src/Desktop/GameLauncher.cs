@@ -4,6 +4,7 @@ using Breakline.Content.Demo;
 using Breakline.Content.Scenes;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
+using Breakline.Desktop.Simulation;
 using Breakline.Engine;
 
 namespace Breakline.Desktop;
@@ -15,6 +16,8 @@ public static class GameLauncher
     public static int Run(CommandLineOptions options)
     {
         if (options.Mode == RunMode.Bench) return BenchMode.Run(options);
+        if (options.Mode == RunMode.Simulate) return SimulationMode.Run(options.Simulation!, Console.Out, Console.Error);
+        if (options.Mode == RunMode.Replay) return ReplayMode.Run(options.Simulation!.ReplayFile!, Console.Out, Console.Error);
 
         ScriptedInputDevice? script = null;
         if (options.InputScript is { } scriptFile)

@@ -10,7 +10,7 @@ namespace Breakline.Desktop.CommandLine;
 /// data folder: every check (shapes of values, flags that need or exclude each other) happens here, so a bad
 /// command line stops with the usage before anything is configured.
 /// </summary>
-public sealed class CommandLineParser
+public sealed partial class CommandLineParser
 {
     private readonly RootCommand _root;
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for preferences and logs (instead of the user's data folder).", HelpName = "DIR" };
@@ -46,6 +46,7 @@ public sealed class CommandLineParser
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
         foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo })
             _root.Options.Add(option);
+        AddSimulationOptions();
         _root.Validators.Add(CheckCombinations);
     }
 
@@ -70,7 +71,7 @@ public sealed class CommandLineParser
 
         var options = new CommandLineOptions
         {
-            Mode = result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window,
+            Mode = SimulationMode(result) ?? (result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window),
             DataDirectory = result.GetValue(_dataDir),
             Frames = Has(result, _frames) ? result.GetValue(_frames) : null,
             ScreenshotFile = result.GetValue(_screenshot),
@@ -79,6 +80,7 @@ public sealed class CommandLineParser
             InputScript = result.GetValue(_script),
             FrameTime = Has(result, _frameTime) ? result.GetValue(_frameTime) : null,
             Demo = result.GetValue(_demo),
+            Simulation = ReadSimulation(result),
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -118,6 +120,7 @@ public sealed class CommandLineParser
     {
         bool Given(Option option) => command.GetResult(option) is { Implicit: false };
 
+        CheckSimulationCombinations(command);
         var headless = Given(_headless) && command.GetValue(_headless);
         var bench = Given(_bench) && command.GetValue(_bench);
         var fullscreen = Given(_fullscreen) && command.GetValue(_fullscreen);

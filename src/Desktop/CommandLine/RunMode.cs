@@ -6,4 +6,10 @@ public enum RunMode
     Window,
     Headless,
     Bench,
+
+    /// <summary>Levels played headless by a bot, as fast as the processor allows.</summary>
+    Simulate,
+
+    /// <summary>A recorded run played back headless and checked against its state hashes.</summary>
+    Replay,
 }

@@ -1,0 +1,167 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Simulation.Replays;
+using Breakline.Engine;
+using Game;
+using Game.Data;
+using Game.Events;
+using Game.Levels;
+using Game.Managers;
+
+namespace Breakline.Desktop.Simulation.Bots;
+
+/// <summary>
+/// A bot at the controls: on the menu it taps the start key, in play it looks at the row ahead, picks a lane by
+/// its <see cref="BotKind"/> and holds a steering key until the squad stands in it. It reads the game as a
+/// player sees it and acts only through the <see cref="InputFeed"/>.
+/// </summary>
+public sealed class GameBot
+{
+    /// <summary>The key that starts a level from the menu, as a player's would.</summary>
+    public const Key StartKey = Key.Space;
+
+    private readonly BotKind _kind;
+    // The bot's own source: drawing from the game's would shift every later draw of the game, and a replay, which
+    // has no bot, would then part from the recording.
+    private readonly GameRandom _random;
+    private readonly LaneSteering _steering = new();
+    private readonly Dictionary<GameBlock, int> _lanes = new();
+    private readonly List<WallOption> _row = new(3);
+    private bool _startKeyHeld;
+
+    public GameBot(BotKind kind, int seed)
+    {
+        _kind = kind;
+        _random = new GameRandom(unchecked(seed * 31 + 7));
+    }
+
+    public BotKind Kind => _kind;
+
+    /// <summary>Forgets the lanes picked on the level that ended.</summary>
+    public void ResetLevel(InputFeed feed)
+    {
+        _lanes.Clear();
+        _steering.Release(feed);
+        if (_startKeyHeld) feed.ReleaseKey(StartKey);
+        _startKeyHeld = false;
+    }
+
+    /// <summary>Acts before the next frame runs.</summary>
+    public void Act(InputFeed feed, Runtime runtime, LevelObserver observer)
+    {
+        if (observer.IsLevelLoaded && !observer.IsStarting && !observer.IsOver)
+        {
+            // A tap: down on one frame, up on the next.
+            if (_startKeyHeld) feed.ReleaseKey(StartKey);
+            else feed.PressKey(StartKey);
+            _startKeyHeld = !_startKeyHeld;
+            return;
+        }
+        if (_startKeyHeld)
+        {
+            feed.ReleaseKey(StartKey);
+            _startKeyHeld = false;
+        }
+
+        var main = GameManager.Instance?.Player?.Unit;
+        if (!GameEvents.IsPlaying || main is null || main.IsDead || main.Data is null)
+        {
+            _steering.Release(feed);
+            return;
+        }
+        var position = main.Position;
+        var block = NextRow(runtime, position.Z);
+        if (block is null)
+        {
+            // Past the last row: the middle of the track, where the boss is.
+            _steering.Steer(feed, position.X, 0f);
+            return;
+        }
+        if (!_lanes.TryGetValue(block, out var lane))
+        {
+            lane = Choose(block, main, position.Z);
+            _lanes[block] = lane;
+        }
+        _steering.Steer(feed, position.X, WallX(block, lane));
+    }
+
+    /// <summary>The lane of <paramref name="block"/>'s row this bot steers into.</summary>
+    private int Choose(GameBlock block, Unit main, float squadZ)
+    {
+        ReadRow(block);
+        if (_row.Count == 0) return 1;
+        return _kind switch
+        {
+            BotKind.Good => RowChoice.Good(_row, Strength(main, squadZ, block)),
+            BotKind.Bad => RowChoice.Bad(_row),
+            _ => RowChoice.Random(_row, _random),
+        };
+    }
+
+    /// <summary>The walls of the row by lane, left to right, with what each holds.</summary>
+    private void ReadRow(GameBlock block)
+    {
+        _row.Clear();
+        var walls = SortedWalls(block);
+        for (var lane = 0; lane < walls.Count; lane++)
+        {
+            var wall = walls[lane];
+            var reward = wall.RewardData;
+            var evolveTo = reward.IsEvolve ? wall.SelectedEvolveUnit ?? reward.evolveUnit : null;
+            _row.Add(new WallOption(
+                lane,
+                wall.Transform.Position.X,
+                wall.Life,
+                reward.type,
+                reward.unitAmount,
+                evolveTo?.Weapon?.Tier ?? reward.evolveUnitTier,
+                evolveTo is null ? 0f : DamagePerSecond(evolveTo)));
+        }
+    }
+
+    private SquadStrength Strength(Unit main, float squadZ, GameBlock block)
+    {
+        var data = main.Data!;
+        var walls = SortedWalls(block);
+        var rowZ = walls.Count > 0 ? walls[0].Transform.Position.Z : block.Transform.Position.Z;
+        var seconds = data.RunSpeed > 0f ? (rowZ - squadZ) / data.RunSpeed : 0f;
+        var alive = GameManager.Instance!.Player.SceneObject.GetComponentsInChildren<Unit>().Count(u => u.Data is not null && !u.IsDead);
+        var weapon = main.EquippedWeapon ?? data.Weapon;
+        return new SquadStrength(alive, DamagePerSecond(weapon), weapon?.Tier ?? 0, seconds);
+    }
+
+    private static float DamagePerSecond(UnitData unit) => DamagePerSecond(unit.Weapon);
+
+    private static float DamagePerSecond(WeaponData? weapon) =>
+        weapon is null ? 0f : weapon.Power / MathF.Max(weapon.FireRate, 1f / 60f);
+
+    private static float WallX(GameBlock block, int lane)
+    {
+        var walls = SortedWalls(block);
+        return walls.Count == 0 ? 0f : walls[Math.Clamp(lane, 0, walls.Count - 1)].Transform.Position.X;
+    }
+
+    private static List<Wall> SortedWalls(GameBlock block)
+    {
+        var walls = block.Walls.Where(w => w.SceneObject.ActiveInHierarchy).ToList();
+        walls.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        return walls;
+    }
+
+    /// <summary>The nearest uncleared row still ahead of the squad.</summary>
+    private static GameBlock? NextRow(Runtime runtime, float squadZ)
+    {
+        GameBlock? next = null;
+        var nextZ = float.PositiveInfinity;
+        foreach (var block in runtime.Scene.FindAll<GameBlock>())
+        {
+            if (block.IsCleared || block.Walls.Count == 0) continue;
+            var z = block.Walls.Min(w => w.Transform.Position.Z);
+            if (z > squadZ && z < nextZ)
+            {
+                next = block;
+                nextZ = z;
+            }
+        }
+        return next;
+    }
+}
