@@ -34,7 +34,7 @@ public static class GameLauncher
         }
 
         using var exit = new ExitRequest();
-        using var session = new GameSession(options, FirstScene(options));
+        using var session = CreateSession(options);
         try
         {
             if (options.Mode == RunMode.Headless)
@@ -50,6 +50,9 @@ public static class GameLauncher
             return 1;
         }
     }
+
+    /// <summary>The run's session on the game's scene, or on the engine showcase with --demo; simulations start theirs here too.</summary>
+    public static GameSession CreateSession(CommandLineOptions options) => new(options, FirstScene(options));
 
     /// <summary>The game's scene, or the engine showcase with --demo.</summary>
     public static SceneDefinition FirstScene(CommandLineOptions options) => options.Demo ? DemoScene.Definition : GameScene.Definition;

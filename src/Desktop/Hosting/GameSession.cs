@@ -19,15 +19,14 @@ public sealed class GameSession : IDisposable
     /// <param name="options">The checked command line.</param>
     /// <param name="firstScene">The scene <see cref="Start"/> loads.</param>
     /// <param name="startup">The start-up steps; by default with the content folder beside the executable.</param>
-    /// <param name="seed">Seed of the game's random source; null seeds from the tick clock. Simulations and replays pass theirs.</param>
-    public GameSession(CommandLineOptions options, SceneDefinition firstScene, GameStartup? startup = null, int? seed = null)
+    public GameSession(CommandLineOptions options, SceneDefinition firstScene, GameStartup? startup = null)
     {
         FirstScene = firstScene;
         _startup = startup ?? new GameStartup();
         if (options.DataDirectory is { } dir) DataPaths.Override(dir);
         Log.OpenFile(Path.Combine(DataPaths.LogsFolder, "breakline.log"));
         Timing = new FrameTiming(options.EffectiveFrameTime);
-        Runtime = new Runtime(Timing.Clock, firstScene.Name, seed);
+        Runtime = new Runtime(Timing.Clock, firstScene.Name);
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
         // The one place the UI's world camera is plugged in: world canvases are seen and hit through the main
         // camera, with or without a window, whatever scene runs.

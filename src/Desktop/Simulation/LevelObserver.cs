@@ -20,7 +20,6 @@ public sealed class LevelObserver : IDisposable
     private readonly Action _onGameStarted;
     private readonly Action _onReachedEndSequence;
     private readonly Action<bool> _onGameOver;
-    private readonly List<Unit> _units = new();
     private double _startTime;
     private double? _bossFightStart;
     private int _squadPeak;
@@ -79,11 +78,22 @@ public sealed class LevelObserver : IDisposable
     {
         var player = GameManager.Instance?.Player;
         if (player is null) return 0;
-        _units.Clear();
-        player.SceneObject.GetComponentsInChildren(_units);
+        return CountAlive(player);
+    }
+
+    /// <summary>Living soldiers of <paramref name="player"/>: the squad object's direct children that are units.</summary>
+    public static int CountAlive(Player player)
+    {
+        // Soldiers are parented straight to the squad object; walking their bones every frame would cost more
+        // than the rest of the bot.
         var alive = 0;
-        foreach (var unit in _units)
-            if (unit.Data is not null && !unit.IsDead) alive++;
+        var squad = player.Transform;
+        for (var i = 0; i < squad.ChildCount; i++)
+        {
+            var child = squad.GetChild(i).SceneObject;
+            if (!child.ActiveSelf) continue;
+            if (child.GetComponent<Unit>() is { Data: not null, IsDead: false }) alive++;
+        }
         return alive;
     }
 
@@ -135,9 +145,10 @@ public sealed class LevelObserver : IDisposable
 
     private static int CurrentTier()
     {
+        // The data-bank value changes only on evolutions; the soldiers' own weapon tells the start unit's tier.
         var player = GameManager.Instance?.Player;
-        if (player?.equippedWeaponTier is { } tier && tier.TryGetValue(out var value)) return value;
-        return player?.Unit?.Data?.Weapon?.Tier ?? 0;
+        var held = player?.Unit?.EquippedWeapon?.Tier ?? player?.Unit?.Data?.Weapon?.Tier ?? 0;
+        return player?.equippedWeaponTier is { } tier && tier.TryGetValue(out var value) ? Math.Max(value, held) : held;
     }
 
     private static Health? BossHealth() => LevelManager.Instance?.Boss?.Health;

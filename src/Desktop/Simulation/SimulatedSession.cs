@@ -1,5 +1,3 @@
-using Breakline.Content.Scenes;
-using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Hosting;
 using Breakline.Engine;
@@ -24,17 +22,18 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
     private bool _disposed;
 
     /// <param name="seed">Seed of the game's random source.</param>
-    /// <param name="startup">The start-up; by default the executable's.</param>
-    public SimulatedSession(int seed, GameStartup? startup = null)
+    public SimulatedSession(int seed)
     {
         _dataFolder = Path.Combine(Path.GetTempPath(), $"breakline-simulation-{Environment.ProcessId}-{Guid.NewGuid():N}");
         // The hub's events are static: a session that went before must not leave its subscribers behind.
         GameEvents.Reset();
         _tickClock = TickClock.Use(() => Frames * 1000L / 60L);
         var options = new CommandLineOptions { Mode = RunMode.Headless, DataDirectory = _dataFolder, FrameTime = FrameTime };
-        _session = new GameSession(options, GameScene.Definition, startup, seed);
+        // The executable's own session (scene, content, start-up); only the seed is the run's.
+        _session = GameLauncher.CreateSession(options);
         try
         {
+            _session.Runtime.Random.InitState(seed);
             _session.Start();
         }
         catch

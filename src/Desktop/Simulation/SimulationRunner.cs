@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
@@ -24,13 +23,11 @@ public sealed class SimulationRunner
     public const int KeptErrors = 5;
 
     private readonly SimulationOptions _options;
-    private readonly GameStartup? _startup;
     private readonly Stopwatch _wall = new();
 
-    public SimulationRunner(SimulationOptions options, GameStartup? startup = null)
+    public SimulationRunner(SimulationOptions options)
     {
         _options = options;
-        _startup = startup;
     }
 
     public List<LevelResult> Results { get; } = new();
@@ -69,7 +66,7 @@ public sealed class SimulationRunner
 
     private void PlayRun(int run, int seed, RunRecorder? recorder)
     {
-        using var session = new SimulatedSession(seed, _startup);
+        using var session = new SimulatedSession(seed);
         try
         {
             if (!SimulatedSession.HasSquad)

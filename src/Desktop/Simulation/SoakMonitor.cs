@@ -34,7 +34,8 @@ public sealed class SoakMonitor
     {
         using var process = Process.GetCurrentProcess();
         var workingSet = process.WorkingSet64;
-        if (ordinal <= BaselineLevel)
+        // Level 1 stands in on runs too short to reach the baseline level.
+        if (ordinal == 1 || ordinal == BaselineLevel)
         {
             _baseline = workingSet;
             _baselineOrdinal = ordinal;

@@ -24,8 +24,11 @@ public sealed class GameBot
     // has no bot, would then part from the recording.
     private readonly GameRandom _random;
     private readonly LaneSteering _steering = new();
-    private readonly Dictionary<GameBlock, int> _lanes = new();
+    // Lanes are picked once per row, and the rows found once per level: the scene is not searched every frame.
+    private readonly Dictionary<GameBlock, float> _targets = new();
+    private readonly List<(GameBlock Block, float Z)> _rows = new();
     private readonly List<WallOption> _row = new(3);
+    private bool _rowsFound;
     private bool _startKeyHeld;
 
     public GameBot(BotKind kind, int seed)
@@ -39,7 +42,9 @@ public sealed class GameBot
     /// <summary>Forgets the lanes picked on the level that ended.</summary>
     public void ResetLevel(InputFeed feed)
     {
-        _lanes.Clear();
+        _targets.Clear();
+        _rows.Clear();
+        _rowsFound = false;
         _steering.Release(feed);
         if (_startKeyHeld) feed.ReleaseKey(StartKey);
         _startKeyHeld = false;
@@ -68,27 +73,35 @@ public sealed class GameBot
             _steering.Release(feed);
             return;
         }
+        if (!_rowsFound) FindRows(runtime);
         var position = main.Position;
-        var block = NextRow(runtime, position.Z);
+        var block = NextRow(position.Z);
         if (block is null)
         {
             // Past the last row: the middle of the track, where the boss is.
             _steering.Steer(feed, position.X, 0f);
             return;
         }
-        if (!_lanes.TryGetValue(block, out var lane))
+        if (!_targets.TryGetValue(block, out var targetX))
         {
-            lane = Choose(block, main, position.Z);
-            _lanes[block] = lane;
+            targetX = TargetX(block, main, position.Z);
+            _targets[block] = targetX;
         }
-        _steering.Steer(feed, position.X, WallX(block, lane));
+        _steering.Steer(feed, position.X, targetX);
     }
 
-    /// <summary>The lane of <paramref name="block"/>'s row this bot steers into.</summary>
-    private int Choose(GameBlock block, Unit main, float squadZ)
+    /// <summary>Where the squad steers for <paramref name="block"/>'s row: the middle of the chosen wall.</summary>
+    private float TargetX(GameBlock block, Unit main, float squadZ)
     {
         ReadRow(block);
-        if (_row.Count == 0) return 1;
+        if (_row.Count == 0) return 0f;
+        var lane = Choose(main, squadZ, block);
+        return _row[lane].X;
+    }
+
+    /// <summary>The lane of the row just read that this bot steers into.</summary>
+    private int Choose(Unit main, float squadZ, GameBlock block)
+    {
         return _kind switch
         {
             BotKind.Good => RowChoice.Good(_row, Strength(main, squadZ, block)),
@@ -124,7 +137,7 @@ public sealed class GameBot
         var walls = SortedWalls(block);
         var rowZ = walls.Count > 0 ? walls[0].Transform.Position.Z : block.Transform.Position.Z;
         var seconds = data.RunSpeed > 0f ? (rowZ - squadZ) / data.RunSpeed : 0f;
-        var alive = GameManager.Instance!.Player.SceneObject.GetComponentsInChildren<Unit>().Count(u => u.Data is not null && !u.IsDead);
+        var alive = LevelObserver.CountAlive(GameManager.Instance!.Player);
         var weapon = main.EquippedWeapon ?? data.Weapon;
         return new SquadStrength(alive, DamagePerSecond(weapon), weapon?.Tier ?? 0, seconds);
     }
@@ -134,12 +147,6 @@ public sealed class GameBot
     private static float DamagePerSecond(WeaponData? weapon) =>
         weapon is null ? 0f : weapon.Power / MathF.Max(weapon.FireRate, 1f / 60f);
 
-    private static float WallX(GameBlock block, int lane)
-    {
-        var walls = SortedWalls(block);
-        return walls.Count == 0 ? 0f : walls[Math.Clamp(lane, 0, walls.Count - 1)].Transform.Position.X;
-    }
-
     private static List<Wall> SortedWalls(GameBlock block)
     {
         var walls = block.Walls.Where(w => w.SceneObject.ActiveInHierarchy).ToList();
@@ -147,15 +154,26 @@ public sealed class GameBot
         return walls;
     }
 
+    private void FindRows(Runtime runtime)
+    {
+        _rowsFound = true;
+        foreach (var block in runtime.Scene.FindAll<GameBlock>())
+        {
+            if (block.Walls.Count == 0) continue;
+            var z = float.PositiveInfinity;
+            foreach (var wall in block.Walls) z = MathF.Min(z, wall.Transform.Position.Z);
+            _rows.Add((block, z));
+        }
+    }
+
     /// <summary>The nearest uncleared row still ahead of the squad.</summary>
-    private static GameBlock? NextRow(Runtime runtime, float squadZ)
+    private GameBlock? NextRow(float squadZ)
     {
         GameBlock? next = null;
         var nextZ = float.PositiveInfinity;
-        foreach (var block in runtime.Scene.FindAll<GameBlock>())
+        foreach (var (block, z) in _rows)
         {
-            if (block.IsCleared || block.Walls.Count == 0) continue;
-            var z = block.Walls.Min(w => w.Transform.Position.Z);
+            if (block.IsCleared || !block.SceneObject.IsAlive) continue;
             if (z > squadZ && z < nextZ)
             {
                 next = block;
