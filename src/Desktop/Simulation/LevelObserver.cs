@@ -40,6 +40,8 @@ public sealed class LevelObserver : IDisposable
             if (!IsLevelLoaded || IsPlaying) return;
             IsPlaying = true;
             _startTime = Now;
+            // The boss stands on the end segment from the build on: its full life is known before any fight.
+            _bossLife = BossHealth()?.Amount ?? 0;
         };
         _onReachedEndSequence = OnReachedEndSequence;
         _onGameOver = OnGameOver;
@@ -113,7 +115,7 @@ public sealed class LevelObserver : IDisposable
         var outcome = IsOver ? (Won ? LevelOutcome.Won : LevelOutcome.Lost) : timedOut ? LevelOutcome.TimedOut : LevelOutcome.Lost;
         var bossLeft = BossHealth()?.Current ?? 0;
         double? bossFight = _bossFightStart is { } start ? (_endTime ?? Now) - start : null;
-        return new LevelResult(run, seed, Level, outcome, PlaySeconds, cleared, blocks.Count, _squadPeak, _squadAtBoss, _tier, bossFight, _bossLife, _bossFightStart is null ? 0 : bossLeft);
+        return new LevelResult(run, seed, Level, outcome, PlaySeconds, cleared, blocks.Count, _squadPeak, _squadAtBoss, _tier, bossFight, _bossLife, _bossLife == 0 ? 0 : bossLeft);
     }
 
     public void Dispose()
@@ -131,7 +133,7 @@ public sealed class LevelObserver : IDisposable
         _bossFightStart = Now;
         _squadAtBoss = AliveUnits();
         _squadPeak = Math.Max(_squadPeak, _squadAtBoss);
-        _bossLife = BossHealth()?.Amount ?? 0;
+        _bossLife = Math.Max(_bossLife, BossHealth()?.Amount ?? 0);
     }
 
     private void OnGameOver(bool win)

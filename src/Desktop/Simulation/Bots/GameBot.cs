@@ -136,9 +136,12 @@ public sealed class GameBot
         var data = main.Data!;
         var walls = SortedWalls(block);
         var rowZ = walls.Count > 0 ? walls[0].Transform.Position.Z : block.Transform.Position.Z;
-        var seconds = data.RunSpeed > 0f ? (rowZ - squadZ) / data.RunSpeed : 0f;
-        var alive = LevelObserver.CountAlive(GameManager.Instance!.Player);
         var weapon = main.EquippedWeapon ?? data.Weapon;
+        // Bullets fly only so far: a wall is hit from the moment it comes within their reach.
+        var reach = weapon is null ? 0f : weapon.BulletSpeed * weapon.BulletLifeTime;
+        var distance = MathF.Min(rowZ - squadZ, reach);
+        var seconds = data.RunSpeed > 0f ? distance / data.RunSpeed : 0f;
+        var alive = LevelObserver.CountAlive(GameManager.Instance!.Player);
         return new SquadStrength(alive, DamagePerSecond(weapon), weapon?.Tier ?? 0, seconds);
     }
 

@@ -38,7 +38,13 @@ public static class ChartReport
             boss.LegendText = "Boss life";
             boss.Axes.YAxis = plot.Axes.Right;
             plot.Axes.Right.Label.Text = "Boss life";
-            plot.ShowLegend();
+            squad.MarkerSize = boss.MarkerSize = 7;
+            squad.LineWidth = boss.LineWidth = 2;
+            boss.LinePattern = LinePattern.Dashed;
+            IntegerLevels(plot);
+            plot.Axes.SetLimitsY(0, Top(squadPeak), plot.Axes.Left);
+            plot.Axes.SetLimitsY(0, Top(bossLife), plot.Axes.Right);
+            plot.ShowLegend(Alignment.UpperLeft);
             plot.SavePng(squadPath, Width, Height);
         }
 
@@ -50,9 +56,17 @@ public static class ChartReport
             plot.YLabel("Game seconds");
             var bars = plot.Add.Bars(x, playTime);
             bars.LegendText = "Play time";
-            plot.Axes.Margins(bottom: 0);
+            IntegerLevels(plot);
+            plot.Axes.SetLimitsY(0, Top(playTime));
             plot.SavePng(timePath, Width, Height);
         }
         return [squadPath, timePath];
     }
+
+    // Levels are whole numbers; a tick at level 0.1 would mean nothing.
+    private static void IntegerLevels(Plot plot) =>
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+
+    // Counts start at zero, with some room above the highest value (and a sensible axis when every value is zero).
+    private static double Top(double[] values) => Math.Max(1d, values.DefaultIfEmpty(0d).Max() * 1.15);
 }

@@ -11,8 +11,8 @@ namespace Breakline.Desktop.Simulation.Reports;
 /// <param name="SquadAtBoss">Soldiers alive when the boss fight began; 0 when it never began.</param>
 /// <param name="TierReached">Highest weapon tier the squad held.</param>
 /// <param name="BossFightSeconds">From the start of the boss fight to the end of the level; null when it never began.</param>
-/// <param name="BossLife">The boss's full life; 0 when it never came to a fight.</param>
-/// <param name="BossLifeLeft">The boss's life at the end of the level.</param>
+/// <param name="BossLife">The boss's full life; 0 when the level had no boss.</param>
+/// <param name="BossLifeLeft">The boss's life at the end of the level (its full life when the squad never reached it).</param>
 public sealed record LevelResult(
     int Run,
     int Seed,
