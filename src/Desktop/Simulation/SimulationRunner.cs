@@ -61,6 +61,7 @@ public sealed class SimulationRunner
         finally
         {
             _wall.Stop();
+            Soak.RunEnded(Results.Count);
         }
     }
 
