@@ -29,6 +29,11 @@ public static class ReplayMode
             (check.Matches ? output : errors).WriteLine(check.Describe());
             return check.Matches ? 0 : 1;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "The replay stopped");
+            return 1;
+        }
         finally
         {
             Log.ConsoleLevel = consoleLevel;

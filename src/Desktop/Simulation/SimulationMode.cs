@@ -38,6 +38,12 @@ public static class SimulationMode
             errors.WriteLine($"error: {e.Message}");
             return 1;
         }
+        catch (Exception e)
+        {
+            // The game failed outside a frame's error handling; what was recorded so far is still written.
+            Log.Exception(e, "The simulation stopped");
+            return 1;
+        }
         finally
         {
             Log.ConsoleLevel = consoleLevel;

@@ -5,7 +5,6 @@ using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
-using Game.Data;
 using Game.Managers;
 
 namespace Breakline.Desktop.Simulation;
@@ -104,7 +103,7 @@ public sealed class SimulationRunner
             if (!counted && observer.IsLevelLoaded)
             {
                 counted = true;
-                Soak.LevelLoaded(session.Runtime, LevelDataIndex(level));
+                Soak.LevelLoaded(session.Runtime, PerLevelRoots());
             }
         }
         feed.Frame = session.Frames;
@@ -120,9 +119,12 @@ public sealed class SimulationRunner
         LevelDone?.Invoke(Results.Count);
     }
 
-    private static int LevelDataIndex(int level)
+    /// <summary>What every level builds anew: the level's segments (with walls and boss) and the squad.</summary>
+    private static List<Transform> PerLevelRoots()
     {
-        var count = GameParams.Instance?.levels.Count ?? 0;
-        return count == 0 ? level : level % count;
+        var roots = new List<Transform>(2);
+        if (LevelManager.Instance is { } levels) roots.Add(levels.levelRoot ?? levels.Transform);
+        if (GameManager.Instance?.Player is { } player) roots.Add(player.Transform);
+        return roots;
     }
 }

@@ -5,9 +5,10 @@ using Breakline.Engine;
 namespace Breakline.Desktop.Simulation;
 
 /// <summary>
-/// Watches a long run for leaks: the live objects of the scene each time a level is loaded (what an earlier level
-/// left behind shows as growth between loads of the same level, named), and the process's working set and managed
-/// heap after a full collection, at level 1, every <see cref="BaselineLevel"/> levels and at the end.
+/// Watches a long run for leaks: the objects in play each time a level is loaded, apart from what every level
+/// builds anew (its segments, walls and boss, and the squad), which must be the same at every load: more is what
+/// an earlier level left behind, named; and the process's working set and managed heap after a full collection,
+/// at level 1, every <see cref="BaselineLevel"/> levels and at the end.
 /// </summary>
 public sealed class SoakMonitor
 {
@@ -17,26 +18,27 @@ public sealed class SoakMonitor
     /// <summary>Names listed for the level that grew most.</summary>
     public const int ListedLeftovers = 8;
 
-    private readonly Dictionary<int, Dictionary<string, int>> _firstLoads = new();
+    private Dictionary<string, int>? _firstLoad;
     private (long WorkingSet, long Heap, int Ordinal) _baseline;
     private (long WorkingSet, long Heap, int Ordinal) _last;
     private List<string> _leftovers = new();
 
-    /// <summary>Most live objects a level gained between its first and a later load; 0 when nothing leaked.</summary>
+    /// <summary>Most objects in play, outside what levels build, gained since the first load; 0 when nothing leaked.</summary>
     public int ObjectGrowth { get; private set; }
 
     /// <summary>Working-set change from the baseline to the last sample, in percent.</summary>
     public double WorkingSetGrowthPercent => _baseline.WorkingSet == 0 ? 0d : 100d * (_last.WorkingSet - _baseline.WorkingSet) / _baseline.WorkingSet;
 
-    /// <summary>Counts the live objects right after a level was loaded.</summary>
-    /// <param name="levelData">Index of the level's content (levels repeat once the content runs out).</param>
-    public void LevelLoaded(Runtime runtime, int levelData)
+    /// <summary>Counts the objects in play right after a level was loaded.</summary>
+    /// <param name="runtime">The running game.</param>
+    /// <param name="perLevel">Roots of what each level builds anew (segments, squad); their objects are not counted.</param>
+    public void LevelLoaded(Runtime runtime, IReadOnlyCollection<Transform> perLevel)
     {
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var root in runtime.Scene.RootObjects) CountActive(root.Transform, names);
-        if (!_firstLoads.TryGetValue(levelData, out var first))
+        foreach (var root in runtime.Scene.RootObjects) CountActive(root.Transform, perLevel, names);
+        if (_firstLoad is not { } first)
         {
-            _firstLoads[levelData] = names;
+            _firstLoad = names;
             return;
         }
         var growth = names.Values.Sum() - first.Values.Sum();
@@ -69,8 +71,8 @@ public sealed class SoakMonitor
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Working set: {Megabytes(_baseline.WorkingSet):0.0} MB at level {_baseline.Ordinal}, {Megabytes(_last.WorkingSet):0.0} MB at level {_last.Ordinal} ({WorkingSetGrowthPercent:+0.0;-0.0;0.0} %); managed heap {Megabytes(_baseline.Heap):0.0} MB, then {Megabytes(_last.Heap):0.0} MB."));
         writer.WriteLine(ObjectGrowth > 0
-            ? $"Live objects grew by up to {ObjectGrowth} between loads of the same level, left behind by earlier levels: {string.Join(", ", _leftovers)}."
-            : "Live objects at each level's load stayed the same for every level loaded more than once.");
+            ? $"Objects in play at a level's load, apart from the level and the squad, grew by up to {ObjectGrowth}, left behind by earlier levels: {string.Join(", ", _leftovers)}."
+            : "Objects in play at each level's load, apart from the level and the squad, stayed the same.");
     }
 
     private void Sample(int ordinal)
@@ -86,12 +88,12 @@ public sealed class SoakMonitor
     }
 
     // Parked pool clones are inactive and not counted: only what is in play shows.
-    private static void CountActive(Transform transform, Dictionary<string, int> names)
+    private static void CountActive(Transform transform, IReadOnlyCollection<Transform> perLevel, Dictionary<string, int> names)
     {
         var sceneObject = transform.SceneObject;
-        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf) return;
+        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf || perLevel.Contains(transform)) return;
         names[sceneObject.Name] = names.GetValueOrDefault(sceneObject.Name) + 1;
-        for (var i = 0; i < transform.ChildCount; i++) CountActive(transform.GetChild(i), names);
+        for (var i = 0; i < transform.ChildCount; i++) CountActive(transform.GetChild(i), perLevel, names);
     }
 
     private static double Megabytes(long bytes) => bytes / (1024d * 1024d);

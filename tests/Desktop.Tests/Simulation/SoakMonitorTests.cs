@@ -6,46 +6,49 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SoakMonitorTests
 {
     [Fact]
-    public void Objects_left_in_play_between_loads_of_the_same_level_are_counted_and_named()
+    public void Objects_left_in_play_outside_what_levels_build_are_counted_and_named()
     {
         using var host = new HeadlessHost();
         var level = new SceneObject("Level");
-        new SceneObject("Wall").Transform.SetParent(level.Transform, keepWorldPlacement: false);
+        var squad = new SceneObject("Squad");
+        new SceneObject("Camera");
         var parked = new SceneObject("Pooled bullet");
         parked.SetActive(false);
+        Transform[] perLevel = [level.Transform, squad.Transform];
         var monitor = new SoakMonitor();
+        monitor.LevelLoaded(host.Runtime, perLevel);
 
-        monitor.LevelLoaded(host.Runtime, levelData: 0);
-        monitor.LevelLoaded(host.Runtime, levelData: 1);
-        // Another level's content differs: no growth from that.
-        new SceneObject("Boss");
-        monitor.LevelLoaded(host.Runtime, levelData: 1);
-        Assert.Equal(1, monitor.ObjectGrowth);
-
-        // Level 0 again, with two pieces of debris and a bullet still flying, and an inactive clone (parked).
-        new SceneObject("Debris");
-        new SceneObject("Debris").Transform.SetParent(level.Transform, keepWorldPlacement: false);
+        // The next level builds other segments and the squad has grown: nothing left behind in that.
+        new SceneObject("Row Segment B").Transform.SetParent(level.Transform, keepWorldPlacement: false);
+        new SceneObject("Soldier").Transform.SetParent(squad.Transform, keepWorldPlacement: false);
+        // A parked clone is the pool's, not the level's.
         new SceneObject("Pooled bullet").SetActive(false);
-        monitor.LevelLoaded(host.Runtime, levelData: 0);
+        monitor.LevelLoaded(host.Runtime, perLevel);
+        Assert.Equal(0, monitor.ObjectGrowth);
+
+        // Two pieces of debris and a boss gun still in play at the next load.
+        new SceneObject("Debris");
+        new SceneObject("Debris");
+        new SceneObject("Warlord Gun");
+        monitor.LevelLoaded(host.Runtime, perLevel);
 
         Assert.Equal(3, monitor.ObjectGrowth);
         monitor.LevelEnded(1);
         var report = new StringWriter();
         monitor.Write(report);
         Assert.Contains("grew by up to 3", report.ToString());
-        Assert.Contains("2 x 'Debris', 1 x 'Boss'", report.ToString());
-        Assert.DoesNotContain("Pooled bullet", report.ToString());
+        Assert.Contains("2 x 'Debris', 1 x 'Warlord Gun'.", report.ToString());
     }
 
     [Fact]
     public void An_unchanged_scene_reports_no_leftovers_and_memory_against_level_1()
     {
         using var host = new HeadlessHost();
-        new SceneObject("Level");
+        new SceneObject("Camera");
         var monitor = new SoakMonitor();
         for (var ordinal = 1; ordinal <= 3; ordinal++)
         {
-            monitor.LevelLoaded(host.Runtime, levelData: 0);
+            monitor.LevelLoaded(host.Runtime, []);
             monitor.LevelEnded(ordinal);
         }
         monitor.RunEnded(3);
