@@ -6,6 +6,7 @@ using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
+using Breakline.Desktop.Simulation;
 using Breakline.Engine;
 
 namespace Breakline.Desktop;
@@ -28,6 +29,8 @@ public static class GameLauncher
                 return ContentCheckMode.BrokenContentExitCode;
             }
         }
+        if (options.Mode == RunMode.Simulate) return SimulationMode.Run(options.Simulation!, Console.Out, Console.Error);
+        if (options.Mode == RunMode.Replay) return ReplayMode.Run(options.Simulation!.ReplayFile!, Console.Out, Console.Error);
 
         ScriptedInputDevice? script = null;
         if (options.InputScript is { } scriptFile)

@@ -31,6 +31,9 @@ public sealed record CommandLineOptions
     /// <summary>Start the engine showcase instead of the game's scene.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The autoplay or replay settings; null outside those modes.</summary>
+    public SimulationOptions? Simulation { get; init; }
+
     /// <summary>Fixed real seconds per frame; null uses the wall clock (screenshots default to 1/60 s).</summary>
     public float? FrameTime { get; init; }
 

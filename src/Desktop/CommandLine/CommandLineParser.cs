@@ -10,7 +10,7 @@ namespace Breakline.Desktop.CommandLine;
 /// data folder: every check (shapes of values, flags that need or exclude each other) happens here, so a bad
 /// command line stops with the usage before anything is configured.
 /// </summary>
-public sealed class CommandLineParser
+public sealed partial class CommandLineParser
 {
     private readonly RootCommand _root;
     private readonly Option<string> _content = new("--content") { Description = "Play the content folder DIR instead of the shipped one.", HelpName = "DIR" };
@@ -55,6 +55,7 @@ public sealed class CommandLineParser
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
         foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level })
             _root.Options.Add(option);
+        AddSimulationOptions();
         _root.Validators.Add(CheckCombinations);
         _root.Options.Add(_content);
         _root.Options.Add(_checkContent);
@@ -85,8 +86,8 @@ public sealed class CommandLineParser
 
         var options = new CommandLineOptions
         {
-            Mode = Has(result, _checkContent) ? RunMode.CheckContent
-                : result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window,
+            Mode = SimulationMode(result) ?? (Has(result, _checkContent) ? RunMode.CheckContent
+                : result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window),
             ContentDirectory = result.GetValue(_checkContent) is { Length: > 0 } checkedFolder ? checkedFolder : result.GetValue(_content),
             DataDirectory = result.GetValue(_dataDir),
             Frames = Has(result, _frames) ? result.GetValue(_frames) : null,
@@ -97,6 +98,7 @@ public sealed class CommandLineParser
             FrameTime = Has(result, _frameTime) ? result.GetValue(_frameTime) : null,
             Demo = result.GetValue(_demo),
             Level = Has(result, _level) ? result.GetValue(_level) : null,
+            Simulation = ReadSimulation(result),
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -156,6 +158,7 @@ public sealed class CommandLineParser
     {
         bool Given(Option option) => command.GetResult(option) is { Implicit: false };
 
+        CheckSimulationCombinations(command);
         var headless = Given(_headless) && command.GetValue(_headless);
         var bench = Given(_bench) && command.GetValue(_bench);
         var fullscreen = Given(_fullscreen) && command.GetValue(_fullscreen);

@@ -7,4 +7,10 @@ public enum RunMode
     Headless,
     Bench,
     CheckContent,
+
+    /// <summary>Levels played headless by a bot, as fast as the processor allows.</summary>
+    Simulate,
+
+    /// <summary>A recorded run played back headless and checked against its state hashes.</summary>
+    Replay,
 }

@@ -1,0 +1,14 @@
+namespace Breakline.Desktop.CommandLine;
+
+/// <summary>Which bot plays a simulated run.</summary>
+public enum BotKind
+{
+    /// <summary>Steers to the most rewarding wall it can break in time.</summary>
+    Good,
+
+    /// <summary>Steers into the hardest wall of every row.</summary>
+    Bad,
+
+    /// <summary>Picks a lane at random for every row.</summary>
+    Random,
+}

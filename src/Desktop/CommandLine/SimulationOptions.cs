@@ -1,0 +1,28 @@
+namespace Breakline.Desktop.CommandLine;
+
+/// <summary>
+/// How a headless autoplay or replay runs: which levels, which bot, the seed, how many runs, where the report
+/// and the recording go. A replay takes its levels, bot and seed from the recording instead.
+/// </summary>
+public sealed record SimulationOptions
+{
+    public const int DefaultSeed = 1;
+
+    public LevelRange Levels { get; init; } = new(0, 0);
+
+    public BotKind Bot { get; init; } = BotKind.Good;
+
+    /// <summary>Seed of the first run; run k uses <c>Seed + k</c>.</summary>
+    public int Seed { get; init; } = DefaultSeed;
+
+    public int Runs { get; init; } = 1;
+
+    /// <summary>Folder for the CSV and the charts; null prints the table only.</summary>
+    public string? ReportDirectory { get; init; }
+
+    /// <summary>File the run's seed, input events and state hashes are written to.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Recording played back instead of a bot (the replay mode).</summary>
+    public string? ReplayFile { get; init; }
+}

@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Breakline.Desktop.CommandLine;
+using Breakline.Engine;
+
+namespace Breakline.Desktop.Simulation.Replays;
+
+/// <summary>
+/// Reads and writes recordings as plain text, one fact a line, so a recording can be read and diffed:
+/// <code>
+/// breakline-replay 1
+/// seed 42
+/// levels 0-2
+/// bot good
+/// frames 5400
+/// input 120 KeyDown Space
+/// input 300 PointerDown 0 270 800
+/// level 4000 1
+/// hash 60 00F3A9C4D2E1B7A5
+/// </code>
+/// Inputs, level selections and hashes each come in frame order.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Header = "breakline-replay 1";
+
+    public static void Write(string path, ReplayRecording recording)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Written beside and moved over, so a crash mid-write never leaves half a recording under the name.
+        var temp = path + ".tmp";
+        using (var writer = new StreamWriter(temp, false))
+        {
+            writer.WriteLine(Header);
+            writer.WriteLine(Line("seed", recording.Seed));
+            writer.WriteLine($"levels {recording.Levels}");
+            writer.WriteLine($"bot {recording.Bot.ToString().ToLowerInvariant()}");
+            writer.WriteLine(Line("frames", recording.Frames));
+            foreach (var input in recording.Inputs) writer.WriteLine(InputLine(input));
+            foreach (var selection in recording.LevelSelections)
+                writer.WriteLine(FormattableString.Invariant($"level {selection.Frame} {selection.Level}"));
+            foreach (var checkpoint in recording.Checkpoints)
+                writer.WriteLine(FormattableString.Invariant($"hash {checkpoint.Frame} {checkpoint.Hash:X16}"));
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <exception cref="InvalidDataException">The file is not a recording; the message names the file, the line and the field.</exception>
+    public static ReplayRecording Read(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0 || lines[0].Trim() != Header)
+            throw new InvalidDataException($"{path}:1: not a Breakline recording (the first line must be '{Header}').");
+
+        int? seed = null, frames = null;
+        LevelRange? levels = null;
+        BotKind? bot = null;
+        var inputs = new List<RecordedInput>();
+        var checkpoints = new List<StateCheckpoint>();
+        var selections = new List<LevelSelection>();
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var at = $"{path}:{i + 1}";
+            var fields = lines[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length == 0) continue;
+            switch (fields[0])
+            {
+                case "seed": seed = Whole(fields, 1, at, "seed", int.MinValue); break;
+                case "frames": frames = Whole(fields, 1, at, "frames", 0); break;
+                case "levels":
+                    if (!LevelRange.TryParse(Field(fields, 1, at, "levels"), out var range, out var error)) throw new InvalidDataException($"{at}: levels: {error}");
+                    levels = range;
+                    break;
+                case "bot":
+                    var name = Field(fields, 1, at, "bot");
+                    if (!Enum.TryParse<BotKind>(name, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+                        throw new InvalidDataException($"{at}: bot '{name}' is not good, bad or random.");
+                    bot = kind;
+                    break;
+                case "input": inputs.Add(ReadInput(fields, at)); break;
+                case "level": selections.Add(new LevelSelection(Whole(fields, 1, at, "level frame", 0), Whole(fields, 2, at, "level index", 0))); break;
+                case "hash":
+                    var frame = Whole(fields, 1, at, "hash frame", 0);
+                    if (!ulong.TryParse(Field(fields, 2, at, "hash value"), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+                        throw new InvalidDataException($"{at}: hash value '{fields[2]}' is not 16 hexadecimal digits.");
+                    checkpoints.Add(new StateCheckpoint(frame, value));
+                    break;
+                default: throw new InvalidDataException($"{at}: unknown line '{fields[0]}' (expected seed, levels, bot, frames, input, level or hash).");
+            }
+        }
+        var recording = new ReplayRecording
+        {
+            Seed = seed ?? throw new InvalidDataException($"{path}: the 'seed' line is missing."),
+            Levels = levels ?? throw new InvalidDataException($"{path}: the 'levels' line is missing."),
+            Bot = bot ?? BotKind.Good,
+            Frames = frames ?? throw new InvalidDataException($"{path}: the 'frames' line is missing."),
+        };
+        RequireFrameOrder(path, inputs.Select(x => x.Frame), "input", recording.Frames);
+        RequireFrameOrder(path, selections.Select(x => x.Frame), "level", recording.Frames);
+        RequireFrameOrder(path, checkpoints.Select(x => x.Frame), "hash", recording.Frames);
+        recording.Inputs.AddRange(inputs);
+        recording.LevelSelections.AddRange(selections);
+        recording.Checkpoints.AddRange(checkpoints);
+        return recording;
+    }
+
+    private static string InputLine(RecordedInput input) => input.Kind switch
+    {
+        InputKind.KeyDown or InputKind.KeyUp => FormattableString.Invariant($"input {input.Frame} {input.Kind} {input.Key}"),
+        _ => FormattableString.Invariant($"input {input.Frame} {input.Kind} {input.PointerId} {input.Position.X:R} {input.Position.Y:R}"),
+    };
+
+    private static RecordedInput ReadInput(string[] fields, string at)
+    {
+        var frame = Whole(fields, 1, at, "input frame", 0);
+        var kindName = Field(fields, 2, at, "input kind");
+        if (!Enum.TryParse<InputKind>(kindName, out var kind) || !Enum.IsDefined(kind))
+            throw new InvalidDataException($"{at}: input kind '{kindName}' is not one of {string.Join(", ", Enum.GetNames<InputKind>())}.");
+        if (kind is InputKind.KeyDown or InputKind.KeyUp)
+        {
+            var keyName = Field(fields, 3, at, "key");
+            if (!Enum.TryParse<Key>(keyName, out var key) || !Enum.IsDefined(key) || key == Key.None)
+                throw new InvalidDataException($"{at}: key '{keyName}' is not a key the game reads.");
+            return new RecordedInput(frame, kind, key);
+        }
+        var pointer = Whole(fields, 3, at, "pointer", 0);
+        var position = new Vector2(Number(fields, 4, at, "pointer x"), Number(fields, 5, at, "pointer y"));
+        return new RecordedInput(frame, kind, PointerId: pointer, Position: position);
+    }
+
+    private static void RequireFrameOrder(string path, IEnumerable<int> frames, string what, int total)
+    {
+        var previous = 0;
+        foreach (var frame in frames)
+        {
+            if (frame < previous) throw new InvalidDataException($"{path}: {what} lines must come in frame order ({frame} follows {previous}).");
+            if (frame > total) throw new InvalidDataException($"{path}: {what} at frame {frame} lies past the recording's {total} frames.");
+            previous = frame;
+        }
+    }
+
+    private static string Line(string name, int value) => FormattableString.Invariant($"{name} {value}");
+
+    private static string Field(string[] fields, int index, string at, string name) =>
+        index < fields.Length ? fields[index] : throw new InvalidDataException($"{at}: {name} is missing.");
+
+    private static int Whole(string[] fields, int index, string at, string name, int minimum)
+    {
+        var text = Field(fields, index, at, name);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum) return value;
+        throw new InvalidDataException($"{at}: {name} '{text}' is not a whole number{(minimum == int.MinValue ? "" : $" of at least {minimum}")}.");
+    }
+
+    private static float Number(string[] fields, int index, string at, string name)
+    {
+        var text = Field(fields, index, at, name);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)) return value;
+        throw new InvalidDataException($"{at}: {name} '{text}' is not a number.");
+    }
+}

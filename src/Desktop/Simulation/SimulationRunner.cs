@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Simulation.Bots;
+using Breakline.Desktop.Simulation.Replays;
+using Breakline.Desktop.Simulation.Reports;
+using Breakline.Engine;
+using Game.Managers;
+
+namespace Breakline.Desktop.Simulation;
+
+/// <summary>
+/// Plays the chosen levels with a bot, run after run, each run a fresh session on its own seed, and gathers
+/// one <see cref="LevelResult"/> per level; errors of the game's log are counted per level, not thrown.
+/// </summary>
+public sealed class SimulationRunner
+{
+    /// <summary>Game seconds a level may take from its selection to its end before it counts as timed out.</summary>
+    public const double MaxLevelSeconds = 600d;
+
+    /// <summary>Log errors kept word for word for the summary; the rest are only counted.</summary>
+    public const int KeptErrors = 5;
+
+    private readonly SimulationOptions _options;
+    private readonly Stopwatch _wall = new();
+
+    public SimulationRunner(SimulationOptions options)
+    {
+        _options = options;
+    }
+
+    public List<LevelResult> Results { get; } = new();
+
+    public SoakMonitor Soak { get; } = new();
+
+    /// <summary>Errors the game logged, the first few word for word.</summary>
+    public List<string> Errors { get; } = new();
+
+    public int ErrorCount { get; private set; }
+
+    public double GameSeconds { get; private set; }
+
+    public TimeSpan WallTime => _wall.Elapsed;
+
+    /// <summary>Simulated game time over wall time.</summary>
+    public double SpeedUp => WallTime.TotalSeconds <= 0 ? 0 : GameSeconds / WallTime.TotalSeconds;
+
+    /// <summary>Raised after each level with the number of levels done.</summary>
+    public event Action<int>? LevelDone;
+
+    /// <summary>Plays every run; <paramref name="recorder"/> writes down the first (and only) run.</summary>
+    /// <exception cref="SimulationUnavailableException">The game scene has nothing for a bot to play.</exception>
+    public void Run(RunRecorder? recorder = null)
+    {
+        _wall.Start();
+        try
+        {
+            for (var run = 0; run < _options.Runs; run++) PlayRun(run, unchecked(_options.Seed + run), run == 0 ? recorder : null);
+        }
+        finally
+        {
+            _wall.Stop();
+            Soak.RunEnded(Results.Count);
+        }
+    }
+
+    private void PlayRun(int run, int seed, RunRecorder? recorder)
+    {
+        using var session = new SimulatedSession(seed);
+        try
+        {
+            if (!SimulatedSession.HasSquad)
+                throw new SimulationUnavailableException("The game scene has no game manager with a squad: there is nothing for a bot to play.");
+            var feed = recorder?.CreateFeed(session.Runtime.Input) ?? new InputFeed(session.Runtime.Input);
+            var bot = new GameBot(_options.Bot, seed);
+            for (var level = _options.Levels.First; level <= _options.Levels.Last; level++)
+                PlayLevel(session, feed, bot, recorder, run, seed, level);
+        }
+        finally
+        {
+            GameSeconds += session.GameSeconds;
+        }
+    }
+
+    private void PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
+    {
+        using var log = Log.Capture();
+        using var observer = new LevelObserver(session.Runtime, level);
+        if (GameManager.Instance!.CurrentLevel != level)
+        {
+            recorder?.LevelSelected(session.Frames, level);
+            SimulatedSession.SelectLevel(level);
+        }
+        var budget = (int)(MaxLevelSeconds / SimulatedSession.FrameTime);
+        var counted = false;
+        for (var i = 0; i < budget && !observer.IsOver; i++)
+        {
+            feed.Frame = session.Frames;
+            bot.Act(feed, session.Runtime, observer);
+            session.RunFrame();
+            observer.Sample();
+            recorder?.FrameRan(session.Frames, session.Runtime);
+            if (!counted && observer.IsLevelLoaded)
+            {
+                counted = true;
+                Soak.LevelLoaded(session.Runtime, PerLevelRoots());
+            }
+        }
+        feed.Frame = session.Frames;
+        bot.ResetLevel(feed);
+
+        Results.Add(observer.Result(run, seed, timedOut: !observer.IsOver));
+        foreach (var error in log.Messages(LogLevel.Error))
+        {
+            ErrorCount++;
+            if (Errors.Count < KeptErrors) Errors.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: {error}"));
+        }
+        Soak.LevelEnded(Results.Count);
+        LevelDone?.Invoke(Results.Count);
+    }
+
+    /// <summary>What every level builds anew: the level's segments (with walls and boss) and the squad.</summary>
+    private static List<Transform> PerLevelRoots()
+    {
+        var roots = new List<Transform>(2);
+        if (LevelManager.Instance is { } levels) roots.Add(levels.levelRoot ?? levels.Transform);
+        if (GameManager.Instance?.Player is { } player) roots.Add(player.Transform);
+        return roots;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Simulation;
+using Breakline.Desktop.Simulation.Reports;
+using Breakline.Desktop.Tests.Window;
+using Breakline.TestSupport;
+using Xunit.Abstractions;
+
+namespace Breakline.Desktop.Tests.Simulation;
+
+/// <summary>
+/// The real game played by the bots: the content's balance (the good bot wins every level, the bad bot loses
+/// every level), replays across processes, and, on request, the thousand-level soak.
+/// </summary>
+public class AutoplayEndToEndTests(ITestOutputHelper output)
+{
+    private const int Seeds = 3;
+
+    /// <summary>Set to 1 to run the thousand-level soak (about ten minutes).</summary>
+    public const string SoakVariable = "BREAKLINE_SOAK";
+
+    private SimulationRunner Play(BotKind bot, LevelRange levels, int runs)
+    {
+        var runner = new SimulationRunner(new SimulationOptions { Bot = bot, Levels = levels, Seed = 1, Runs = runs });
+        runner.Run();
+        var table = new StringWriter();
+        ResultTable.Write(table, runner.Results);
+        output.WriteLine(table.ToString());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runner.SpeedUp:0}x real time"));
+        Assert.True(runner.ErrorCount == 0, string.Join('\n', runner.Errors));
+        Assert.Equal(levels.Count * runs, runner.Results.Count);
+        return runner;
+    }
+
+    [SkippableFact]
+    public void The_good_bot_wins_every_shipped_level_for_a_handful_of_seeds()
+    {
+        PlayableGame.SkipIfMissing();
+        var runner = Play(BotKind.Good, new LevelRange(0, PlayableGame.ShippedLevels - 1), Seeds);
+        // A level that fails here is a content bug: fix the level, not the test.
+        var lost = runner.Results.Where(r => r.Outcome != LevelOutcome.Won).Select(r => $"level {r.Level} seed {r.Seed}: {r.Outcome}").ToList();
+        Assert.True(lost.Count == 0, string.Join('\n', lost));
+        Assert.All(runner.Results, r => Assert.Equal(r.Rows, r.RowsCleared));
+        Assert.All(runner.Results, r => Assert.NotNull(r.BossFightSeconds));
+    }
+
+    [SkippableFact]
+    public void The_bad_bot_loses_every_shipped_level_for_a_handful_of_seeds()
+    {
+        PlayableGame.SkipIfMissing();
+        var runner = Play(BotKind.Bad, new LevelRange(0, PlayableGame.ShippedLevels - 1), Seeds);
+        var won = runner.Results.Where(r => r.Outcome != LevelOutcome.Lost).Select(r => $"level {r.Level} seed {r.Seed}: {r.Outcome}").ToList();
+        Assert.True(won.Count == 0, string.Join('\n', won));
+    }
+
+    [SkippableFact]
+    public void A_recorded_run_replays_to_the_same_hashes_in_a_second_process()
+    {
+        PlayableGame.SkipIfMissing();
+        using var folder = new TempFolder();
+        var recording = folder.File("run.replay");
+        var levels = Math.Min(2, PlayableGame.ShippedLevels) - 1;
+        var recorded = GameProcess.Run(["--simulate", "--levels", $"0-{levels}", "--bot", "random", "--seed", "5", "--record", recording, "--report", folder.Combine("report")]);
+        Assert.True(recorded.ExitCode == 0, recorded.All);
+        Assert.True(File.Exists(folder.Combine("report", CsvReport.FileName)), recorded.All);
+
+        var replayed = GameProcess.Run(["--replay", recording]);
+        output.WriteLine(replayed.All);
+        Assert.True(replayed.ExitCode == 0, replayed.All);
+        Assert.Contains("Replay matches", replayed.Output);
+    }
+
+    [SkippableFact]
+    public void A_thousand_random_levels_leave_nothing_behind_and_keep_memory_flat()
+    {
+        PlayableGame.SkipIfMissing();
+        Skip.If(Environment.GetEnvironmentVariable(SoakVariable) != "1", $"The thousand-level soak takes minutes: set {SoakVariable}=1 to run it.");
+        var runner = Play(BotKind.Random, new LevelRange(0, 999), 1);
+        var soak = new StringWriter();
+        runner.Soak.Write(soak);
+        output.WriteLine(soak.ToString());
+        Assert.Equal(0, runner.Soak.ObjectGrowth);
+        Assert.InRange(runner.Soak.WorkingSetGrowthPercent, -5d, 5d);
+    }
+}

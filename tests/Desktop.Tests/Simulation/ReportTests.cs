@@ -1,0 +1,86 @@
+using Breakline.Desktop.Simulation.Reports;
+using Breakline.TestSupport;
+
+namespace Breakline.Desktop.Tests.Simulation;
+
+public class ReportTests
+{
+    private static readonly LevelResult[] Results =
+    [
+        new(0, 1, 0, LevelOutcome.Won, 61.25, 6, 6, 14, 12, 3, 9.5, 400, 0),
+        new(0, 1, 1, LevelOutcome.Lost, 40.0, 3, 6, 5, 0, 1, null, 0, 0),
+        new(1, 2, 0, LevelOutcome.Won, 58.75, 6, 6, 10, 9, 2, 12.5, 300, 0),
+        new(1, 2, 1, LevelOutcome.TimedOut, 600, 6, 6, 30, 30, 4, 530, 900, 120),
+    ];
+
+    [Fact]
+    public void The_csv_has_one_row_per_level_and_run_with_invariant_numbers_and_empty_cells_for_missing_fights()
+    {
+        var lines = CsvReport.Format(Results).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+        [
+            CsvReport.Header,
+            "0,1,0,Won,61.25,6,6,14,12,3,9.5,400,0",
+            "0,1,1,Lost,40,3,6,5,0,1,,0,0",
+            "1,2,0,Won,58.75,6,6,10,9,2,12.5,300,0",
+            "1,2,1,TimedOut,600,6,6,30,30,4,530,900,120",
+        ], lines);
+        Assert.Equal(lines[0].Split(',').Length, lines[2].Split(',').Length);
+    }
+
+    [Fact]
+    public void The_report_folder_gets_the_csv_and_both_charts_as_png_files()
+    {
+        using var folder = new TempFolder();
+        var report = folder.Combine("report", "nested");
+        var csv = CsvReport.Write(report, Results);
+        var charts = ChartReport.Write(report, Results);
+
+        Assert.Equal(CsvReport.Format(Results), File.ReadAllText(csv));
+        Assert.Equal([ChartReport.PlayTimeFile, ChartReport.SquadAndBossFile], charts.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var chart in charts)
+        {
+            var bytes = File.ReadAllBytes(chart);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            // The width and height of the IHDR chunk.
+            Assert.Equal(ChartReport.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
+            Assert.Equal(ChartReport.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+        }
+    }
+
+    [Fact]
+    public void The_table_shows_every_level_and_counts_the_outcomes()
+    {
+        var writer = new StringWriter();
+        ResultTable.Write(writer, Results);
+        var lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2 + Results.Length + 1, lines.Length);
+        Assert.Matches(@"^0\s+0\s+Won\s+61\.3\s+6/6\s+14\s+12\s+3\s+9\.5\s+0/400$", lines[2]);
+        Assert.Matches(@"^0\s+1\s+Lost\s+40\.0\s+3/6\s+5\s+0\s+1\s+-\s+-$", lines[3]);
+        Assert.Equal("4 levels played: 2 won, 1 lost, 1 timed out.", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(0, 10, "[..............................] 0/10 levels, 150x real time")]
+    [InlineData(5, 10, "[###############...............] 5/10 levels, 150x real time")]
+    [InlineData(10, 10, "[##############################] 10/10 levels, 150x real time")]
+    public void The_progress_bar_fills_with_the_levels_done(int done, int total, string expected)
+    {
+        Assert.Equal(expected, ProgressBar.Format(done, total, 150.2));
+    }
+
+    [Fact]
+    public void The_progress_bar_stays_off_redirected_output_and_short_runs()
+    {
+        var redirected = new StringWriter();
+        new ProgressBar(redirected, 100, interactive: false).Report(50, 100);
+        var shortRun = new StringWriter();
+        new ProgressBar(shortRun, ProgressBar.MinimumLevels - 1, interactive: true).Report(1, 100);
+        var longRun = new StringWriter();
+        new ProgressBar(longRun, 100, interactive: true).Report(100, 100);
+        Assert.Equal("", redirected.ToString());
+        Assert.Equal("", shortRun.ToString());
+        Assert.StartsWith("\r[", longRun.ToString());
+        Assert.EndsWith(Environment.NewLine, longRun.ToString());
+    }
+}

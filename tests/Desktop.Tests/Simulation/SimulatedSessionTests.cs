@@ -1,0 +1,46 @@
+using Breakline.Desktop.Simulation;
+using Breakline.Engine;
+using Breakline.Engine.Storage;
+
+namespace Breakline.Desktop.Tests.Simulation;
+
+public class SimulatedSessionTests
+{
+    [Fact]
+    public void The_seed_decides_the_game_random_source_and_the_tick_clock_follows_the_frames()
+    {
+        float first, again, other;
+        using (var session = new SimulatedSession(seed: 11))
+        {
+            first = session.Runtime.Random.Value;
+            Assert.Equal(0, TickClock.Milliseconds);
+            for (var i = 0; i < 90; i++) session.RunFrame();
+            Assert.Equal(90, session.Frames);
+            Assert.Equal(1.5, session.GameSeconds, 6);
+            // What the shuffle seeds from: game frames, never the machine's uptime.
+            Assert.Equal(1500, TickClock.Milliseconds);
+        }
+        using (var session = new SimulatedSession(seed: 11)) again = session.Runtime.Random.Value;
+        using (var session = new SimulatedSession(seed: 12)) other = session.Runtime.Random.Value;
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.InRange(TickClock.Milliseconds - Environment.TickCount64, -1000, 1000);
+    }
+
+    [Fact]
+    public void A_session_keeps_its_preferences_in_a_throw_away_folder_that_is_gone_afterwards()
+    {
+        string folder;
+        using (var session = new SimulatedSession(seed: 1))
+        {
+            folder = DataPaths.Root;
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), folder);
+            Assert.Contains("breakline-simulation-", folder);
+            session.Runtime.Prefs.SetInt("probe", 3);
+            session.RunFrame();
+            Assert.True(File.Exists(DataPaths.PrefsFile));
+        }
+        Assert.False(Directory.Exists(folder));
+    }
+}
