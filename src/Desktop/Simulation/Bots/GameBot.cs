@@ -11,7 +11,8 @@ namespace Breakline.Desktop.Simulation.Bots;
 
 /// <summary>
 /// A bot at the controls: on the menu it taps the start key, in play it looks at the row ahead, picks a lane by
-/// its <see cref="BotKind"/> and holds a steering key until the squad stands in it. It reads the game as a
+/// its <see cref="BotKind"/> and holds a steering key until the squad stands in it; past the rows the good and
+/// random bots keep the squad in line with the boss. It reads the game as a
 /// player sees it and acts only through the <see cref="InputFeed"/>.
 /// </summary>
 public sealed class GameBot
@@ -68,18 +69,21 @@ public sealed class GameBot
         }
 
         var main = GameManager.Instance?.Player?.Unit;
-        if (!GameEvents.IsPlaying || main is null || main.IsDead || main.Data is null)
+        var steering = GameEvents.IsPlaying || GameEvents.IsEndSequence;
+        if (!steering || main is null || main.IsDead || main.Data is null)
         {
             _steering.Release(feed);
             return;
         }
         if (!_rowsFound) FindRows(runtime);
         var position = main.Position;
-        var block = NextRow(position.Z);
+        var block = GameEvents.IsPlaying ? NextRow(position.Z) : null;
         if (block is null)
         {
-            // Past the last row: the middle of the track, where the boss is.
-            _steering.Steer(feed, position.X, 0f);
+            // Past the last row the bullets fly straight ahead: a player lines the squad up with the boss as it
+            // walks. The bad bot does not bother.
+            if (_kind != BotKind.Bad && LevelManager.Instance?.Boss is { IsDead: false } boss) _steering.Steer(feed, position.X, boss.Position.X);
+            else _steering.Release(feed);
             return;
         }
         if (!_targets.TryGetValue(block, out var targetX))
