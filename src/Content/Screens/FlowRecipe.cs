@@ -28,7 +28,7 @@ public static class FlowRecipe
             m.initializables = [.. setup.Initializables];
         });
         var analytics = new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>(a => a.currentLevel = setup.CurrentLevel);
-        var assets = new FlowAssets(setup.StateMachine, setup.GameState, setup.MenuState, setup.StartSequenceOver, setup.CurrentLevel, setup.Player?.joystick);
+        var assets = new FlowAssets(setup.StateMachine, setup.GameState, setup.MenuState, setup.StartSequenceOver, setup.CurrentLevel, setup.Player?.joystick, setup.SteeringOptions);
         var screens = ScreensRecipe.Build(assets, sprites);
 
         var listeners = new SceneObject("FlowStateListeners");

@@ -87,6 +87,15 @@ public sealed class PlayerDriver : IDisposable
         Tap(rect.Center);
     }
 
+    /// <summary>Taps the centre of the visible rectangle at <paramref name="path"/> under the scene object named <paramref name="root"/>.</summary>
+    public void TapAt(string root, string path)
+    {
+        var rect = Runtime.Scene.FindAll<RectTransform>().FirstOrDefault(r => r.SceneObject.Name == root && r.SceneObject.ActiveInHierarchy)
+            ?.Transform.Find(path)?.SceneObject.GetComponent<RectTransform>()
+            ?? throw new Xunit.Sdk.XunitException($"Nothing visible at {root}/{path}.");
+        Tap(rect.GetScreenRect().Center);
+    }
+
     /// <summary>Taps the menu's play area and waits for the start sequence to hand over to play.</summary>
     public void StartPlaying()
     {
@@ -154,13 +163,7 @@ public sealed class PlayerDriver : IDisposable
 
     public void Dispose()
     {
-        // The data bank's values and events are keyed by name for the whole process: the scene is torn down
-        // first, so its listeners let go of them and the next run in this process starts as a new process would.
-        if (!Runtime.IsDisposed)
-        {
-            Runtime.LoadSceneNow(new SceneDefinition("Closed", _ => { }));
-            Step();
-        }
+        // The fixture tears the scene down first, so its listeners let go of the process-wide data bank.
         _game.Dispose();
         // A game runs once per process; the next run in this one starts from a fresh hub, as a new process would.
         GameEvents.Reset();
