@@ -76,6 +76,8 @@ public static class GameScene
         var flow = FlowRecipe.Build(new FlowSetup(player, machine.Description, machine.Menu, machine.Game, machine.Win, machine.Lose,
             bank.StartSequenceOver, bank.CurrentLevel, initializables, new SteeringOptionFlags(bank.IsFloatingControls, bank.ShowControls)),
             ContentSprites.From(session.Registry));
+        // The in-game counter shows the living soldiers; the dead lie on the track for a moment but no longer count.
+        flow.Screens.SquadCount.count = () => LivingUnits(player);
         // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
         flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
 
@@ -84,6 +86,16 @@ public static class GameScene
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
         Log.Info("Game scene built");
+    }
+
+    private static int LivingUnits(Player player)
+    {
+        var living = 0;
+        foreach (var unit in player.Units)
+        {
+            if (!unit.IsDead) living++;
+        }
+        return living;
     }
 
     private static SceneObject BuildCamera()
