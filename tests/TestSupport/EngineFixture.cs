@@ -28,6 +28,12 @@ public class EngineFixture : IDisposable
 
     public virtual void Dispose()
     {
+        // The data bank and the phase hub live as long as the process: the scene is torn down first, so its
+        // listeners let go of them and no object of this game answers an event of the next test's game.
+        if (!Runtime.IsDisposed && Runtime.Scene.RootObjects.Count > 0)
+        {
+            Runtime.LoadSceneNow(new SceneDefinition("Closed", static _ => { }));
+        }
         Host.Dispose();
         LogCapture.Dispose();
         GC.SuppressFinalize(this);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.UI;
+using OstrelGames.Internal.DataBank;
 using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Input;
@@ -49,6 +51,36 @@ public static class SteeringControls
             d.autoReset = true;
             d.damping = 0.35f;
         }), bar: false);
+
+    /// <summary>
+    /// Puts the rig under the player's saved options: <paramref name="followFinger"/> is the drag bar's
+    /// floating centre or the joystick's dynamic centre, <paramref name="show"/> whether its pictures are drawn.
+    /// </summary>
+    public static Behaviour AddOptions(SteeringRig rig, BoolScriptableData followFinger, BoolScriptableData show)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        var holder = rig.Canvas.SceneObject;
+        return rig.Detector switch
+        {
+            SingleAxisGestureDetection bar => holder.AddComponent<HorizontalDragOptions>(o =>
+            {
+                o.isFloatingControls = followFinger;
+                o.showControls = show;
+                o.gesture = bar;
+                o.background = rig.Background;
+                o.handle = rig.Handle;
+            }),
+            TwoAxisGestureDetection stick => holder.AddComponent<JoystickOptions>(o =>
+            {
+                o.useDynamic = followFinger;
+                o.showJoystick = show;
+                o.joystick = stick;
+                o.background = rig.Background;
+                o.handle = rig.Handle;
+            }),
+            _ => throw new ArgumentException($"The steering's detector {rig.Detector.GetType().Name} has no options control.", nameof(rig)),
+        };
+    }
 
     private static SteeringRig Build(JoystickData joystick, Transform? parent, string name, Func<SceneObject, JoystickGestureDetection> detector, bool bar)
     {

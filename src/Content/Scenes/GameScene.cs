@@ -67,6 +67,7 @@ public static class GameScene
         var player = SquadRecipe.Build(null, new SquadAssets(bank.Joystick, bank.EquippedWeaponTier, bank.AllWallsCleared,
             bank.BossKilled, bank.PlayerKilled, bank.OnMainUnitChanged, bank.OnUnitKilled, bank.OnRewardCollected));
         var steering = SteeringControls.BuildDragBar(bank.Joystick);
+        SteeringControls.AddOptions(steering, bank.IsFloatingControls, bank.ShowControls);
 
         var level = session.Levels.BuildManager(null, bank.CurrentLevel, bank.AllWallsCleared, bank.PlayerKilled);
 
@@ -74,7 +75,10 @@ public static class GameScene
             ? [content.Params, content.PlayerSave, new StartLevelOverride { Name = "StartLevelOverride", currentLevel = bank.CurrentLevel, level = index }]
             : [content.Params, content.PlayerSave];
         var flow = FlowRecipe.Build(new FlowSetup(player, machine.Description, machine.Menu, machine.Game, machine.Win, machine.Lose,
-            bank.StartSequenceOver, bank.CurrentLevel, initializables), ContentSprites.From(session.Registry));
+            bank.StartSequenceOver, bank.CurrentLevel, initializables, new SteeringOptionFlags(bank.IsFloatingControls, bank.ShowControls)),
+            ContentSprites.From(session.Registry));
+        // The in-game counter shows the living soldiers; the dead lie on the track for a moment but no longer count.
+        flow.Screens.SquadCount.count = () => LivingUnits(player);
         // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
         flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
 
@@ -84,6 +88,16 @@ public static class GameScene
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
         Log.Info("Game scene built");
+    }
+
+    private static int LivingUnits(Player player)
+    {
+        var living = 0;
+        foreach (var unit in player.Units)
+        {
+            if (!unit.IsDead) living++;
+        }
+        return living;
     }
 
     private static SceneObject BuildCamera()
@@ -162,6 +176,8 @@ public static class GameScene
         public BoolScriptableData AllWallsCleared { get; } = bank.Get<BoolScriptableData>(DataBankNames.AllWallsCleared);
         public BoolScriptableData BossKilled { get; } = bank.Get<BoolScriptableData>(DataBankNames.BossKilled);
         public BoolScriptableData PlayerKilled { get; } = bank.Get<BoolScriptableData>(DataBankNames.PlayerKilled);
+        public BoolScriptableData IsFloatingControls { get; } = bank.Get<BoolScriptableData>(DataBankNames.IsFloatingControls);
+        public BoolScriptableData ShowControls { get; } = bank.Get<BoolScriptableData>(DataBankNames.ShowControls);
         public JoystickData Joystick { get; } = bank.Get<JoystickData>(DataBankNames.Joystick);
         public ScriptableEvent StartSequenceOver { get; } = bank.Get<ScriptableEvent>(DataBankNames.StartSequenceOver);
         public ScriptableEvent OnBossKilled { get; } = bank.Get<ScriptableEvent>(DataBankNames.OnBossKilled);

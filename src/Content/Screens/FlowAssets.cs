@@ -11,4 +11,5 @@ public sealed record FlowAssets(
     State MenuState,
     ScriptableEvent StartSequenceOver,
     IntScriptableData CurrentLevel,
-    JoystickData? Steering = null);
+    JoystickData? Steering = null,
+    SteeringOptionFlags? SteeringOptions = null);

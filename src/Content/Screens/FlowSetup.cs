@@ -15,4 +15,5 @@ public sealed record FlowSetup(
     State LoseState,
     ScriptableEvent StartSequenceOver,
     IntScriptableData CurrentLevel,
-    IReadOnlyList<IInitializable> Initializables);
+    IReadOnlyList<IInitializable> Initializables,
+    SteeringOptionFlags? SteeringOptions = null);

@@ -43,7 +43,7 @@ public static class MenuScreenRecipe
         UiBuild.Image(hint, ScreenStyle.Track, cornerRadius: 18f);
         UiBuild.Image(UiBuild.At("Knob", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(92f, 92f)), ScreenStyle.White, cornerRadius: 46f);
 
-        var options = BuildOptions(content.Transform, hapticsOn, hapticsOff);
+        var options = BuildOptions(content.Transform, hapticsOn, hapticsOff, assets.SteeringOptions);
         var screen = root.SceneObject.AddComponent<MenuScreen>(s =>
         {
             s.content = content.SceneObject;
@@ -57,25 +57,22 @@ public static class MenuScreenRecipe
         return (screen, options);
     }
 
-    private static OptionsPanel BuildOptions(Transform content, Sprite hapticsOn, Sprite hapticsOff)
+    private static OptionsPanel BuildOptions(Transform content, Sprite hapticsOn, Sprite hapticsOff, SteeringOptionFlags? steering)
     {
+        // The steering's two switches join the vibration one when the scene has them.
+        var rows = steering is null ? 1 : 3;
         var open = UiBuild.Button(UiBuild.At("OptionsButton", content, new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 120f)), "OPTIONS", ScreenStyle.Ink, ScreenStyle.SmallText);
 
         var layer = UiBuild.Fill("Options", content);
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
-        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 720f));
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + rows * 160f));
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
         UiBuild.Text(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(760f, 120f)), "OPTIONS", ScreenStyle.HeadingText, ScreenStyle.Ink);
 
-        var row = UiBuild.FromTop("Vibration", panel.Transform, 320f, new Vector2(740f, 160f));
-        var label = UiBuild.Text(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(440f, 120f)), "VIBRATION", ScreenStyle.BodyText, ScreenStyle.Ink);
-        label.HorizontalAlignment = HorizontalAlignment.Left;
-        var switchRect = UiBuild.At("Switch", row.Transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 110f));
-        var icon = UiBuild.Image(switchRect, ScreenStyle.White, raycastTarget: true);
-        var toggleButton = switchRect.SceneObject.AddComponent<Button>();
+        var (switchRect, icon, toggleButton) = OptionRow(panel.Transform, "Vibration", "VIBRATION", 0);
         switchRect.SceneObject.AddComponent<UIHapticToggle>(t =>
         {
             t.on = hapticsOn;
@@ -83,6 +80,12 @@ public static class MenuScreenRecipe
             t.icon = icon;
             t.button = toggleButton;
         });
+
+        if (steering is not null)
+        {
+            Switch(OptionRow(panel.Transform, "FloatingBar", "BAR FOLLOWS FINGER", 1), steering.FollowFinger, hapticsOn, hapticsOff);
+            Switch(OptionRow(panel.Transform, "ShowBar", "SHOW DRAG BAR", 2), steering.Show, hapticsOn, hapticsOff);
+        }
 
         var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 150f)), "CLOSE", ScreenStyle.Go);
         return layer.SceneObject.AddComponent<OptionsPanel>(o =>
@@ -93,4 +96,25 @@ public static class MenuScreenRecipe
             o.panel = layer.SceneObject;
         });
     }
+
+    /// <summary>One labelled line of the options with a switch at its right end.</summary>
+    private static (RectTransform Switch, Image Icon, Button Button) OptionRow(Transform panel, string name, string text, int index)
+    {
+        var row = UiBuild.FromTop(name, panel, 320f + index * 160f, new Vector2(740f, 160f));
+        var label = UiBuild.Text(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 120f)), text, ScreenStyle.SmallText, ScreenStyle.Ink);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        var switchRect = UiBuild.At("Switch", row.Transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 110f));
+        var icon = UiBuild.Image(switchRect, ScreenStyle.White, raycastTarget: true);
+        return (switchRect, icon, switchRect.SceneObject.AddComponent<Button>());
+    }
+
+    private static void Switch((RectTransform Switch, Image Icon, Button Button) row, OstrelGames.Internal.DataBank.BoolScriptableData data, Sprite on, Sprite off) =>
+        row.Switch.SceneObject.AddComponent<UIBoolDataToggle>(t =>
+        {
+            t.data = data;
+            t.on = on;
+            t.off = off;
+            t.icon = row.Icon;
+            t.button = row.Button;
+        });
 }

@@ -52,12 +52,30 @@ public sealed class PlayerDriver : IDisposable
     /// <summary>The state the game's state machine is in ("Menu", "Game", "Win", "Lose").</summary>
     public string State => ((OstrelGames.Internal.GameState.State)Runtime.Scene.FindFirst<OstrelGames.Internal.GameState.StateMachineManager>()!.Runner!.CurrentState!).Name;
 
-    public void Step(int frames = 1) => _game.Step(frames);
+    /// <summary>Frames stepped since the game started.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Every input event sent so far, as the window's script lines ("FRAME key-down D", "FRAME press X Y").</summary>
+    public List<string> Script { get; } = [];
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _game.Step();
+            Frame++;
+        }
+    }
+
+
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails the test with <paramref name="what"/> when it never does.</summary>
     public void StepUntil(Func<bool> condition, string what, float maxSeconds = 120f)
     {
-        if (!_game.Host.StepUntil(condition, (int)(maxSeconds * 60f)))
+        var limit = (int)(maxSeconds * 60f);
+        var frames = 0;
+        while (!condition() && frames++ < limit) Step();
+        if (!condition())
             throw new Xunit.Sdk.XunitException($"Waited {maxSeconds} s for {what}; log tail: {string.Join(" | ", _game.LogCapture.Messages(LogLevel.Info).TakeLast(8).Concat(_game.LogCapture.Messages(LogLevel.Error).Take(3)).Concat(_game.LogCapture.Messages(LogLevel.Warning).Take(3)))}");
     }
 
@@ -72,8 +90,10 @@ public sealed class PlayerDriver : IDisposable
     public void Tap(Vector2 point)
     {
         Runtime.Input.PressPointer(0, point);
+        Script.Add(FormattableString.Invariant($"{Frame} press {point.X:0} {point.Y:0}"));
         Step(2);
         Runtime.Input.ReleasePointer(0, point);
+        Script.Add(FormattableString.Invariant($"{Frame} release {point.X:0} {point.Y:0}"));
         Step(2);
     }
 
@@ -85,6 +105,15 @@ public sealed class PlayerDriver : IDisposable
             ?? throw new Xunit.Sdk.XunitException($"No visible button reads \"{label}\".");
         var rect = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
         Tap(rect.Center);
+    }
+
+    /// <summary>Taps the centre of the visible rectangle at <paramref name="path"/> under the scene object named <paramref name="root"/>.</summary>
+    public void TapAt(string root, string path)
+    {
+        var rect = Runtime.Scene.FindAll<RectTransform>().FirstOrDefault(r => r.SceneObject.Name == root && r.SceneObject.ActiveInHierarchy)
+            ?.Transform.Find(path)?.SceneObject.GetComponent<RectTransform>()
+            ?? throw new Xunit.Sdk.XunitException($"Nothing visible at {root}/{path}.");
+        Tap(rect.GetScreenRect().Center);
     }
 
     /// <summary>Taps the menu's play area and waits for the start sequence to hand over to play.</summary>
@@ -106,8 +135,16 @@ public sealed class PlayerDriver : IDisposable
         Key? want = SquadX is { } at && MathF.Abs(at - x) > tolerance ? (x > at ? Key.D : Key.A) : null;
         if (want != _heldKey)
         {
-            if (_heldKey is { } held) Runtime.Input.ReleaseKey(held);
-            if (want is { } press) Runtime.Input.PressKey(press);
+            if (_heldKey is { } held)
+            {
+                Runtime.Input.ReleaseKey(held);
+                Script.Add($"{Frame} key-up {held}");
+            }
+            if (want is { } press)
+            {
+                Runtime.Input.PressKey(press);
+                Script.Add($"{Frame} key-down {press}");
+            }
             _heldKey = want;
         }
         Step();
@@ -154,13 +191,7 @@ public sealed class PlayerDriver : IDisposable
 
     public void Dispose()
     {
-        // The data bank's values and events are keyed by name for the whole process: the scene is torn down
-        // first, so its listeners let go of them and the next run in this process starts as a new process would.
-        if (!Runtime.IsDisposed)
-        {
-            Runtime.LoadSceneNow(new SceneDefinition("Closed", _ => { }));
-            Step();
-        }
+        // The fixture tears the scene down first, so its listeners let go of the process-wide data bank.
         _game.Dispose();
         // A game runs once per process; the next run in this one starts from a fresh hub, as a new process would.
         GameEvents.Reset();

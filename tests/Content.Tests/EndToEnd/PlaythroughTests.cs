@@ -52,7 +52,9 @@ public sealed class PlaythroughTests : IDisposable
             var squadAtStart = player.Squad.Units.Count;
 
             Assert.Equal("Win", Play(player, PlayerDriver.BestWall));
-            Assert.True(player.Squad.Units.Count(u => !u.IsDead) > squadAtStart, "the rewards the steering went for joined the squad");
+            var living = player.Squad.Units.Count(u => !u.IsDead);
+            Assert.True(living > squadAtStart, "the rewards the steering went for joined the squad");
+            Assert.Equal($"x{living}", player.Runtime.Scene.FindFirst<Game.UI.SquadCounter>(includeInactive: true)!.text.Content);
 
             player.TapButton("NEXT");
             player.WaitForMenu();
