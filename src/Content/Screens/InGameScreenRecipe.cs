@@ -42,8 +42,9 @@ public static class InGameScreenRecipe
     // The squad's size under the progress, left: a soldier count that the scene wires to the squad's list.
     private static SquadCounter BuildSquadCount(Transform content)
     {
+        Rim(content, "Squad rim", new Vector2(0f, 1f), new Vector2(170f, -270f), new Vector2(260f, 96f));
         var pill = UiBuild.At("Squad", content, new Vector2(0f, 1f), new Vector2(170f, -270f), new Vector2(260f, 96f));
-        UiBuild.Image(pill, ScreenStyle.Track, cornerRadius: 48f);
+        UiBuild.Image(pill, ScreenStyle.RimmedTrack, cornerRadius: 48f);
         var text = UiBuild.Text(UiBuild.Fill("Count", pill.Transform), "x{0}", ScreenStyle.BodyText * 0.8f, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
         text.Content = "x{0}";
         return pill.SceneObject.AddComponent<SquadCounter>(c => c.text = text);
@@ -52,8 +53,9 @@ public static class InGameScreenRecipe
     private static void BuildProgress(Transform content, FlowAssets assets)
     {
         var row = UiBuild.FromTop("Progress", content, 150f, new Vector2(900f, 110f));
+        Rim(row.Transform, "Track rim", new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 40f));
         var track = UiBuild.At("Track", row.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 40f));
-        UiBuild.Image(track, ScreenStyle.Track, cornerRadius: 20f);
+        UiBuild.Image(track, ScreenStyle.RimmedTrack, cornerRadius: 20f);
         var fill = UiBuild.FillBar("Fill", track, ScreenStyle.Sun);
         fill.FillAmount = 0f;
         row.SceneObject.AddComponent<LevelProgressBar>(p => p.fill = fill);
@@ -61,6 +63,15 @@ public static class InGameScreenRecipe
         LevelBadge(row.Transform, "Current", new Vector2(0f, 0.5f), 55f, ScreenStyle.Sun, assets, offset: 1);
         LevelBadge(row.Transform, "Next", new Vector2(1f, 0.5f), -55f, ScreenStyle.White, assets, offset: 2);
     }
+
+    // A light edge drawn just around a dark see-through shape, so it reads over the night's dark sky as over the day's.
+    private static void Rim(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rim = UiBuild.At(name, parent, anchor, position, size + new Vector2(2f * RimWidth));
+        UiBuild.Image(rim, ScreenStyle.Rim, cornerRadius: (size.Y + 2f * RimWidth) / 2f);
+    }
+
+    private const float RimWidth = 5f;
 
     private static void LevelBadge(Transform row, string name, Vector2 anchor, float x, Color color, FlowAssets assets, int offset)
     {

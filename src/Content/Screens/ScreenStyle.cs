@@ -24,6 +24,8 @@ public static class ScreenStyle
     public static readonly Color Dim = Color.FromHex("#0E0F2299");
     public static readonly Color Panel = Color.FromHex("#FFFFFFF2");
     public static readonly Color Track = Color.FromHex("#1E214080");
+    public static readonly Color Rim = Color.FromHex("#FFFFFFB3");
+    public static readonly Color RimmedTrack = Color.FromHex("#262A52");
     public static readonly Color BossFill = Color.FromHex("#E63946");
     public static readonly Color BossTrail = Color.FromHex("#FFE8A3");
 }
