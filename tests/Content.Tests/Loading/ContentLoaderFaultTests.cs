@@ -53,6 +53,18 @@ public sealed class ContentLoaderFaultTests
     [InlineData("databank.json", "\"onBossKilled\"]", "\"onBossKilled\", \"onBossKilled\"]", "databank.json", "$.events[3]", "\"events\"", "listed twice")]
     [InlineData("databank.json", "\"ints\": { \"currentLevel\": 0,", "\"ints\": { \"\": 1, \"currentLevel\": 0,", "databank.json", "$.ints['']", "\"ints\"", "a data-bank value needs a name")]
     [InlineData("themes.json", "\"fogColor\": \"#AABBCC\"", "\"fogColor\": \"#AABBCC\", \"fogColor\": \"#000000\"", "themes.json", "$.themes.Meadow.fogColor", "fogColor", "written twice")]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5, \"runAcceleration\": -1", "units.json", "$.units.Rookie.runAcceleration", "runAcceleration", "must be more than 0")]
+    [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5, \"runDeceleration\": 0", "units.json", "$.units.Rookie.runDeceleration", "runDeceleration", "must be more than 0")]
+    [InlineData("units.json", "\"sideSpeed\": 3", "\"sideSpeed\": 0", "units.json", "$.units.Trooper.sideSpeed", "sideSpeed", "must be more than 0")]
+    [InlineData("weapons.json", "\"fireRate\": 0.25", "\"fireRate\": 0", "weapons.json", "$.weapons.Rifle.fireRate", "\"fireRate\": 0,", "must be more than 0")]
+    [InlineData("weapons.json", "\"bulletLifeTime\": 0.6", "\"bulletLifeTime\": 0", "weapons.json", "$.weapons.Rifle.bulletLifeTime", "\"bulletLifeTime\": 0,", "must be more than 0")]
+    [InlineData("weapons.json", "\"tier\": 1,", "\"tier\": -1,", "weapons.json", "$.weapons.Rifle.tier", "\"tier\": -1", "must be 0 or more")]
+    [InlineData("weapons.json", "\"animatorLayer\": 1", "\"animatorLayer\": -1", "weapons.json", "$.weapons.Rifle.animatorLayer", "\"animatorLayer\": -1", "must be 0 or more")]
+    [InlineData("bosses.json", "\"lifeLevels\": [100, 150, 200],", "\"lifeLevels\": [100, 150, 200], \"speed\": 0,", "bosses.json", "$.bosses.Brute.speed", "speed", "must be more than 0")]
+    [InlineData("bosses.json", "[100, 150, 200]", "[100, 0, 200]", "bosses.json", "$.bosses.Brute.lifeLevels[1]", "lifeLevels", "must be 1 or more, not 0")]
+    [InlineData("levels/level01.json", "\"life\": 15", "\"life\": 0", "levels/level01.json", "$.rows[0].second.life", "\"life\": 0", "must be 1 or more")]
+    [InlineData("levels/level01.json", "\"life\": 30", "\"life\": 0", "levels/level01.json", "$.rows[0].third.life", "\"life\": 0", "must be 1 or more")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [0, 20]", "levels/level01.json", "$.rows[1].first.lifeRange", "[0, 20]", "must start at 1 or more")]
     public void OneFaultGivesOneProblemNamingItsFilePathAndLine(
         string file, string original, string replacement, string expectedFile, string expectedPath, string lineMarker, string message)
     {
@@ -66,6 +78,22 @@ public sealed class ContentLoaderFaultTests
         Assert.Equal(expectedPath, problem.Path);
         Assert.Equal(folder.LineOf(expectedFile, lineMarker), problem.Line);
         Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("levels/level01.json", "\"life\": 8", "\"life\": 1")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [1, 1]")]
+    [InlineData("bosses.json", "[100, 150, 200]", "[1, 1, 1]")]
+    [InlineData("weapons.json", "\"animatorLayer\": 1", "\"animatorLayer\": 0")]
+    [InlineData("params.json", "\"levelsPerTheme\": 5", "\"levelsPerTheme\": 0")]
+    public void TheSmallestValuesAllowedAreClean(string file, string original, string replacement)
+    {
+        using var folder = new TestContentFolder();
+        folder.Replace(file, original, replacement);
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        Assert.Empty(report.Problems);
     }
 
     [Theory]

@@ -110,6 +110,50 @@ public sealed class BossTests
         Assert.True(arena.Scene.LogCapture.ContainsFragment("no life for weapon tier 4", LogLevel.Warning));
     }
 
+    [SkippableTheory]
+    [InlineData(2, 80)]    // one past the table's end
+    [InlineData(-1, 40)]
+    public void ATierOutsideTheTableKeepsItsNearestEntry(int tier, int life)
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([40, 80]);
+        arena.Boss.OnPlayerWeaponTierChanged(tier);
+        Assert.Equal(life, arena.Boss.Health.Current);
+        Assert.Empty(arena.Scene.Errors);
+    }
+
+    [SkippableFact]
+    public void AKilledBossStaysDeadWhenTheSquadEvolvesAfterwards()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([40, 80]);
+        arena.Boss.damageable.Life = 0;
+        arena.Scene.Step();
+
+        arena.Boss.OnPlayerWeaponTierChanged(1);
+
+        Assert.True(arena.Boss.IsDead);
+        Assert.Equal(0, arena.Boss.Health.Current);
+        Assert.Equal(1, arena.KilledCount);
+    }
+
+    [SkippableFact]
+    public void ItsWalkAnimationFollowsItsPaceAndStopsWhenItArrives()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var arena = new Arena([5], speed: 5f);
+        var point = new SceneObject("Point");
+        point.Transform.Position = new Vector3(10, 0, 20);
+        arena.Boss.StartRoutine(arena.Boss.MoveTo(point.Transform));
+
+        arena.Scene.Host.StepSeconds(1f);
+        Assert.InRange(MathF.Abs(arena.Boss.animator!.GetFloat("SideSpeed")), 0.8f, 1.2f);
+        Assert.InRange(arena.Boss.animator.GetFloat("ForwardSpeed"), -0.2f, 0.2f);
+
+        arena.Scene.Host.StepSeconds(2f);
+        Assert.Equal(0f, arena.Boss.animator.GetFloat("SideSpeed"), 2);
+    }
+
     [SkippableFact]
     public void AKindThatCannotWalkSaysSoAndReachesItsPointsAtOnce()
     {

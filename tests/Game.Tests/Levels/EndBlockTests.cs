@@ -162,4 +162,25 @@ public sealed class EndBlockTests : IDisposable
         Assert.Equal(1, pool.SpawnedCount);
         Assert.Same(first, end.Boss); // the same clone, given back and handed out again
     }
+
+    [SkippableFact]
+    public void TheBossStandsOnItsSpawnAsTheLevelsKindAndARetryFightsItAtFullLife()
+    {
+        Awaited.Boss();
+        Awaited.Health();
+        var end = End();
+        end.bossSpawn.Position = new Vector3(2f, 0f, 30f);
+        end.SetBoss(_f.Bosses[0]);
+        var boss = end.Boss!;
+        Assert.Same(_f.Bosses[0], boss.Data);
+        Assert.Equal(10, boss.Health.Current);
+        Assert.Equal(end.bossSpawn.Position, boss.Transform.Position);
+
+        boss.damageable.Damage(7, boss.Position);
+        end.SetBoss(_f.Bosses[0]);
+
+        Assert.Same(boss, end.Boss);
+        Assert.Equal(10, boss.Health.Current);
+        Assert.Equal(end.bossSpawn.Position, boss.Transform.Position);
+    }
 }

@@ -350,6 +350,22 @@ public sealed class PlayerTests
     }
 
     [SkippableFact]
+    public void ASoldierHurtInOneLevelJoinsTheNextAtFullLife()
+    {
+        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
+        using var scene = new SquadScene();
+        var hurt = scene.Player.AddUnit(scene.Rookie);
+        hurt.damageable.Damage(2, hurt.Position);
+        scene.Player.RemoveAllUnits();
+        scene.Step();
+
+        var again = scene.Player.AddUnit(scene.Rookie);
+
+        Assert.Same(hurt, again);   // the pool hands the same soldier out again
+        Assert.Equal(again.damageable.MaxLife, again.damageable.Life);
+    }
+
+    [SkippableFact]
     public void ARunningSteeringSquadAllocatesNothingOnceWarm()
     {
         Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);

@@ -125,4 +125,21 @@ public sealed class KeyboardGamepadSteeringTests
         rig.Stick.Step(2);
         Assert.Equal(1f, rig.Stick.Stick.X, 4);
     }
+
+    [Fact]
+    public void SwitchedOffMidSteerItCentresTheStickAndHandsItBackToTouch()
+    {
+        using var rig = new Rig();
+        rig.Input.PressKey(Key.D);
+        rig.Stick.Step(3);
+        Assert.True(rig.Steering.IsSteering);
+
+        rig.Steering.Enabled = false;
+        rig.Stick.Step();
+
+        Assert.Equal(Vector2.Zero, rig.Stick.Stick);
+        Assert.False(rig.Steering.IsSteering);
+        Assert.True(rig.Stick.Detector.Enabled);
+        Assert.Equal(1f, rig.Visual.Alpha);
+    }
 }

@@ -136,4 +136,16 @@ public sealed class SingleAxisGestureDetectionTests
         var input = new JoystickInput { positionInRect = new Vector2(cx, cy), radius = 100f };
         Assert.Equal(inside, input.IsTouchInRadius(new Vector2(x, cy)));
     }
+
+    [Fact]
+    public void AnAbsoluteStickShowsWhereTheFingerIsNotTheWayItCame()
+    {
+        using var rig = new StickRig<SingleAxisGestureDetection>();
+        rig.Press(new Vector2(40, 0));     // inside the ring: the centre stays
+        rig.Drag(new Vector2(300, 0));     // far past a full deflection
+        Assert.Equal(1f, rig.Stick.X, 4);
+
+        rig.Drag(new Vector2(50, 0));      // back inside: half a deflection at once
+        Assert.Equal(0.5f, rig.Stick.X, 4);
+    }
 }

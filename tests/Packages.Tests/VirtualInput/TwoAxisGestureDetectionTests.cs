@@ -93,4 +93,17 @@ public sealed class TwoAxisGestureDetectionTests
         rig.Drag(new Vector2(630, 60));
         Assert.Equal(1f, rig.Stick.Length(), 4);
     }
+
+    [Fact]
+    public void AnAbsoluteStickShowsWhereTheFingerIsNotTheWayItCame()
+    {
+        using var rig = new StickRig<TwoAxisGestureDetection>(orientation: -1f);
+        rig.Press(new Vector2(40, 0));     // inside the ring: the centre stays, and the stick deflects at once
+        Assert.Equal(0.4f, rig.Stick.X, 4);
+        rig.Drag(new Vector2(300, 0));     // far past a full deflection
+        Assert.Equal(1f, rig.Stick.X, 4);
+
+        rig.Drag(new Vector2(50, 0));      // back inside: half a deflection at once
+        Assert.Equal(0.5f, rig.Stick.X, 4);
+    }
 }
