@@ -2,6 +2,7 @@ using System.Numerics;
 using Breakline.Content.Audio;
 using Breakline.Content.Cameras;
 using Breakline.Content.Flow;
+using Breakline.Content.HotReload;
 using Breakline.Content.Input;
 using Breakline.Content.Loading;
 using Breakline.Content.Pause;
@@ -82,7 +83,19 @@ public static class GameScene
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
         _ = steering;
+        BuildHotReload(session);
         Log.Info("Game scene built");
+    }
+
+    /// <summary>Content files saved while the game runs are read again and played from the next menu entry.</summary>
+    private static void BuildHotReload(GameContentSession session)
+    {
+        var note = ContentReloadNote.Build();
+        new SceneObject("Content Hot Reload").AddComponent<ContentHotReload>(r =>
+        {
+            r.session = session;
+            r.note = note;
+        });
     }
 
     private static SceneObject BuildCamera()
