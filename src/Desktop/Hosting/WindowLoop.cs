@@ -1,5 +1,6 @@
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
@@ -38,6 +39,8 @@ public sealed class WindowLoop
             // Null without an audio device: the game then runs silent.
             using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(_session.Runtime));
             using var renderer = new GameRenderer(_session.Runtime);
+            using var stats = new StatsOverlayState(_session.Runtime);
+            using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);
             _session.Start();
             return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
         }
