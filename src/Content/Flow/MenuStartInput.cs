@@ -16,7 +16,7 @@ public sealed class MenuStartInput : Behaviour, IPointerClickHandler, IDragHandl
     public StateMachineDescription stateMachine = null!;
     public State gameState = null!;
 
-    private static readonly Key[] StartKeys = [Key.Space, Key.Enter, Key.Left, Key.Right, Key.A, Key.D];
+    private static readonly Key[] StartKeys = [Key.Space, Key.Enter, Key.Left, Key.Right];
 
     private bool _levelReady;
 
@@ -39,6 +39,14 @@ public sealed class MenuStartInput : Behaviour, IPointerClickHandler, IDragHandl
     {
         if (!_levelReady) return;
         var input = Runtime.Input;
+        var steering = OstrelGames.Internal.VirtualInput.SteeringKeys.Of(Runtime);
+        if (steering.Capturing) return;
+        // The player's own steering keys start the level too, as the arrows do.
+        if (input.GetKeyDown(steering.Left) || input.GetKeyDown(steering.Right))
+        {
+            RequestGame();
+            return;
+        }
         foreach (var key in StartKeys)
         {
             if (!input.GetKeyDown(key)) continue;

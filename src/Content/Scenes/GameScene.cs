@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Accessibility;
 using Breakline.Content.Audio;
 using Breakline.Content.Cameras;
 using Breakline.Content.Flow;
@@ -84,6 +85,7 @@ public static class GameScene
         PhaseSounds.Build(null, session.Registry);
         _ = steering;
         BuildHotReload(session);
+        BuildAccessibility(flow);
         Log.Info("Game scene built");
     }
 
@@ -96,6 +98,13 @@ public static class GameScene
             r.session = session;
             r.note = note;
         });
+    }
+
+    /// <summary>The accessibility options, read from the preferences before anything plays, and their page over the menu.</summary>
+    private static void BuildAccessibility(FlowObjects flow)
+    {
+        var options = new SceneObject("Accessibility Options").AddComponent<AccessibilityOptions>();
+        AccessibilityPanelRecipe.Build(flow.Screens.Menu.content.Transform, options);
     }
 
     private static SceneObject BuildCamera()
