@@ -1,7 +1,9 @@
 using System.Numerics;
+using Breakline.Content.Accessibility;
 using Breakline.Content.Audio;
 using Breakline.Content.Cameras;
 using Breakline.Content.Flow;
+using Breakline.Content.HotReload;
 using Breakline.Content.Input;
 using Breakline.Content.Loading;
 using Breakline.Content.Pause;
@@ -87,7 +89,27 @@ public static class GameScene
         var sound = BuildSound(session.Registry, bank);
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
+        BuildHotReload(session);
+        BuildAccessibility(flow);
         Log.Info("Game scene built");
+    }
+
+    /// <summary>Content files saved while the game runs are read again and played from the next menu entry.</summary>
+    private static void BuildHotReload(GameContentSession session)
+    {
+        var note = ContentReloadNote.Build();
+        new SceneObject("Content Hot Reload").AddComponent<ContentHotReload>(r =>
+        {
+            r.session = session;
+            r.note = note;
+        });
+    }
+
+    /// <summary>The accessibility options, read from the preferences before anything plays, and their page over the menu.</summary>
+    private static void BuildAccessibility(FlowObjects flow)
+    {
+        var options = new SceneObject("Accessibility Options").AddComponent<AccessibilityOptions>();
+        AccessibilityPanelRecipe.Build(flow.Screens.Menu.content.Transform, options);
     }
 
     private static int LivingUnits(Player player)

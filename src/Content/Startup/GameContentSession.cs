@@ -51,6 +51,13 @@ public sealed class GameContentSession
         return [.. content.AssetsInLoadOrder()];
     }
 
+    /// <summary>Makes <paramref name="content"/> (read again from <see cref="Folder"/> while the game runs) the session's records.</summary>
+    public void Adopt(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        Content = content;
+    }
+
     /// <summary>The start-up steps with this session reading <paramref name="folder"/> (by default the shipped content).</summary>
     public GameStartup Startup(string? folder = null) => new(folder, Read);
 }

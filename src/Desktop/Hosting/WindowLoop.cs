@@ -1,5 +1,6 @@
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
@@ -21,6 +22,7 @@ public sealed class WindowLoop
     private readonly CommandLineOptions _options;
     private readonly GameSession _session;
     private readonly ExitRequest _exit;
+    private WindowRect? _windowed;
 
     public WindowLoop(CommandLineOptions options, GameSession session, ExitRequest exit)
     {
@@ -38,6 +40,8 @@ public sealed class WindowLoop
             // Null without an audio device: the game then runs silent.
             using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(_session.Runtime));
             using var renderer = new GameRenderer(_session.Runtime);
+            using var stats = new StatsOverlayState(_session.Runtime);
+            using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);
             _session.Start();
             return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
         }
@@ -58,15 +62,17 @@ public sealed class WindowLoop
         Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
         if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
 
-        if (_options.Size is null)
+        var fullscreen = _options.Fullscreen;
+        if (RemembersPlacement)
         {
-            var monitor = Raylib.GetCurrentMonitor();
-            var size = WindowPlacement.DefaultSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.SetWindowSize(size.Width, size.Height);
-            var position = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition(
-                (int)position.X + (Raylib.GetMonitorWidth(monitor) - size.Width) / 2,
-                (int)position.Y + (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+            var saved = SavedWindowPlacement.Read(_session.Runtime.Prefs);
+            var placed = WindowPlacement.Place(saved?.Window, Monitors());
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+            _windowed = placed;
+            fullscreen |= saved?.Fullscreen == true;
+            var how = saved is null ? "the default" : saved.Window == placed ? "as last time" : "brought back onto a screen";
+            Log.Info($"Window placed at {placed.X},{placed.Y} {placed.Width}x{placed.Height} ({how})");
         }
         Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         var icon = WindowIcon.Create();
@@ -75,12 +81,55 @@ public sealed class WindowLoop
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
         Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
+    /// <summary>A window of the player's own size and place; a run given <c>--size</c> neither reads nor changes it.</summary>
+    private bool RemembersPlacement => _options.Size is null;
+
+    /// <summary>Every monitor's rectangle, the main one first.</summary>
+    private static List<WindowRect> Monitors()
+    {
+        var monitors = new List<WindowRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowRect((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>Notes where the window is while it is an ordinary window, for the next run.</summary>
+    private void TrackPlacement()
+    {
+        if (!RemembersPlacement || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var position = Raylib.GetWindowPosition();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0) _windowed = new WindowRect((int)position.X, (int)position.Y, width, height);
+    }
+
+    private void SavePlacement()
+    {
+        if (!RemembersPlacement || _windowed is not { } windowed) return;
+        new SavedWindowPlacement(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)).Write(_session.Runtime.Prefs);
+    }
+
     private int Loop(GameRenderer renderer, IWindowInputDevice input)
+    {
+        try
+        {
+            return RunFrames(renderer, input);
+        }
+        finally
+        {
+            SavePlacement();
+        }
+    }
+
+    private int RunFrames(GameRenderer renderer, IWindowInputDevice input)
     {
         var pump = new WindowInputPump(_session.Runtime.Input);
         _exit.MarkLoopRunning();
@@ -92,6 +141,7 @@ public sealed class WindowLoop
             pump.Pump(input, frame);
             if (pump.FullscreenToggleRequested) ToggleFullscreen();
             UpdateScreenSize();
+            TrackPlacement();
 
             if (Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
             {

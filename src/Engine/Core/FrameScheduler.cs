@@ -34,6 +34,9 @@ public sealed class FrameScheduler
     /// <summary>True while a build scope defers the waking of new components.</summary>
     public bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>Processor time of each part of the last frame.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>Number of components waiting for their end-of-frame destruction.</summary>
     public int PendingDestroyCount => _destroyQueue.Count;
 
@@ -56,10 +59,13 @@ public sealed class FrameScheduler
     public void RunFrame()
     {
         var clock = _runtime.Clock;
+        var profile = Profile;
+        profile.BeginFrame();
         clock.BeginFrame();
         RunStage(FrameStage.Input);
         RunStage(FrameStage.Pointer);
         RunStarts();
+        profile.End(FrameSection.Input);
 
         while (clock.TryBeginFixedStep())
         {
@@ -67,7 +73,9 @@ public sealed class FrameScheduler
             {
                 RunStarts();
                 RunList(_fixedUpdates, static c => c.CallFixedUpdate(), "FixedUpdate");
+                profile.End(FrameSection.FixedUpdate);
                 RunStage(FrameStage.Physics);
+                profile.End(FrameSection.Physics);
                 _runtime.Routines.ResumeFixedStepWaits();
             }
             finally
@@ -76,16 +84,23 @@ public sealed class FrameScheduler
             }
         }
         clock.EndFixedSteps();
+        profile.End(FrameSection.FixedUpdate);
 
         RunStarts();
         RunList(_updates, static c => c.CallUpdate(), "Update");
+        profile.End(FrameSection.Update);
         _runtime.Routines.ResumeFrameWaits();
         _runtime.Delays.Run();
+        profile.End(FrameSection.Routines);
         RunStage(FrameStage.Tweens);
+        profile.End(FrameSection.Tweens);
         RunStage(FrameStage.Animation);
+        profile.End(FrameSection.Animation);
         RunList(_lateUpdates, static c => c.CallLateUpdate(), "LateUpdate");
         RunStage(FrameStage.LateUpdate);
+        profile.End(FrameSection.LateUpdate);
         RunStage(FrameStage.Draw);
+        profile.End(FrameSection.Draw);
 
         _runtime.Routines.ResumeEndOfFrameWaits();
         ProcessDestroys();
@@ -95,6 +110,8 @@ public sealed class FrameScheduler
         _fixedUpdates.Compact();
         _lateUpdates.Compact();
         _runtime.Routines.Compact();
+        profile.End(FrameSection.EndOfFrame);
+        profile.EndFrame();
     }
 
     private void RunStage(FrameStage stage)

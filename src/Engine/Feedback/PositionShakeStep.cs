@@ -11,6 +11,7 @@ public sealed class PositionShakeStep : FeedbackStep
     private Vector3 _applied;
     private Vector3 _base;
     private Transform? _target;
+    private float _comfort = 1f;
 
     public PositionShakeStep() => Duration = 0.3f;
 
@@ -28,6 +29,7 @@ public sealed class PositionShakeStep : FeedbackStep
         Release();
         _target = Target ?? Owner?.Transform;
         if (_target is not null) _base = _target.LocalPosition;
+        _comfort = MotionComfort.For(Owner).ShakeScale;
     }
 
     protected override void OnProgress(float progress)
@@ -41,7 +43,7 @@ public sealed class PositionShakeStep : FeedbackStep
         // Three sines of unrelated rates: an irregular but repeatable wobble, no random source needed.
         var phase = progress * Duration * Frequency * 2f * MathF.PI;
         var wobble = new Vector3(MathF.Sin(phase), MathF.Sin(phase * 1.31f + 1.7f), MathF.Sin(phase * 0.73f + 4.1f));
-        Apply(Amplitude * wobble * ((1f - progress) * PlayIntensity));
+        Apply(Amplitude * wobble * ((1f - progress) * PlayIntensity * _comfort));
     }
 
     protected override void OnStop() => Release();

@@ -14,6 +14,7 @@ public sealed class RendererFlickerStep : FeedbackStep
     private readonly MaterialPropertyBlock _work = new();
     private Renderer? _flickering;
     private bool _lit;
+    private bool _steady;
 
     public RendererFlickerStep() => Duration = 0.3f;
 
@@ -35,6 +36,8 @@ public sealed class RendererFlickerStep : FeedbackStep
         var slots = Math.Max(1, renderer.MaterialCount);
         if (_saved.Length < slots) Array.Resize(ref _saved, slots);
         for (var i = 0; i < slots; i++) renderer.GetPropertyBlock(_saved[i] ??= new MaterialPropertyBlock(), i);
+        // Reduced motion: one steady tint for the whole step, no strobing.
+        _steady = MotionComfort.For(Owner).Reduced;
         Light(true);
     }
 
@@ -46,6 +49,7 @@ public sealed class RendererFlickerStep : FeedbackStep
             Restore();
             return;
         }
+        if (_steady) return;
         var time = progress * Duration;
         var period = Math.Max(1e-3f, Period);
         Light(time % period < period * 0.5f);

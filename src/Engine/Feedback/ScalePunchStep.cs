@@ -12,6 +12,7 @@ public sealed class ScalePunchStep : FeedbackStep
     private Vector3 _applied;
     private Vector3 _base;
     private Transform? _target;
+    private float _comfort = 1f;
 
     public ScalePunchStep() => Duration = 0.3f;
 
@@ -28,6 +29,7 @@ public sealed class ScalePunchStep : FeedbackStep
         Release();
         _target = Target ?? Owner?.Transform;
         if (_target is not null) _base = _target.LocalScale;
+        _comfort = MotionComfort.For(Owner).PunchScale;
     }
 
     protected override void OnProgress(float progress)
@@ -40,7 +42,7 @@ public sealed class ScalePunchStep : FeedbackStep
         }
         var swings = 2 * Math.Max(1, Vibrato) - 1;
         var wave = (1f - progress) * MathF.Sin(progress * MathF.PI * swings);
-        Apply(Punch * (wave * PlayIntensity));
+        Apply(Punch * (wave * PlayIntensity * _comfort));
     }
 
     protected override void OnStop() => Release();

@@ -64,6 +64,9 @@ public class Wall : Damageable, ICollisionHandler
 
     public HookedEvent? OnFractureOver => onFractureOver;
 
+    /// <summary>The rank of difficulty last shown by <see cref="ShowDifficulty"/> (0 easy); -1 before.</summary>
+    public int DifficultyRank { get; private set; } = -1;
+
     /// <summary>The colour last given by <see cref="SetColor"/>; all zeros before.</summary>
     public Color Color => _color;
 
@@ -139,6 +142,7 @@ public class Wall : Damageable, ICollisionHandler
     /// <summary>Shows the wall's rank in its row (0 easy, 1 medium, 2 hard) by its marks, for players who do not tell the colours apart.</summary>
     public void ShowDifficulty(int rank)
     {
+        DifficultyRank = rank;
         for (var i = 0; i < difficultyMarks.Length; i++) difficultyMarks[i]?.SetActive(i <= rank);
     }
 

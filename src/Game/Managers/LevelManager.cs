@@ -171,10 +171,12 @@ public class LevelManager : MonoSingleton<LevelManager>
         SwapIfMoreLife(ranking, 0, 1);
         SwapIfMoreLife(ranking, 0, 2);
         SwapIfMoreLife(ranking, 1, 2);
-        ranking[0].SetColor(parameters.EasyWallColor);
-        ranking[1].SetColor(parameters.MediumWallColor);
-        ranking[2].SetColor(parameters.HardWallColor);
-        for (var rank = 0; rank < ranking.Length; rank++) ranking[rank].ShowDifficulty(rank);
+        var palette = WallPalette.Of(Runtime);
+        for (var rank = 0; rank < ranking.Length; rank++)
+        {
+            ranking[rank].SetColor(palette.For(parameters, rank));
+            ranking[rank].ShowDifficulty(rank);
+        }
     }
 
     public void InitializeWall(Wall wall, WallData wallData) => wall.Initialize(wallData);

@@ -5,7 +5,7 @@ using Breakline.Engine.UI;
 namespace OstrelGames.Internal.VirtualInput;
 
 /// <summary>
-/// Steering from the keyboard (A/D and the arrow keys) and the first gamepad's left stick, written into the same
+/// Steering from the keyboard (the player's steering keys, A/D unless mapped, and the arrow keys) and the first gamepad's left stick, written into the same
 /// stick value the on-screen control writes, so the squad reads one source. While a key or the pad steers, the
 /// on-screen detectors are switched off (they would pull the value back to their own target) and the stick
 /// visuals fade out; when the player lets go, the value glides back to the centre and the touch control returns.
@@ -72,8 +72,9 @@ public class KeyboardGamepadSteering : Behaviour
     public float ReadAxis(InputSource input)
     {
         var keys = 0f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) keys += 1f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) keys -= 1f;
+        var mapped = SteeringKeys.Of(Runtime);
+        if (mapped.SteersRight(input)) keys += 1f;
+        if (mapped.SteersLeft(input)) keys -= 1f;
         if (keys != 0f) return keys;
         var pad = input.GamepadLeftStick.X;
         var magnitude = MathF.Abs(pad);

@@ -19,6 +19,20 @@ public static class GameProcess
     /// <param name="environment">Variables to set for the game (a null value removes the variable).</param>
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, underXvfb, environment);
+        // xvfb-run -a picks a free display number, but two test runs on one machine can pick the same one at
+        // the same moment; the loser's game then finds no display. That is the machine's race, not the game's.
+        for (var retry = 0; underXvfb && retry < 4 && result.All.Contains("Failed to open display", StringComparison.Ordinal); retry++)
+        {
+            Thread.Sleep(200 * (retry + 1));
+            result = RunOnce(list, underXvfb, environment);
+        }
+        return result;
+    }
+
+    private static Result RunOnce(List<string> args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment)
+    {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {

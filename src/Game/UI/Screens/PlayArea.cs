@@ -10,7 +10,7 @@ namespace Game.UI.Screens;
 /// </summary>
 public class PlayArea : Behaviour, IPointerDownHandler
 {
-    private static readonly Key[] StartKeys = [Key.Space, Key.Enter, Key.Left, Key.Right, Key.A, Key.D];
+    private static readonly Key[] StartKeys = [Key.Space, Key.Enter, Key.Left, Key.Right];
 
     public HookedEvent onPressed = new();
 
@@ -19,6 +19,14 @@ public class PlayArea : Behaviour, IPointerDownHandler
     protected override void Update()
     {
         var input = Runtime.Input;
+        var steering = OstrelGames.Internal.VirtualInput.SteeringKeys.Of(Runtime);
+        if (steering.Capturing) return;
+        // The player's own steering keys start the level too, as the arrows do.
+        if (input.GetKeyDown(steering.Left) || input.GetKeyDown(steering.Right))
+        {
+            onPressed.Invoke();
+            return;
+        }
         foreach (var key in StartKeys)
         {
             if (!input.GetKeyDown(key)) continue;

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Breakline.Content.HotReload;
+using Breakline.Content.Scenes;
+using Breakline.Content.Startup;
+using Breakline.Engine;
+using Breakline.TestSupport;
+using Game.Data;
+using Game.Events;
+using Game.Levels;
+using Game.Managers;
+
+namespace Breakline.Content.Tests.HotReload;
+
+/// <summary>The game on a copy of the shipped content, with the copy's files edited on disk while it runs.</summary>
+public sealed class ContentHotReloadTests : IDisposable
+{
+    private const string FirstLevel = "levels/level01.json";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "breakline-reload-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineFixture _game = new();
+
+    public ContentHotReloadTests()
+    {
+        CopyFolder(GameStartup.DefaultContentFolder, _folder);
+        var session = new GameContentSession();
+        session.Startup(_folder).Start(_game.Runtime, GameScene.Create(session));
+        _game.Step(180);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private ContentHotReload Reload => _game.Runtime.Scene.FindFirst<ContentHotReload>()!;
+
+    private ContentReloadNote Note => _game.Runtime.Scene.FindFirst<ContentReloadNote>()!;
+
+    private static int FirstWallLife => ((GameBlock)LevelManager.Instance!.Blocks[1]).Walls[0].Life;
+
+    private int LevelBuilds => _game.LogCapture.Entries.Count(e => e.Message.StartsWith("Load level 0 (", StringComparison.Ordinal));
+
+    [Fact]
+    public void ACleanEditSavedInTheMenuRebuildsTheLevelAtOnceAndNamesTheFile()
+    {
+        Assert.Equal(7, FirstWallLife);
+        var builds = LevelBuilds;
+
+        EditFirstLevel("\"life\": 7}", "\"life\": 77}");
+        _game.Step(120);
+
+        Assert.Equal(1, Reload.Applied);
+        Assert.Equal(builds + 1, LevelBuilds);
+        _game.Step(70);
+        Assert.Equal(77, FirstWallLife);
+        Assert.Contains(_game.LogCapture.Entries, e => e.Message == $"Content reloaded: {FirstLevel}");
+        Assert.True(Note.IsShown);
+        Assert.Contains(FirstLevel, Note.Shown, StringComparison.Ordinal);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void ABrokenEditIsReportedWithFileAndLineAndTheLastGoodContentKeepsPlaying()
+    {
+        var parameters = GameParams.Instance!;
+        var levelBefore = parameters.levels[0];
+
+        EditFirstLevel("\"life\": 7}", "\"life\": \"seven\"}");
+        _game.Step(120);
+
+        Assert.Equal(0, Reload.Applied);
+        Assert.False(Reload.HasPending);
+        var problem = Assert.Single(Reload.LastProblems!.Problems);
+        Assert.Equal(FirstLevel, problem.File);
+        Assert.Equal(6, problem.Line);
+        Assert.Contains(_game.Errors, e => e.Contains(FirstLevel, StringComparison.Ordinal) && e.Contains(":6:", StringComparison.Ordinal));
+        Assert.True(Note.IsShown);
+        Assert.Contains(FirstLevel, Note.Shown, StringComparison.Ordinal);
+        Assert.Same(levelBefore, parameters.levels[0]);
+
+        // The menu still starts the level as it was.
+        TapToPlay();
+        Assert.True(GameEvents.IsPlaying);
+
+        // Mended, it checks clean again; during the run it waits for the next menu entry.
+        EditFirstLevel("\"life\": \"seven\"}", "\"life\": 9}");
+        _game.Step(120);
+        Assert.True(Reload.HasPending);
+        Assert.Null(Reload.LastProblems);
+        Assert.Same(levelBefore, parameters.levels[0]);
+        Assert.True(GameEvents.IsPlaying);
+    }
+
+    [Fact]
+    public void F5DuringARunGoesBackToTheMenuAndPlaysTheNewContent()
+    {
+        var levelBefore = GameParams.Instance!.levels[0];
+        TapToPlay();
+        EditFirstLevel("\"life\": 7}", "\"life\": 70}");
+        _game.Step(120);
+        Assert.True(Reload.HasPending);
+        Assert.Same(levelBefore, GameParams.Instance.levels[0]);
+
+        _game.Runtime.Input.PressKey(Key.F5);
+        _game.Step(1);
+        _game.Runtime.Input.ReleaseKey(Key.F5);
+        _game.Step(240);
+
+        Assert.False(GameEvents.IsPlaying);
+        Assert.Equal(1, Reload.Applied);
+        Assert.Equal(70, FirstWallLife);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void SeveralQuickWritesMakeOneReadAndUnsavedValuesStayAsPlayed()
+    {
+        var currentLevel = _game.Runtime.Assets.Get<OstrelGames.Internal.DataBank.IntScriptableData>("currentLevel");
+        var reads = _game.LogCapture.Entries.Count(e => e.Message.StartsWith("Content reload:", StringComparison.Ordinal));
+
+        // An editor writing the file in pieces: the read waits until the folder is still.
+        EditFirstLevel("\"life\": 7}", "\"life\": 71}");
+        _game.Step(10);
+        EditFirstLevel("\"life\": 71}", "\"life\": 72}");
+        _game.Step(10);
+        // The data bank's initial value changes on disk; the value the game holds (and saves) does not.
+        var bank = Path.Combine(_folder, "databank.json");
+        File.WriteAllText(bank, File.ReadAllText(bank));
+        _game.Step(150);
+
+        Assert.Equal(reads + 1, _game.LogCapture.Entries.Count(e => e.Message.StartsWith("Content reload:", StringComparison.Ordinal)));
+        Assert.Same(currentLevel, _game.Runtime.Assets.Get<OstrelGames.Internal.DataBank.IntScriptableData>("currentLevel"));
+        Assert.Equal(0, currentLevel.Value);
+        _game.Step(70);
+        Assert.Equal(72, FirstWallLife);
+    }
+
+    private void TapToPlay()
+    {
+        var at = new Vector2(540, 1200);
+        _game.Runtime.Input.PressPointer(0, at);
+        _game.Step(3);
+        _game.Runtime.Input.ReleasePointer(0, at);
+        for (var frame = 0; frame < 300 && !GameEvents.IsPlaying; frame++) _game.Step(1);
+    }
+
+    private void EditFirstLevel(string from, string to)
+    {
+        var path = Path.Combine(_folder, "levels", "level01.json");
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{from}' is not in {path}");
+        File.WriteAllText(path, string.Concat(text.AsSpan(0, at), to, text.AsSpan(at + from.Length)));
+        // Two writes within the file system's time resolution must still look different.
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(_writes++));
+    }
+
+    private int _writes;
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
