@@ -52,7 +52,8 @@ public static class CameraRigRecipe
         // It follows only part of the squad's sideways moves, so a squad in an outer lane still sees the others.
         var game = Follow(group, "GameCam", new Vector3(0f, 12f, -12f), new Vector3(0f, 0f, 7f), fieldOfView: 60f, sideways: 0.6f);
         var win = Follow(group, "WinCam", new Vector3(0f, 4f, 7f), Vector3.Zero, fieldOfView: 50f);
-        var lose = Follow(group, "LoseCam", new Vector3(0f, 11f, -6f), Vector3.Zero, fieldOfView: 55f);
+        // Lost: over the fallen squad and a little back, so the track around it shows behind the card.
+        var lose = Follow(group, "LoseCam", new Vector3(0f, 9f, -8f), new Vector3(0f, 0f, 3f), fieldOfView: 55f, sideways: 0.6f);
         // The fight: far behind and above the finish arch, aimed a little ahead, so the squad stands above the
         // stick and the boss stands whole under its life bar.
         // Half the squad's sideways moves: a squad at the track's edge and the boss in the middle both show.
