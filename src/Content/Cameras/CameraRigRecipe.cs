@@ -49,12 +49,15 @@ public static class CameraRigRecipe
         });
         // High and behind, aimed ahead of the squad: the squad runs in the lower third, the next row of walls
         // (up to a row's spacing away) stands whole between it and the progress bar, all three lanes in view.
-        var game = Follow(group, "GameCam", new Vector3(0f, 12f, -12f), new Vector3(0f, 0f, 7f), fieldOfView: 60f);
+        // It follows only part of the squad's sideways moves, so a squad in an outer lane still sees the others.
+        var game = Follow(group, "GameCam", new Vector3(0f, 12f, -12f), new Vector3(0f, 0f, 7f), fieldOfView: 60f, sideways: 0.6f);
         var win = Follow(group, "WinCam", new Vector3(0f, 4f, 7f), Vector3.Zero, fieldOfView: 50f);
-        var lose = Follow(group, "LoseCam", new Vector3(0f, 11f, -6f), Vector3.Zero, fieldOfView: 55f);
+        // Lost: over the fallen squad and a little back, so the track around it shows behind the card.
+        var lose = Follow(group, "LoseCam", new Vector3(0f, 9f, -8f), new Vector3(0f, 0f, 3f), fieldOfView: 55f, sideways: 0.6f);
         // The fight: far behind and above the finish arch, aimed a little ahead, so the squad stands above the
         // stick and the boss stands whole under its life bar.
-        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 10.5f, -14f), new Vector3(0f, 1f, 6f), fieldOfView: 58f);
+        // Half the squad's sideways moves: a squad at the track's edge and the boss in the middle both show.
+        var endSequence = Follow(group, "EndSequenceCam", new Vector3(0f, 10.5f, -14f), new Vector3(0f, 1f, 6f), fieldOfView: 58f, sideways: 0.5f);
         var bossKilled = Follow(group, "BossKilledCam", new Vector3(0f, 5f, -9f), Vector3.Zero, fieldOfView: 50f);
 
         VirtualCamera[] byPhase = [menu, game, win, lose, endSequence, bossKilled];
@@ -84,18 +87,20 @@ public static class CameraRigRecipe
         return obj.AddComponent<VirtualCamera>(c => c.FieldOfView = fieldOfView);
     }
 
-    private static VirtualCamera Follow(SceneObject group, string name, Vector3 offset, Vector3 aimAhead, float fieldOfView)
+    private static VirtualCamera Follow(SceneObject group, string name, Vector3 offset, Vector3 aimAhead, float fieldOfView, float sideways = 1f)
     {
         var obj = new SceneObject(name, group.Transform);
         obj.AddComponent<FollowOffsetBody>(b =>
         {
             b.FollowOffset = offset;
             b.Damping = new Vector3(0.15f, 0.3f, 0.15f);
+            b.FollowWeight = new Vector3(sideways, 1f, 1f);
         });
         return obj.AddComponent<VirtualCamera>(c =>
         {
             c.FieldOfView = fieldOfView;
             c.LookAtOffset = aimAhead;
+            c.LookAtWeight = new Vector3(sideways, 1f, 1f);
         });
     }
 }

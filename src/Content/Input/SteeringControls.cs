@@ -23,7 +23,7 @@ public static class SteeringControls
     /// Height of the stick's resting centre above the screen's bottom, in reference canvas pixels: under the
     /// squad, which runs in the picture's lower third, and where the menu's drag hint shows it.
     /// </summary>
-    public const float RestHeight = 380f;
+    public const float RestHeight = 260f;
 
     /// <summary>Draw order of the steering canvas: above the world, below the screens' panels.</summary>
     public const int SortOrder = 5;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Input;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.UI;
@@ -32,14 +33,15 @@ public static class MenuScreenRecipe
             t.offset = 1;
         });
 
-        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(900f, 120f));
+        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900f, 120f));
         UiBuild.Text(call, "TAP OR DRAG TO PLAY", ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline);
         content.SceneObject.AddComponent<ClipPlayer>(p =>
         {
             p.Clip = ScreenClips.Breathe("TapToPlay");
             p.UpdateMode = AnimatorUpdateMode.RealTime;
         });
-        var hint = UiBuild.At("DragHint", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(620f, 36f));
+        // Where the stick rests in play (SteeringControls.RestHeight), so the hint shows the control itself.
+        var hint = UiBuild.At("DragHint", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SteeringControls.RestHeight), new Vector2(620f, 36f));
         UiBuild.Image(hint, ScreenStyle.Track, cornerRadius: 18f);
         UiBuild.Image(UiBuild.At("Knob", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(92f, 92f)), ScreenStyle.White, cornerRadius: 46f);
 

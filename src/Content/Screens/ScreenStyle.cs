@@ -22,7 +22,7 @@ public static class ScreenStyle
     public static readonly Color Stop = Color.FromHex("#FF5A5F");
     public static readonly Color Overlay = Color.FromHex("#1A1C3AFF");
     public static readonly Color Dim = Color.FromHex("#0E0F2299");
-    public static readonly Color Panel = Color.FromHex("#FFFFFFF2");
+    public static readonly Color Panel = Color.FromHex("#F7F8FA");
     public static readonly Color Track = Color.FromHex("#1E214080");
     public static readonly Color Rim = Color.FromHex("#FFFFFFB3");
     public static readonly Color RimmedTrack = Color.FromHex("#262A52");

@@ -13,10 +13,16 @@ public sealed class FollowOffsetBody : CameraBody
 
     [field: Authored] public FollowSpace Space { get; set; } = FollowSpace.World;
 
+    /// <summary>
+    /// Share of the target's world position the camera follows, per axis (1 follows fully): a camera behind a
+    /// runner that follows only part of its sideways moves keeps the middle of the track in the picture.
+    /// </summary>
+    [field: Authored] public Vector3 FollowWeight { get; set; } = Vector3.One;
+
     protected internal override Vector3 PlaceCamera(Vector3 current, Vector3 targetPosition, Quaternion targetRotation, float deltaTime, bool snap)
     {
         var offset = Space == FollowSpace.Target ? Vector3.Transform(FollowOffset, targetRotation) : FollowOffset;
-        var desired = targetPosition + offset;
+        var desired = targetPosition * FollowWeight + offset;
         if (snap) return desired;
         var gap = desired - current;
         return current + new Vector3(

@@ -28,6 +28,9 @@ public sealed class VirtualCamera : Behaviour
     /// </summary>
     [field: Authored] public Vector3 LookAtOffset { get; set; }
 
+    /// <summary>Share of the look-at point's world position aimed at, per axis (1 aims at it fully), before the offset.</summary>
+    [field: Authored] public Vector3 LookAtWeight { get; set; } = Vector3.One;
+
     /// <summary>Vertical field of view of the lens, in degrees.</summary>
     [field: Authored] public float FieldOfView { get; set; } = 60f;
 
@@ -71,7 +74,7 @@ public sealed class VirtualCamera : Behaviour
         var rotation = Transform.Rotation;
         if (LookAt is { } lookAt && lookAt.SceneObject.IsAlive)
         {
-            var aim = world.DrawMatrix(lookAt, alpha).Translation + LookAtOffset - position;
+            var aim = world.DrawMatrix(lookAt, alpha).Translation * LookAtWeight + LookAtOffset - position;
             if (aim.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(aim);
         }
 

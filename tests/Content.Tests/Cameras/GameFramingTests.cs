@@ -19,8 +19,9 @@ namespace Breakline.Content.Tests.Cameras;
 /// </summary>
 public sealed class GameFramingTests
 {
-    // Viewport heights (0 bottom, 1 top) of the screen's fixed pictures: the stick rests at 380 px of 1920,
-    // the progress bar and squad count end 320 px below the top, the boss's life bar 410 px below it.
+    // Viewport heights (0 bottom, 1 top) of the screen's fixed pictures: the stick's knob reaches 320 px of 1920
+    // (the leader's feet stay above 440, leaving room for the soldiers behind it), the progress bar and squad
+    // count end 320 px below the top, the boss's life bar 410 px below it.
     private const float AboveStick = 440f / 1920f;
     private const float BelowProgress = 1f - 320f / 1920f;
     private const float BelowBossBar = 1f - 410f / 1920f;

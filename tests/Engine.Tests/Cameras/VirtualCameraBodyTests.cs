@@ -39,6 +39,32 @@ public sealed class VirtualCameraBodyTests
         Assert.Equal(0f, cam.Transform.Position.Z, 4);
     }
 
+    [Fact]
+    public void PartWeightsFollowAndAimAtAShareOfTheTargetsSidewaysPlaceAndTheAimOffsetLooksAhead()
+    {
+        using var engine = new EngineFixture();
+        var runner = new SceneObject("runner");
+        runner.Transform.Position = new Vector3(6, 0, 20);
+        var cam = new SceneObject("cam").AddComponent<VirtualCamera>(c =>
+        {
+            c.Follow = runner.Transform;
+            c.LookAt = runner.Transform;
+            c.LookAtOffset = new Vector3(0, 0, 7);
+            c.LookAtWeight = new Vector3(0.5f, 1, 1);
+        });
+        cam.SceneObject.AddComponent<FollowOffsetBody>(b =>
+        {
+            b.FollowOffset = new Vector3(0, 12, -12);
+            b.FollowWeight = new Vector3(0.5f, 1, 1);
+        });
+        engine.Step();
+
+        Assert.Equal(new Vector3(3, 12, 8), cam.Transform.Position);
+        // Aimed at (3, 0, 27): straight down the track, 7 m past the runner.
+        var towards = Vector3.Normalize(new Vector3(3, 0, 27) - cam.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(cam.Transform.Forward, towards), 4);
+    }
+
     [Theory]
     [InlineData(0f, 0f, -4f)]
     [InlineData(90f, -4f, 0f)]
