@@ -79,8 +79,6 @@ public static class GameScene
         var flow = FlowRecipe.Build(new FlowSetup(player, machine.Description, machine.Menu, machine.Game, machine.Win, machine.Lose,
             bank.StartSequenceOver, bank.CurrentLevel, initializables, new SteeringOptionFlags(bank.IsFloatingControls, bank.ShowControls)),
             ContentSprites.From(session.Registry));
-        // The in-game counter shows the living soldiers; the dead lie on the track for a moment but no longer count.
-        flow.Screens.SquadCount.count = () => LivingUnits(player);
         // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
         flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
 
@@ -110,16 +108,6 @@ public static class GameScene
     {
         var options = new SceneObject("Accessibility Options").AddComponent<AccessibilityOptions>();
         AccessibilityPanelRecipe.Build(flow.Screens.Menu.content.Transform, options);
-    }
-
-    private static int LivingUnits(Player player)
-    {
-        var living = 0;
-        foreach (var unit in player.Units)
-        {
-            if (!unit.IsDead) living++;
-        }
-        return living;
     }
 
     private static SceneObject BuildCamera()
