@@ -40,6 +40,14 @@ public static class LevelOverviewPainter
         return (width, height);
     }
 
+    /// <summary>Where the point (x, z) in metres lands in the picture, in pixels from its top left.</summary>
+    public static Vector2 PixelOf(LevelOverview overview, float x, float z)
+    {
+        ArgumentNullException.ThrowIfNull(overview);
+        var height = SizeOf(overview).Height;
+        return new Vector2(SideMargin + (x - overview.TrackLeft) * PixelsPerMetre, height - (z - overview.StartZ + FooterMetres * 0.5f) * PixelsPerMetre);
+    }
+
     /// <summary>
     /// Draws the overview into a PNG file. It needs the window library's OpenGL context: inside a running window
     /// (hidden is fine) it draws offscreen and leaves the window's frame alone; without one it opens a hidden
@@ -105,10 +113,10 @@ public static class LevelOverviewPainter
     /// <summary>One picture's drawing: metres to pixels, texts and shapes.</summary>
     private sealed class Page(LevelOverview overview, FontLibrary fonts, int height)
     {
-        private float X(float metres) => SideMargin + (metres - overview.TrackLeft) * PixelsPerMetre;
+        private float X(float metres) => PixelOf(overview, metres, 0f).X;
 
         // Up the page is forward: the start at the bottom, the boss at the top under the header.
-        private float Y(float z) => height - (z - overview.StartZ + FooterMetres * 0.5f) * PixelsPerMetre;
+        private float Y(float z) => PixelOf(overview, 0f, z).Y;
 
         private float TrackWidth => (overview.TrackRight - overview.TrackLeft) * PixelsPerMetre;
 
