@@ -10,7 +10,7 @@ public class OverviewFlagTests
     [Theory]
     [InlineData("--overview 0 --screenshot a.png", 0)]
     [InlineData("--overview 12 --screenshot a.png --content levels --data-dir d", 12)]
-    public void The_overview_level_and_its_picture_reach_the_options(string line, int level)
+    public void TheOverviewLevelAndItsPictureReachTheOptions(string line, int level)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -25,7 +25,7 @@ public class OverviewFlagTests
     [InlineData("--overview 0 --screenshot a.png --frames 10", "takes only")]
     [InlineData("--overview 0 --screenshot a.png --headless", "takes only")]
     [InlineData("--overview 0 --screenshot a.png --level 3", "takes only")]
-    public void A_bad_overview_is_refused_with_the_reason(string line, string reason)
+    public void ABadOverviewIsRefusedWithTheReason(string line, string reason)
     {
         var result = Parse(line);
         Assert.False(result.IsValid);
