@@ -12,6 +12,7 @@ public sealed class ContentFolderWatcher : IDisposable
 {
     private readonly FileSystemWatcher? _watcher;
     private volatile bool _changed;
+    private bool _disposed;
 
     private ContentFolderWatcher(string folder)
     {
@@ -40,7 +41,8 @@ public sealed class ContentFolderWatcher : IDisposable
 
     public string Folder { get; }
 
-    public bool IsWatching => _watcher is not null;
+    /// <summary>True while a system watcher is open on the folder (not after the runtime closed it).</summary>
+    public bool IsWatching => _watcher is not null && !_disposed;
 
     /// <summary>The runtime's watcher over <paramref name="folder"/> (a new one when it watched another folder).</summary>
     public static ContentFolderWatcher Of(Runtime runtime, string folder)
@@ -64,5 +66,9 @@ public sealed class ContentFolderWatcher : IDisposable
         return true;
     }
 
-    public void Dispose() => _watcher?.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _watcher?.Dispose();
+    }
 }
