@@ -7,6 +7,7 @@ using Breakline.Content.Startup;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Simulation;
+using Breakline.Desktop.Overview;
 using Breakline.Engine;
 
 namespace Breakline.Desktop;
@@ -19,6 +20,7 @@ public static class GameLauncher
     {
         if (options.Mode == RunMode.Bench) return BenchMode.Run(options);
         if (options.Mode == RunMode.CheckContent) return ContentCheckMode.Run(options, Console.Out, Console.Error);
+        if (options.Overview is { } overviewLevel) return OverviewMode.Run(options, overviewLevel, options.ScreenshotFile!);
         if (options.ContentDirectory is not null)
         {
             // Checked before anything opens: broken content prints its report and stops the run.

@@ -38,8 +38,7 @@ public sealed class ContentHotReload : Behaviour
     private float _sincePoll;
     private float _quietFor;
     private bool _changing;
-    private volatile bool _watcherSawChange;
-    private FileSystemWatcher? _watcher;
+    private ContentFolderWatcher? _watcher;
     private GameContent? _pending;
     private string _pendingFiles = "";
     private bool _inMenu;
@@ -66,7 +65,7 @@ public sealed class ContentHotReload : Behaviour
         _folder = session.Folder ?? throw new InvalidOperationException("Content hot reload needs the session's content read first.");
         _read = ContentFolderSnapshot.Take(_folder);
         _seen = _read;
-        if (useWatcher) StartWatcher();
+        if (useWatcher) _watcher = ContentFolderWatcher.Of(Runtime, _folder);
     }
 
     protected override void OnEnable()
@@ -79,12 +78,6 @@ public sealed class ContentHotReload : Behaviour
     {
         GameEvents.EnteredMenu -= _onEnteredMenu;
         GameEvents.GamePreStart -= _onLeftMenu;
-    }
-
-    protected override void OnDestroy()
-    {
-        _watcher?.Dispose();
-        _watcher = null;
     }
 
     protected override void Update()
@@ -113,8 +106,8 @@ public sealed class ContentHotReload : Behaviour
     private void Watch(float deltaTime)
     {
         _sincePoll += deltaTime;
-        if (!_changing && !_watcherSawChange && _sincePoll < pollSeconds) return;
-        _watcherSawChange = false;
+        var told = _watcher?.TakeChange() == true;
+        if (!_changing && !told && _sincePoll < pollSeconds) return;
         _sincePoll = 0f;
 
         var now = ContentFolderSnapshot.Take(_folder);
@@ -191,25 +184,4 @@ public sealed class ContentHotReload : Behaviour
 
     private static string MergeNames(string earlier, IReadOnlyList<string> changed) =>
         string.Join(", ", earlier.Split(", ").Concat(changed).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal));
-
-    private void StartWatcher()
-    {
-        try
-        {
-            _watcher = new FileSystemWatcher(_folder, "*.json") { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
-            FileSystemEventHandler mark = (_, _) => _watcherSawChange = true;
-            _watcher.Changed += mark;
-            _watcher.Created += mark;
-            _watcher.Deleted += mark;
-            _watcher.Renamed += (_, _) => _watcherSawChange = true;
-            _watcher.EnableRaisingEvents = true;
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
-        {
-            // Out of watches or an unusual folder: the snapshots every second still see the saves.
-            Log.Warning($"Content reload watches '{_folder}' by polling only: {e.Message}");
-            _watcher?.Dispose();
-            _watcher = null;
-        }
-    }
 }

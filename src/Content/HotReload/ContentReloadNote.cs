@@ -14,6 +14,12 @@ public sealed class ContentReloadNote : Behaviour
 {
     public const int SortOrder = 900;
 
+    /// <summary>Longest line before the note breaks it, at the note's text size across the reference width.</summary>
+    public const int LineLength = 58;
+
+    private const float FontSize = 30f;
+    private const float LineHeight = 40f;
+
     public SceneObject panel = null!;
     public Text text = null!;
 
@@ -26,9 +32,14 @@ public sealed class ContentReloadNote : Behaviour
     public static ContentReloadNote Build()
     {
         var canvas = new SceneObject("Content Note").AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var panelRect = UiBuild.FromTop("Note", canvas.Transform, 150f, new Vector2(1000f, 240f));
-        UiBuild.Image(panelRect, new Color(0.06f, 0.07f, 0.1f, 0.82f), cornerRadius: 28f);
-        var label = UiBuild.Text(UiBuild.Fill("Text", panelRect.Transform), "", 34f, ScreenStyle.White);
+        // Below the menu's title and level, above the squad: in sight without covering the buttons.
+        var panelRect = UiBuild.FromTop("Note", canvas.Transform, 760f, new Vector2(1020f, 240f));
+        UiBuild.Image(panelRect, new Color(0.06f, 0.07f, 0.1f, 0.86f), cornerRadius: 28f);
+        var textRect = UiBuild.Fill("Text", panelRect.Transform);
+        // Stretched to the panel, less a margin on every side.
+        textRect.SizeDelta = new Vector2(-56f, -32f);
+        var label = UiBuild.Text(textRect, "", FontSize, ScreenStyle.White);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
         panelRect.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent<ContentReloadNote>(n =>
         {
@@ -40,10 +51,32 @@ public sealed class ContentReloadNote : Behaviour
     /// <summary>Shows <paramref name="message"/> in <paramref name="color"/> for <paramref name="seconds"/> of real time.</summary>
     public void Show(string message, Color color, float seconds)
     {
-        text.Content = message;
+        var lines = Wrap(message);
+        text.Content = string.Join("\n", lines);
         text.Color = color;
+        var rect = panel.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, lines.Count * LineHeight + 48f);
         panel.SetActive(true);
         _hideAt = Time.UnscaledTime + seconds;
+    }
+
+    /// <summary>The message's lines, each long one broken at spaces or slashes (paths have few spaces).</summary>
+    public static List<string> Wrap(string message)
+    {
+        var lines = new List<string>();
+        foreach (var raw in message.Split('\n'))
+        {
+            var rest = raw;
+            while (rest.Length > LineLength)
+            {
+                var cut = rest.LastIndexOfAny([' ', '/'], LineLength);
+                if (cut <= LineLength / 3) cut = LineLength;
+                lines.Add(rest[..cut].TrimEnd());
+                rest = "  " + rest[cut..].TrimStart();
+            }
+            lines.Add(rest);
+        }
+        return lines;
     }
 
     protected override void Update()

@@ -40,6 +40,9 @@ public sealed record CommandLineOptions
     /// <summary>The level index this run starts at instead of the saved one; the saved level changes only when a win passes it.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Draw this level index from above into <see cref="ScreenshotFile"/> and exit, instead of playing.</summary>
+    public int? Overview { get; init; }
+
     /// <summary>The frame time the loop steps with: the given one, 1/60 s for screenshots, or null for the wall clock.</summary>
     public float? EffectiveFrameTime => FrameTime ?? (ScreenshotFile is not null ? 1f / 60f : null);
 }

@@ -30,6 +30,7 @@ public sealed partial class CommandLineParser
     private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
     private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
+    private readonly Option<int> _overview = new("--overview") { Description = "Draw level N (0 is the first) from above into the --screenshot FILE and exit: every row with its lives and rewards, the finish and the boss.", HelpName = "N", CustomParser = ParseLevel };
     private readonly Option<int> _level = new("--level") { Description = "Start this run at level N (0 is the first level); the saved level changes only when a win passes it.", HelpName = "N", CustomParser = ParseLevel };
 
     public CommandLineParser()
@@ -60,6 +61,8 @@ public sealed partial class CommandLineParser
         _root.Options.Add(_content);
         _root.Options.Add(_checkContent);
         _root.Validators.Add(CheckContentCombinations);
+        _root.Options.Add(_overview);
+        _root.Validators.Add(CheckOverviewCombinations);
     }
 
     /// <summary>The usage text printed with errors and for --help.</summary>
@@ -99,6 +102,7 @@ public sealed partial class CommandLineParser
             Demo = result.GetValue(_demo),
             Level = Has(result, _level) ? result.GetValue(_level) : null,
             Simulation = ReadSimulation(result),
+            Overview = Has(result, _overview) ? result.GetValue(_overview) : null,
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -113,6 +117,17 @@ public sealed partial class CommandLineParser
             command.AddError("--check-content only checks the content and exits: it takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script or --frame-time.");
         if (command.GetResult(_checkContent)?.Tokens.Count > 0 && Given(_content))
             command.AddError("Give the content folder once: --check-content DIR, or --check-content with --content DIR.");
+    }
+
+    // An overview draws one picture and runs no frames: every flag about running would be ignored, so it is refused.
+    private void CheckOverviewCombinations(CommandResult command)
+    {
+        bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+
+        if (!Given(_overview)) return;
+        if (!Given(_screenshot)) command.AddError("--overview N needs --screenshot FILE.png, the picture it writes.");
+        if (new Option[] { _headless, _bench, _frames, _size, _fullscreen, _script, _frameTime, _demo, _level, _checkContent }.Any(Given))
+            command.AddError("--overview draws one picture and exits: it takes only --screenshot, --content and --data-dir.");
     }
 
     private static bool Has(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
@@ -168,7 +183,7 @@ public sealed partial class CommandLineParser
         if (headless && Given(_size)) command.AddError("--headless and --size cannot be combined: there is no window.");
         if (headless && Given(_screenshot)) command.AddError("--headless and --screenshot cannot be combined: nothing is drawn.");
         if (headless && !Given(_frames)) command.AddError("--headless needs --frames N.");
-        if (Given(_screenshot) && !Given(_frames)) command.AddError("--screenshot needs --frames N.");
+        if (Given(_screenshot) && !Given(_frames) && !Given(_overview)) command.AddError("--screenshot needs --frames N.");
         if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
         // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.
         if (bench && Given(_demo) && command.GetValue(_demo)) command.AddError("--bench measures its own scene and takes no --demo.");

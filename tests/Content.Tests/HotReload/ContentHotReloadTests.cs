@@ -135,6 +135,16 @@ public sealed class ContentHotReloadTests : IDisposable
         Assert.Equal(72, FirstWallLife);
     }
 
+    [Fact]
+    public void TheWatcherIsClosedWithTheRuntime()
+    {
+        var watcher = _game.Runtime.TryGetService<ContentFolderWatcher>();
+        Assert.NotNull(watcher);
+        Assert.True(watcher.IsWatching);
+        _game.Runtime.Dispose();
+        Assert.False(watcher.IsWatching);
+    }
+
     private void TapToPlay()
     {
         var at = new Vector2(540, 1200);

@@ -1,0 +1,57 @@
+using Breakline.Content.Overview;
+using Breakline.Desktop.Rendering;
+using Breakline.TestSupport;
+using Raylib_cs;
+
+namespace Breakline.Desktop.Tests.Window;
+
+/// <summary>The overview picture drawn by the real executable under Xvfb.</summary>
+public class LevelOverviewWindowTests
+{
+    // Wall colours are strongly coloured; the track, its lane marks, the texts and the outlines are not.
+    private static bool WallColoured(Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90;
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(19)]
+    public void ThePictureShowsEveryRowAsThreeWallsAcrossTheTrack(int level)
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        var file = folder.File("overview.png");
+        var result = GameProcess.Run(["--overview", level.ToString(), "--screenshot", file, "--data-dir", folder.Path], underXvfb: true);
+        Assert.True(result.ExitCode == 0, result.All);
+        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.json*"));
+
+        var overview = LevelOverview.Capture(level);
+        using var shot = new Screenshot(file);
+        Assert.Equal(LevelOverviewPainter.SizeOf(overview), (shot.Width, shot.Height));
+        var left = (int)LevelOverviewPainter.PixelOf(overview, overview.TrackLeft, 0f).X;
+        var right = (int)LevelOverviewPainter.PixelOf(overview, overview.TrackRight, 0f).X;
+        foreach (var row in overview.Rows)
+        {
+            // Just below the life number, still inside the walls.
+            var y = (int)LevelOverviewPainter.PixelOf(overview, 0f, row.Z).Y + 17;
+            var segments = 0;
+            var inside = false;
+            for (var x = left; x < right; x++)
+            {
+                var coloured = WallColoured(shot[x, y]);
+                if (coloured && !inside) segments++;
+                inside = coloured;
+            }
+            Assert.True(segments == 3, $"row at {row.Z} m (pixel row {y}): {segments} walls drawn");
+        }
+        // And nowhere else: a lane's centre column crosses exactly one wall per row.
+        var lane = (int)LevelOverviewPainter.PixelOf(overview, overview.Rows[0].Walls[0].X, 0f).X + 30;
+        var bands = 0;
+        var inBand = false;
+        for (var y = 0; y < shot.Height; y++)
+        {
+            var coloured = WallColoured(shot[lane, y]);
+            if (coloured && !inBand) bands++;
+            inBand = coloured;
+        }
+        Assert.Equal(overview.Rows.Count, bands);
+    }
+}
