@@ -85,6 +85,7 @@ public sealed class ContentLoaderFaultTests
     [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [1, 1]")]
     [InlineData("bosses.json", "[100, 150, 200]", "[1, 1, 1]")]
     [InlineData("weapons.json", "\"animatorLayer\": 1", "\"animatorLayer\": 0")]
+    [InlineData("weapons.json", "\"tier\": 1,", "\"tier\": 0,")]
     [InlineData("params.json", "\"levelsPerTheme\": 5", "\"levelsPerTheme\": 0")]
     public void TheSmallestValuesAllowedAreClean(string file, string original, string replacement)
     {

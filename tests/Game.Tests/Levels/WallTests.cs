@@ -251,6 +251,24 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Pieces());
     }
 
+    [SkippableFact]
+    public void EachLevelsInitialisationShowsThatLevelsReward()
+    {
+        Awaited.Health();
+        var wall = _f.Wall();
+        _f.Step();
+
+        wall.Initialize(LevelFixture.Life(5, LevelFixture.Units(3)));
+        Assert.Equal(RewardType.Units, wall.RewardData.type);
+        Assert.NotNull(wall.UnitReward);
+        Assert.Equal("+3", wall.unitAmountText.Content);
+
+        wall.Initialize(LevelFixture.Life(5));
+        Assert.Equal(RewardType.None, wall.RewardData.type);
+        Assert.Null(wall.UnitReward);
+        Assert.False(wall.unitAmountText.SceneObject.ActiveSelf);
+    }
+
     public enum WallState { ShotDown, BeingHidden, LifeZero }
 
     [SkippableTheory]
