@@ -5,6 +5,7 @@ using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
 using Breakline.Engine;
 using Breakline.Engine.Rendering;
+using Breakline.Content.Tests.Support;
 using Breakline.TestSupport;
 using Game.Events;
 using Game.Levels;
@@ -26,13 +27,30 @@ public sealed class GameFramingTests
     private const float BelowProgress = 1f - 320f / 1920f;
     private const float BelowBossBar = 1f - 410f / 1920f;
 
+    private static readonly string RightLaneLevel = $$"""
+        {
+          "$schema": "../schema/level.schema.json",
+          "startUnit": "Rookie",
+          "rows": [
+        {{string.Join(",\n", Enumerable.Repeat(Row, 6))}}
+          ]
+        }
+        """;
+
+    private const string Row = """
+      { "first": {"reward": {"type": "None"}, "life": 900}, "second": {"reward": {"type": "None"}, "life": 900}, "third": {"reward": {"type": "Units", "unitAmount": 1}, "life": 1} }
+""";
+
     [Fact]
     public void The_run_shows_the_squad_low_and_the_next_row_whole()
     {
         GameEvents.Reset(); // an earlier game in this process may have left its phase flags
+        // A level of the test's own: the right lane always breaks at once, the others never, so the run lasts.
+        using var folder = new ShippedContentCopy();
+        folder.WriteFirstLevel(RightLaneLevel);
         using var game = new EngineFixture();
         var content = new GameContentSession();
-        content.Startup().Start(game.Runtime, GameScene.Create(content));
+        content.Startup(folder.Folder).Start(game.Runtime, GameScene.Create(content));
         game.Step(100);
         game.Runtime.Input.PressPointer(0, new Vector2(540f, 1200f));
         game.Step(3);

@@ -3,6 +3,7 @@ using Breakline.Content.HotReload;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
 using Breakline.Engine;
+using Breakline.Content.Tests.Support;
 using Breakline.TestSupport;
 using Game.Data;
 using Game.Events;
@@ -15,26 +16,42 @@ namespace Breakline.Content.Tests.HotReload;
 public sealed class ContentHotReloadTests : IDisposable
 {
     private const string FirstLevel = "levels/level01.json";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "breakline-reload-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedContentCopy _content = new();
     private readonly EngineFixture _game = new();
 
     public ContentHotReloadTests()
     {
-        CopyFolder(GameStartup.DefaultContentFolder, _folder);
+        // The first level of the copy is the tests' own, so tuning the shipped one changes nothing here.
+        _content.WriteFirstLevel(FirstLevelText);
         var session = new GameContentSession();
-        session.Startup(_folder).Start(_game.Runtime, GameScene.Create(session));
+        session.Startup(_content.Folder).Start(_game.Runtime, GameScene.Create(session));
         _game.Step(180);
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _content.Dispose();
     }
 
     private ContentHotReload Reload => _game.Runtime.Scene.FindFirst<ContentHotReload>()!;
 
     private ContentReloadNote Note => _game.Runtime.Scene.FindFirst<ContentReloadNote>()!;
+
+    // The first wall's life stands on line 6, where a broken edit is reported.
+    private const string FirstLevelText = """
+        {
+          "$schema": "../schema/level.schema.json",
+          "startUnit": "Rookie",
+          "rows": [
+            {
+              "first": {"reward": {"type": "None"}, "life": 7},
+              "second": {"reward": {"type": "Units", "unitAmount": 3}, "life": 4},
+              "third": {"reward": {"type": "Units", "unitAmount": 1}, "life": 8}
+            }
+          ]
+        }
+        """;
 
     private static int FirstWallLife => ((GameBlock)LevelManager.Instance!.Blocks[1]).Walls[0].Life;
 
@@ -56,7 +73,7 @@ public sealed class ContentHotReloadTests : IDisposable
         Assert.Contains(_game.LogCapture.Entries, e => e.Message == $"Content reloaded: {FirstLevel}");
         Assert.True(Note.IsShown);
         Assert.Contains(FirstLevel, Note.Shown, StringComparison.Ordinal);
-        Assert.Empty(_game.Errors);
+        Assert.True(!_game.Errors.Any(), string.Join("\n", _game.Errors));
     }
 
     [Fact]
@@ -109,7 +126,7 @@ public sealed class ContentHotReloadTests : IDisposable
         Assert.False(GameEvents.IsPlaying);
         Assert.Equal(1, Reload.Applied);
         Assert.Equal(70, FirstWallLife);
-        Assert.Empty(_game.Errors);
+        Assert.True(!_game.Errors.Any(), string.Join("\n", _game.Errors));
     }
 
     [Fact]
@@ -124,7 +141,7 @@ public sealed class ContentHotReloadTests : IDisposable
         EditFirstLevel("\"life\": 71}", "\"life\": 72}");
         _game.Step(10);
         // The data bank's initial value changes on disk; the value the game holds (and saves) does not.
-        var bank = Path.Combine(_folder, "databank.json");
+        var bank = Path.Combine(_content.Folder, "databank.json");
         File.WriteAllText(bank, File.ReadAllText(bank));
         _game.Step(150);
 
@@ -156,7 +173,7 @@ public sealed class ContentHotReloadTests : IDisposable
 
     private void EditFirstLevel(string from, string to)
     {
-        var path = Path.Combine(_folder, "levels", "level01.json");
+        var path = Path.Combine(_content.Folder, "levels", "level01.json");
         var text = File.ReadAllText(path);
         var at = text.IndexOf(from, StringComparison.Ordinal);
         Assert.True(at >= 0, $"'{from}' is not in {path}");
@@ -166,13 +183,4 @@ public sealed class ContentHotReloadTests : IDisposable
     }
 
     private int _writes;
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-    }
 }

@@ -1,3 +1,4 @@
+using Breakline.Content.Levels;
 using System.Text.Json;
 using Breakline.Content.Overview;
 using Breakline.Content.Startup;
@@ -32,12 +33,20 @@ public class LevelOverviewTests
             Assert.Equal([0, 1, 2], byLife.Select(w => w.Rank));
             if (r > 0) Assert.True(row.Z > overview.Rows[r - 1].Z, "rows go forward");
         }
-        Assert.Equal("+1", overview.Rows[0].Walls.Single(w => w.Life == 7).Reward);
-        Assert.Equal("", overview.Rows[0].Walls.Single(w => w.Life == 12).Reward);
-        Assert.Equal(44f, overview.Rows[0].Z, 1f);
+        // Each wall of the first row shows the reward its file gives it: "+N" extra soldiers, or nothing.
+        foreach (var key in new[] { "first", "second", "third" })
+        {
+            var wall = rows[0].GetProperty(key);
+            var reward = wall.GetProperty("reward");
+            var expected = reward.GetProperty("type").GetString() == "Units" ? $"+{reward.GetProperty("unitAmount").GetInt32()}" : "";
+            var life = wall.GetProperty("life").GetInt32();
+            Assert.Contains(overview.Rows[0].Walls, w => w.Life == life && w.Reward == expected);
+        }
+        Assert.Equal(LevelLayout.StartLength + LevelLayout.WallRowZ, overview.Rows[0].Z, 1f);
         Assert.True(overview.FinishZ > overview.Rows[^1].Z && overview.BossZ > overview.FinishZ && overview.EndZ >= overview.BossZ);
         Assert.Equal("Brute", overview.Boss);
-        Assert.Equal([150, 220, 400, 700, 1100], overview.BossLifeByTier);
+        var bosses = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameStartup.DefaultContentFolder, "bosses.json"))).RootElement;
+        Assert.Equal(bosses.GetProperty("bosses").GetProperty("Brute").GetProperty("lifeLevels").EnumerateArray().Select(e => e.GetInt32()), overview.BossLifeByTier);
     }
 
     [Fact]
