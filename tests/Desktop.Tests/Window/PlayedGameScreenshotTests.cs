@@ -63,7 +63,7 @@ public class PlayedGameScreenshotTests
 
         Assert.True(shot.Count(0.2f, 0.13f, 0.8f, 0.2f, White) > 800, "the white title");
         Assert.True(shot.Count(0.35f, 0.25f, 0.65f, 0.29f, Sun) > 300, "\"LEVEL 1\" in yellow under the title");
-        Assert.True(shot.Count(0.2f, 0.7f, 0.8f, 0.75f, White) > 500, "\"TAP OR DRAG TO PLAY\" in white");
+        Assert.True(shot.Count(0.2f, 0.75f, 0.8f, 0.81f, White) > 500, "\"TAP OR DRAG TO PLAY\" in white");
         Assert.True(shot.Count(0.7f, 0.04f, 0.95f, 0.08f, Ink) > 600, "the dark OPTIONS button at the top right");
         Assert.True(shot.Count(0.4f, 0.45f, 0.6f, 0.62f, Uniform) > 400, "the first soldier waiting on the track");
         Assert.Contains("Load level 0 (level01)", run.Log);
