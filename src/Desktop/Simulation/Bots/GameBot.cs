@@ -68,6 +68,11 @@ public sealed class GameBot
         }
 
         var main = GameManager.Instance?.Player?.Unit;
+        if (GameEvents.IsEndSequence && main is { IsDead: false })
+        {
+            FightBoss(feed, main);
+            return;
+        }
         if (!GameEvents.IsPlaying || main is null || main.IsDead || main.Data is null)
         {
             _steering.Release(feed);
@@ -88,6 +93,29 @@ public sealed class GameBot
             _targets[block] = targetX;
         }
         _steering.Steer(feed, position.X, targetX);
+    }
+
+    /// <summary>
+    /// The squad fires straight ahead and the boss walks from side to side: a player keeps the squad under it (the
+    /// good bot aims ahead of it), the bad bot stands where the fight found it.
+    /// </summary>
+    private void FightBoss(InputFeed feed, Unit main)
+    {
+        var boss = LevelManager.Instance?.Boss;
+        if (_kind == BotKind.Bad || boss is null || boss.IsDead)
+        {
+            _steering.Release(feed);
+            return;
+        }
+        var targetX = boss.Position.X;
+        if (_kind == BotKind.Good)
+        {
+            // Bullets take a while to cross the arena: a good player aims where the boss will be when they arrive.
+            var weapon = main.EquippedWeapon ?? main.Data?.Weapon;
+            var speed = weapon?.BulletSpeed ?? 0f;
+            if (speed > 0f) targetX += boss.Velocity.Velocity.X * MathF.Max(0f, boss.Position.Z - main.Position.Z) / speed;
+        }
+        _steering.Steer(feed, main.Position.X, targetX);
     }
 
     /// <summary>Where the squad steers for <paramref name="block"/>'s row: the middle of the chosen wall.</summary>
