@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.Pooling;
 using Breakline.Engine.Rendering;
 using Game.Data;
 using Game.Events;
@@ -195,9 +196,12 @@ public class LevelManager : MonoSingleton<LevelManager>
         if (ranking[a].Life > ranking[b].Life) (ranking[a], ranking[b]) = (ranking[b], ranking[a]);
     }
 
-    // Takes the previous level down; pooled things (the boss, the weapon models on walls) go back to their pools first.
+    // Takes the previous level down; pooled things (the boss, the weapon models on walls, bullets still in flight)
+    // go back to their pools first.
     private void DestroyLevel()
     {
+        // A shot fired in the last frames of a fight would otherwise fly on into the next level and hit its squad.
+        ObjectPools.Of(Runtime).ReturnAll<Bullet>();
         if (_blocks is null) return;
         foreach (var block in _blocks)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Engine.Pooling;
 using Breakline.Engine.Rendering;
+using Breakline.Game.Tests.Combat;
 using Game.Data;
 using Game.Events;
 using Game.Levels;
@@ -213,6 +215,28 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Single(counts.Distinct());
         Assert.True(counts[0] > 40, $"the count takes in the level's objects ({counts[0]})");
         Assert.DoesNotContain(_f.Pieces(), p => p.Transform.Parent is null);
+    }
+
+    [Fact]
+    public void ARebuildTakesBackEveryBulletStillInFlight()
+    {
+        var manager = BuiltManager();
+        _f.Step(70);
+        var data = new BulletData { power = 1, speed = 1f, lifeTime = 60f, layer = CombatFixture.Layer("BossBullets") };
+        var shots = Enumerable.Range(0, 3).Select(i =>
+        {
+            var shot = global::Game.Bullet.Get(CombatFixture.BulletTemplate("Boss shot"), new Vector3(i, 1f, 30f), Quaternion.Identity);
+            shot.Initialize(data);
+            return shot;
+        }).ToList();
+        _f.Step(2);
+        Assert.All(shots, s => Assert.True(ObjectPools.Current.IsSpawned(s.SceneObject)));
+
+        manager.OnMenuEnter();
+        _f.Step(70);
+
+        Assert.All(shots, s => Assert.False(ObjectPools.Current.IsSpawned(s.SceneObject), "a shot of the last level is still in play"));
+        Assert.Empty(_f.Errors);
     }
 
     [SkippableFact]

@@ -11,20 +11,13 @@ namespace Breakline.Desktop.Simulation.Bots;
 
 /// <summary>
 /// A bot at the controls: on the menu it taps the start key, in play it looks at the row ahead, picks a lane by
-/// its <see cref="BotKind"/> and holds a steering key until the squad stands in it; past the rows the good and
-/// random bots keep the squad in line with the boss, the good one sidestepping its shots. It reads the game as a
+/// its <see cref="BotKind"/> and holds a steering key until the squad stands in it. It reads the game as a
 /// player sees it and acts only through the <see cref="InputFeed"/>.
 /// </summary>
 public sealed class GameBot
 {
     /// <summary>The key that starts a level from the menu, as a player's would.</summary>
     public const Key StartKey = Key.Space;
-
-    /// <summary>How far to either side of the boss the good bot steps in the boss fight.</summary>
-    public const float SidestepMetres = 1.2f;
-
-    /// <summary>How fast the sidestep swings: a half period of about 0.8 s.</summary>
-    public const float SidestepRadiansPerSecond = 4f;
 
     private readonly BotKind _kind;
     // The bot's own source: drawing from the game's would shift every later draw of the game, and a replay, which
@@ -75,22 +68,23 @@ public sealed class GameBot
         }
 
         var main = GameManager.Instance?.Player?.Unit;
-        var steering = GameEvents.IsPlaying || GameEvents.IsEndSequence;
-        if (!steering || main is null || main.IsDead || main.Data is null)
+        if (GameEvents.IsEndSequence && main is { IsDead: false })
+        {
+            FightBoss(feed, main);
+            return;
+        }
+        if (!GameEvents.IsPlaying || main is null || main.IsDead || main.Data is null)
         {
             _steering.Release(feed);
             return;
         }
         if (!_rowsFound) FindRows(runtime);
         var position = main.Position;
-        var block = GameEvents.IsPlaying ? NextRow(position.Z) : null;
+        var block = NextRow(position.Z);
         if (block is null)
         {
-            // Past the last row the bullets fly straight ahead: a player lines the squad up with the boss as it
-            // walks, and a good one sidesteps its aimed shots. The bad bot does not bother.
-            if (_kind != BotKind.Bad && LevelManager.Instance?.Boss is { IsDead: false } boss)
-                _steering.Steer(feed, position.X, boss.Position.X + Sidestep(runtime));
-            else _steering.Release(feed);
+            // Past the last row: the middle of the track, where the boss is.
+            _steering.Steer(feed, position.X, 0f);
             return;
         }
         if (!_targets.TryGetValue(block, out var targetX))
@@ -102,11 +96,27 @@ public sealed class GameBot
     }
 
     /// <summary>
-    /// The good bot's sidestep in the boss fight: from one side of the boss to the other and back, so the shots
-    /// aimed at the main soldier land where it was. Measured on the shipped levels: 1.2 m every 0.8 s won most.
+    /// The squad fires straight ahead and the boss walks from side to side: a player keeps the squad under it (the
+    /// good bot aims ahead of it), the bad bot stands where the fight found it.
     /// </summary>
-    private float Sidestep(Runtime runtime) =>
-        _kind == BotKind.Good && GameEvents.IsEndSequence ? SidestepMetres * MathF.Sign(MathF.Sin(runtime.Clock.Time * SidestepRadiansPerSecond)) : 0f;
+    private void FightBoss(InputFeed feed, Unit main)
+    {
+        var boss = LevelManager.Instance?.Boss;
+        if (_kind == BotKind.Bad || boss is null || boss.IsDead)
+        {
+            _steering.Release(feed);
+            return;
+        }
+        var targetX = boss.Position.X;
+        if (_kind == BotKind.Good)
+        {
+            // Bullets take a while to cross the arena: a good player aims where the boss will be when they arrive.
+            var weapon = main.EquippedWeapon ?? main.Data?.Weapon;
+            var speed = weapon?.BulletSpeed ?? 0f;
+            if (speed > 0f) targetX += boss.Velocity.Velocity.X * MathF.Max(0f, boss.Position.Z - main.Position.Z) / speed;
+        }
+        _steering.Steer(feed, main.Position.X, targetX);
+    }
 
     /// <summary>Where the squad steers for <paramref name="block"/>'s row: the middle of the chosen wall.</summary>
     private float TargetX(GameBlock block, Unit main, float squadZ)
