@@ -12,6 +12,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 /// The real game played by the bots: the content's balance (the good bot wins every level, the bad bot loses
 /// every level), replays across processes, and, on request, the thousand-level soak.
 /// </summary>
+[Collection(WholeGameCollection.Name)]
 public class AutoplayEndToEndTests(ITestOutputHelper output)
 {
     private const int Seeds = 3;
