@@ -169,6 +169,13 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        // What outlives a runtime (process-wide stores, static hubs) must not keep hearing this one's objects: the
+        // scene is torn down first, so every component's disable and destroy hooks run and let go of them.
+        foreach (var root in Scene.RootObjects.ToArray())
+        {
+            if (root.IsAlive) root.Destroy();
+        }
+        Scheduler.ProcessDestroys();
         IsDisposed = true;
         _prefs?.FlushIfDirty();
         foreach (var service in _services.Values)

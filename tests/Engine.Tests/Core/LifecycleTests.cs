@@ -25,6 +25,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DisposingTheRuntimeTearsItsSceneDownSoNothingOfItHearsTheProcessWideHubsAfter()
+    {
+        var kept = new SceneObject("kept") { SurvivesSceneLoad = true };
+        AddProbe(kept, "kept");
+        AddProbe(new SceneObject("child", kept.Transform), "child");
+        AddProbe(new SceneObject("plain"), "plain");
+        _engine.Step();
+        _journal.Clear();
+
+        _engine.Host.Runtime.Dispose();
+
+        // Survivors of scene loads go too: nothing outlives its runtime.
+        Assert.Equal(["child.OnDestroy", "child.OnDisable", "kept.OnDestroy", "kept.OnDisable", "plain.OnDestroy", "plain.OnDisable"], _journal.Order(StringComparer.Ordinal));
+        Assert.Empty(_engine.Host.Runtime.Scene.RootObjects);
+    }
+
+    [Fact]
     public void ObjectCreatedInactiveWakesOnFirstActivation()
     {
         var obj = new SceneObject("a");
