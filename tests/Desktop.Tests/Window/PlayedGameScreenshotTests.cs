@@ -126,7 +126,7 @@ public class PlayedGameScreenshotTests
     {
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
-        using var run = Play(folder, 480, "lose-level1.txt");
+        using var run = Play(folder, 1950, "lose-level1.txt");
         var shot = run.Shot;
 
         Assert.Contains("OnLoseEnter", run.Log);
