@@ -73,8 +73,11 @@ public class GameSceneTests
             var living = GameManager.Instance!.Player.Units.Count(u => !u.IsDead);
             Assert.Equal($"x{living}", counter.text.Content);
         }
-        game.Step(300); // the end screen comes a moment after the play ends
-        Assert.Contains(game.LogCapture.Entries, e => e.Message is "OnWinEnter" or "OnLoseEnter");
+        // The run ends at a wall or in the boss fight; the end screen comes a moment after.
+        bool Ended() => game.LogCapture.Entries.Any(e => e.Message is "OnWinEnter" or "OnLoseEnter");
+        for (var frame = 0; frame < 60 * 60 && !Ended(); frame++) game.Step(1);
+        game.Step(60);
+        Assert.True(Ended(), "the level ended");
         Assert.Equal(0f, CanvasGroup.InheritedAlpha(stick.SceneObject));
     }
 }
