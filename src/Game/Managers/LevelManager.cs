@@ -196,12 +196,14 @@ public class LevelManager : MonoSingleton<LevelManager>
         if (ranking[a].Life > ranking[b].Life) (ranking[a], ranking[b]) = (ranking[b], ranking[a]);
     }
 
-    // Takes the previous level down; pooled things (the boss, the weapon models on walls, bullets still in flight)
-    // go back to their pools first.
+    // Takes the previous level down; pooled things (the boss, the weapon models on walls, bullets still in flight,
+    // effects still playing) go back to their pools first.
     private void DestroyLevel()
     {
-        // A shot fired in the last frames of a fight would otherwise fly on into the next level and hit its squad.
+        // A shot fired in the last frames of a fight would otherwise fly on into the next level and hit its squad,
+        // and an effect still playing (the boss's explosion, a puff of smoke) would hang over the new start.
         ObjectPools.Of(Runtime).ReturnAll<Bullet>();
+        ObjectPools.Of(Runtime).ReturnAll<ParticlePlayer>();
         if (_blocks is null) return;
         foreach (var block in _blocks)
         {

@@ -229,13 +229,22 @@ public sealed class LevelManagerTests : IDisposable
             shot.Initialize(data);
             return shot;
         }).ToList();
+        // A long effect still playing when the level comes down (the boss's explosion, say).
+        var effect = global::Game.Utils.ParticlePlayer.Get(new ObjectTemplate<global::Game.Utils.ParticlePlayer>("Long effect", () =>
+        {
+            var root = new SceneObject("Long effect");
+            root.AddComponent<Breakline.Engine.Particles.ParticleSystem>(p => { p.duration = 60f; p.looping = false; p.playOnAwake = false; p.startLifetime = 60f; });
+            return root.AddComponent<global::Game.Utils.ParticlePlayer>();
+        }), new Vector3(0f, 1f, 30f), Quaternion.Identity);
         _f.Step(2);
         Assert.All(shots, s => Assert.True(ObjectPools.Current.IsSpawned(s.SceneObject)));
+        Assert.True(ObjectPools.Current.IsSpawned(effect.SceneObject));
 
         manager.OnMenuEnter();
         _f.Step(70);
 
         Assert.All(shots, s => Assert.False(ObjectPools.Current.IsSpawned(s.SceneObject), "a shot of the last level is still in play"));
+        Assert.False(ObjectPools.Current.IsSpawned(effect.SceneObject), "an effect of the last level is still playing");
         Assert.Empty(_f.Errors);
     }
 
