@@ -84,7 +84,7 @@ public static class GameScene
 
         ShowStickOnlyInPlay(steering, flow);
         BindCameraDirector(cameras, bank);
-        var sound = BuildSound(session.Registry, bank);
+        var sound = BuildSound(bank);
         PauseCardRecipe.Build(null, sound, flow.GameManager, session.Registry.TryGet<SoundClip>(ContentKind.Sound, SoundEffects.ButtonClick, out var click) ? click : null);
         PhaseSounds.Build(null, session.Registry);
         BuildHotReload(session);
@@ -171,7 +171,7 @@ public static class GameScene
         mainUnit.onInvoked!.Bind(cameras, static (c, unit) => c.OnMainUnitChanged(unit), "main unit changed");
     }
 
-    private static SoundSettings BuildSound(ContentRegistry registry, SceneAssets bank) =>
+    private static SoundSettings BuildSound(SceneAssets bank) =>
         new SceneObject("Sound").AddComponent<SoundSettings>(s =>
         {
             s.volume = bank.SoundVolume;
