@@ -42,8 +42,11 @@ public sealed class WindowLoop
             using var renderer = new GameRenderer(_session.Runtime);
             using var stats = new StatsOverlayState(_session.Runtime);
             using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);
+            // The window's input listens before the scene is built: a click that comes as soon as the game shows
+            // its first screen is already heard.
+            using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
             _session.Start();
-            return Loop(renderer, scriptedInput ?? new RaylibInputDevice());
+            return Loop(renderer, scriptedInput ?? realInput!);
         }
         finally
         {

@@ -8,12 +8,12 @@ namespace Breakline.Desktop.Input;
 /// them, so a click shorter than a frame still counts; elsewhere from the state Raylib keeps. Keys struck
 /// between two frames come from Raylib's queue of key presses.
 /// </summary>
-public sealed class RaylibInputDevice : IWindowInputDevice
+public sealed class RaylibInputDevice : IWindowInputDevice, IDisposable
 {
     private readonly X11ButtonEdges? _edges = X11ButtonEdges.TryOpen();
-    private readonly List<bool> _pending = new();
+    private readonly List<bool> _drained = new();
+    private readonly ButtonEdgeJudge _judge = new();
     private readonly HashSet<KeyboardKey> _struck = new();
-    private bool _held;
 
     public void Poll(int frameIndex, WindowInputFrame frame)
     {
@@ -28,7 +28,7 @@ public sealed class RaylibInputDevice : IWindowInputDevice
         }
         else
         {
-            PollEdges(frame);
+            PollEdges(frame, libraryHeld);
         }
 
         var touches = Raylib.GetTouchPointCount();
@@ -65,27 +65,13 @@ public sealed class RaylibInputDevice : IWindowInputDevice
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
-    /// <summary>
-    /// The X server reports every button of the screen: a press counts only over the game's window, and the
-    /// release that ends it counts wherever it happens (a drag may leave the window).
-    /// </summary>
-    private void PollEdges(WindowInputFrame frame)
+    /// <summary>The X server's edges since the last frame, judged against what the window library has seen.</summary>
+    private void PollEdges(WindowInputFrame frame, bool libraryHeld)
     {
-        _pending.Clear();
-        _edges!.Drain(_pending);
-        foreach (var press in _pending)
-        {
-            if (press && !_held && Raylib.IsCursorOnScreen())
-            {
-                _held = true;
-                frame.MousePressed = true;
-            }
-            else if (!press && _held)
-            {
-                _held = false;
-                frame.MouseReleased = true;
-            }
-        }
-        frame.MouseHeld = _held;
+        _drained.Clear();
+        _edges!.Drain(_drained);
+        _judge.Judge(_drained, libraryHeld, Raylib.IsCursorOnScreen(), frame);
     }
+
+    public void Dispose() => _edges?.Dispose();
 }
