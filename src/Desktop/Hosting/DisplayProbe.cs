@@ -39,8 +39,18 @@ public static class DisplayProbe
             return "the X11 library libX11.so.6 is not installed";
         }
         if (connection == IntPtr.Zero) return $"the display '{display}' does not answer";
-        XCloseDisplay(connection);
-        return null;
+        try
+        {
+            // The window's OpenGL goes through the server's GLX; without it the window library crashes the process
+            // while creating the window instead of failing.
+            return XQueryExtension(connection, "GLX", out _, out _, out _)
+                ? null
+                : $"the display '{display}' has no OpenGL: its X server lacks the GLX extension";
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
     }
 
     [DllImport("libX11.so.6")]
@@ -48,4 +58,8 @@ public static class DisplayProbe
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

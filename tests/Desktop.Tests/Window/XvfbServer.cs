@@ -20,11 +20,12 @@ public sealed class XvfbServer : IDisposable
     public string Display { get; }
 
     /// <param name="screen">The screen as Xvfb takes it: width x height x depth.</param>
-    public static XvfbServer Start(string screen, TimeSpan timeout)
+    /// <param name="extraArguments">More of the server's own options, such as "-extension GLX" to leave one out.</param>
+    public static XvfbServer Start(string screen, TimeSpan timeout, params string[] extraArguments)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd 1: choose a free display and write its number to standard output when ready for clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }.Concat(extraArguments)) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("Xvfb could not be started.");
         var errors = process.StandardError.ReadToEndAsync();
         var number = process.StandardOutput.ReadLineAsync();
