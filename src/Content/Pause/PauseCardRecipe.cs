@@ -4,13 +4,15 @@ using Breakline.Engine.Audio;
 using Breakline.Engine.UI;
 using Game.Audio;
 using Game.Managers;
+using Game.UI;
+using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Pause;
 
 /// <summary>
-/// Builds the pause manager with its card: a dimmed screen that swallows touches, and a panel with resume,
-/// restart level and the sound options (volume down and up, mute). The card is a screen canvas above every
-/// screen of the game and starts hidden.
+/// Builds the pause manager with its card: a dimmed screen that swallows touches and locks the steering under
+/// it, and a panel with resume (the button a confirm key or the pad's A takes), restart level and the sound
+/// options (volume down and up, mute). The card is a screen canvas above every screen of the game and starts hidden.
 /// </summary>
 public static class PauseCardRecipe
 {
@@ -36,6 +38,7 @@ public static class PauseCardRecipe
         var root = new SceneObject("Pause", parent);
         var cardObject = new SceneObject("Pause card", root.Transform);
         cardObject.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        cardObject.AddComponent<SteeringCover>();
         var card = cardObject.Transform;
 
         var dim = Fill("Dim", card);
@@ -52,8 +55,9 @@ public static class PauseCardRecipe
             p.gameManager = gameManager;
         });
 
-        AddButton(panelArea, panel, ResumeButton, "RESUME", new Vector2(410f, 330f), new Vector2(620f, 150f), Color.FromHex("#22C55E"), font, click)
-            .OnClick.Bind(pause, p => p.Resume(), "Resume");
+        var resume = AddButton(panelArea, panel, ResumeButton, "RESUME", new Vector2(410f, 330f), new Vector2(620f, 150f), Color.FromHex("#22C55E"), font, click);
+        resume.OnClick.Bind(pause, p => p.Resume(), "Resume");
+        resume.SceneObject.AddComponent<ConfirmShortcut>();
         AddButton(panelArea, panel, RestartButton, "RESTART LEVEL", new Vector2(410f, 520f), new Vector2(620f, 150f), Color.FromHex("#F59E0B"), font, click)
             .OnClick.Bind(pause, p => p.Restart(), "Restart level");
 

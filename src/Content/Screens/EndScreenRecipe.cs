@@ -4,10 +4,14 @@ using Breakline.Engine.UI;
 using Game.UI;
 using Game.UI.Screens;
 using Game.Utils.UI;
+using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Screens;
 
-/// <summary>The win and lose screens: the view dimmed, a panel that pops in with the verdict and the level, and one button (used once per showing).</summary>
+/// <summary>
+/// The win and lose screens: the view dimmed (the steering under it locked), a panel that pops in with the
+/// verdict and the level, and one button (used once per showing) that a confirm key or the pad's A also takes.
+/// </summary>
 public static class EndScreenRecipe
 {
     public static WinScreen BuildWin(Transform canvas, FlowAssets assets) =>
@@ -22,6 +26,8 @@ public static class EndScreenRecipe
         var root = UiBuild.Fill(name, canvas);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
         var content = UiBuild.Fill("Content", root.Transform);
+        // The dim covers the whole play view, the steering under it included: nothing steers while it is up.
+        content.SceneObject.AddComponent<SteeringCover>();
         UiBuild.Image(UiBuild.Fill("Dim", content.Transform), ScreenStyle.Dim, raycastTarget: true);
 
         var panel = UiBuild.At("Panel", content.Transform, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(900f, 760f));
@@ -39,6 +45,7 @@ public static class EndScreenRecipe
         var buttonRect = UiBuild.At("Next", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(560f, 180f));
         var button = UiBuild.Button(buttonRect, buttonLabel, color);
         buttonRect.SceneObject.AddComponent<UIButtonOneTime>();
+        buttonRect.SceneObject.AddComponent<ConfirmShortcut>();
         buttonRect.SceneObject.AddComponent<PopIn>(p =>
         {
             p.delay = 0.15f;

@@ -2,13 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using Breakline.Engine;
 using Raylib_cs;
+using GameButton = Breakline.Engine.GamepadButton;
+using WindowButton = Raylib_cs.GamepadButton;
 
 namespace Breakline.Desktop.Input;
 
 /// <summary>
 /// A recorded or hand-written list of window input events, one a line: <c>FRAME VERB ARGS</c>, where VERB is
 /// press/move/release X Y (the mouse), touch-down/touch-move ID X Y, touch-up ID, key-down/key-up KEY (a game key
-/// name such as F11 or Space). Positions are window pixels from the top left; '#' starts a comment.
+/// name such as F11 or Space), pad-down/pad-up BUTTON (a gamepad button by where it sits, such as South for A or
+/// Cross, or Start). Positions are window pixels from the top left; '#' starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -60,6 +63,8 @@ public sealed class InputScript
             "touch-up" => Count(words, 3, new(frame, ScriptedInputKind.TouchUp, TouchId: TouchId(words))),
             "key-down" => Count(words, 3, new(frame, ScriptedInputKind.KeyDown, Key: KeyArgument(words))),
             "key-up" => Count(words, 3, new(frame, ScriptedInputKind.KeyUp, Key: KeyArgument(words))),
+            "pad-down" => Count(words, 3, new(frame, ScriptedInputKind.PadDown, Pad: PadArgument(words))),
+            "pad-up" => Count(words, 3, new(frame, ScriptedInputKind.PadUp, Pad: PadArgument(words))),
             _ => throw new FormatException($"unknown verb '{words[1]}'"),
         };
     }
@@ -82,10 +87,24 @@ public sealed class InputScript
 
     private static KeyboardKey KeyArgument(string[] words)
     {
-        if (words.Length < 3 || !Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Key.None)
-            throw new FormatException($"unknown key '{(words.Length > 2 ? words[2] : "")}'");
+        var name = words.Length > 2 ? words[2] : "";
+        // A lone digit is that digit's key, as a player reads it; any other key goes by its name.
+        var key = name is [>= '0' and <= '9'] ? Key.Digit0 + (name[0] - '0') : TryParseName<Key>(name, out var named) ? named : Key.None;
+        if (key == Key.None) throw new FormatException($"unknown key '{name}'");
         return KeyMap.ToWindow(key);
     }
+
+    private static WindowButton PadArgument(string[] words)
+    {
+        var name = words.Length > 2 ? words[2] : "";
+        if (!TryParseName<GameButton>(name, out var button) || PadMap.ToWindow(button) is var window && window == WindowButton.Unknown)
+            throw new FormatException($"unknown gamepad button '{name}' (one of {string.Join(", ", PadMap.Pairs.Select(p => p.Game))})");
+        return window;
+    }
+
+    /// <summary>A value of <typeparamref name="T"/> by its name only: Enum.TryParse would also take any number.</summary>
+    private static bool TryParseName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: true, out value) && name.Length > 0 && char.IsLetter(name[0]) && Enum.IsDefined(value);
 
     private static int Int(string text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"bad {what} '{text}'");

@@ -3,17 +3,23 @@ using Raylib_cs;
 namespace Breakline.Desktop.Input;
 
 /// <summary>
-/// Reads the real window's mouse, touch points, keys and first gamepad's left stick after Raylib polled its events. Where the window system's
+/// Reads the real window's mouse, touch points, keys and first gamepad (its left stick and buttons) after Raylib
+/// polled its events. Where the window system's
 /// own button events can be had (<see cref="X11ButtonEdges"/>), the left button's presses and releases come from
 /// them, so a click shorter than a frame still counts; elsewhere from the state Raylib keeps. Keys struck
 /// between two frames come from Raylib's queue of key presses.
 /// </summary>
 public sealed class RaylibInputDevice : IWindowInputDevice, IDisposable
 {
+    /// <summary>The window library's number of gamepad slots.</summary>
+    private const int MaxGamepads = 4;
+
     private readonly X11ButtonEdges? _edges = X11ButtonEdges.TryOpen();
     private readonly List<bool> _drained = new();
     private readonly ButtonEdgeJudge _judge = new();
     private readonly HashSet<KeyboardKey> _struck = new();
+    private readonly HashSet<GamepadButton> _padHeld = new();
+    private int _pad = -1;
 
     public void Poll(int frameIndex, WindowInputFrame frame)
     {
@@ -59,10 +65,41 @@ public sealed class RaylibInputDevice : IWindowInputDevice, IDisposable
             if (released) frame.KeysReleased.Add(window);
         }
 
-        if (Raylib.IsGamepadAvailable(0))
-            frame.GamepadLeftStick = new System.Numerics.Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        PollGamepad(frame);
+    }
+
+    /// <summary>
+    /// The first connected pad (the window library counts only devices it knows as gamepads, so the first one need
+    /// not be number 0). Button edges come from comparing what is held with the last frame; a pad unplugged or
+    /// swapped for another lets go of every button it held, so nothing stays pressed for ever.
+    /// </summary>
+    private void PollGamepad(WindowInputFrame frame)
+    {
+        var pad = FirstGamepad();
+        if (pad != _pad)
+        {
+            foreach (var button in _padHeld) frame.PadButtonsReleased.Add(button);
+            _padHeld.Clear();
+            _pad = pad;
+        }
+        if (pad < 0) return;
+
+        frame.GamepadLeftStick = new System.Numerics.Vector2(
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        foreach (var (window, _) in PadMap.Pairs)
+        {
+            var down = Raylib.IsGamepadButtonDown(pad, window);
+            if (down && _padHeld.Add(window)) frame.PadButtonsPressed.Add(window);
+            else if (!down && _padHeld.Remove(window)) frame.PadButtonsReleased.Add(window);
+        }
+    }
+
+    private static int FirstGamepad()
+    {
+        for (var pad = 0; pad < MaxGamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad)) return pad;
+        return -1;
     }
 
     /// <summary>The X server's edges since the last frame, judged against what the window library has seen.</summary>

@@ -49,6 +49,12 @@ public sealed class ScriptedInputDevice : IWindowInputDevice
                 case ScriptedInputKind.KeyUp:
                     frame.KeysReleased.Add(e.Key);
                     break;
+                case ScriptedInputKind.PadDown:
+                    frame.PadButtonsPressed.Add(e.Pad);
+                    break;
+                case ScriptedInputKind.PadUp:
+                    frame.PadButtonsReleased.Add(e.Pad);
+                    break;
             }
         }
         frame.MousePosition = _mouse;

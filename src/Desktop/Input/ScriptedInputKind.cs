@@ -10,4 +10,6 @@ public enum ScriptedInputKind
     TouchUp,
     KeyDown,
     KeyUp,
+    PadDown,
+    PadUp,
 }

@@ -5,7 +5,7 @@ namespace Breakline.Desktop.Input;
 
 /// <summary>
 /// What the window reported since the last frame, in window pixels from the top left: the mouse, touch points
-/// and key edges. Filled by a device (the real window or a script) and turned into game input by the pump.
+/// key edges and the first gamepad. Filled by a device (the real window or a script) and turned into game input by the pump.
 /// </summary>
 public sealed class WindowInputFrame
 {
@@ -27,12 +27,20 @@ public sealed class WindowInputFrame
     /// <summary>The first gamepad's left stick (x right, y down), zero without a pad.</summary>
     public Vector2 GamepadLeftStick;
 
+    /// <summary>The first gamepad's buttons that went down since the last frame.</summary>
+    public readonly List<GamepadButton> PadButtonsPressed = new();
+
+    /// <summary>The first gamepad's buttons that came up since the last frame (all of them when the pad went away).</summary>
+    public readonly List<GamepadButton> PadButtonsReleased = new();
+
     public void Clear()
     {
         MousePressed = MouseReleased = false;
         Touches.Clear();
         KeysPressed.Clear();
         KeysReleased.Clear();
+        PadButtonsPressed.Clear();
+        PadButtonsReleased.Clear();
         GamepadLeftStick = Vector2.Zero;
     }
 }

@@ -6,7 +6,7 @@ namespace Breakline.Desktop.Input;
 
 /// <summary>
 /// Turns what the window reported into the game's input: the mouse is pointer 0, each finger is pointer
-/// (touch id + 1), keys become game keys. The real window and a replayed script go through this same code, so a
+/// (touch id + 1), keys and gamepad buttons become the game's. The real window and a replayed script go through this same code, so a
 /// scripted click takes exactly the path a player's click does. Also spots the window's own shortcuts
 /// (F11, Alt+Enter: fullscreen).
 /// </summary>
@@ -36,6 +36,7 @@ public sealed class WindowInputPump
         PumpMouse();
         PumpTouches();
         PumpKeys();
+        PumpPadButtons();
         _input.SetGamepadLeftStick(_frame.GamepadLeftStick);
         _input.SetFocus(_frame.Focused);
     }
@@ -82,6 +83,14 @@ public sealed class WindowInputPump
             _input.ReleasePointer(id + 1, _touchesDown[id]);
             _touchesDown.Remove(id);
         }
+    }
+
+    private void PumpPadButtons()
+    {
+        foreach (var button in _frame.PadButtonsPressed)
+            if (PadMap.ToGame(button) is var game && game != Engine.GamepadButton.None) _input.PressGamepadButton(game);
+        foreach (var button in _frame.PadButtonsReleased)
+            if (PadMap.ToGame(button) is var game && game != Engine.GamepadButton.None) _input.ReleaseGamepadButton(game);
     }
 
     private void PumpKeys()

@@ -3,19 +3,16 @@ using System.Numerics;
 namespace Breakline.Engine;
 
 /// <summary>
-/// The one input source of a running game. The desktop window and the headless host feed it between frames
-/// with the same calls, so a test or a bot steers exactly as a player does; the frame publishes what arrived.
+/// The one input source of a running game: pointers, keys, the first gamepad's left stick and buttons, the
+/// window's focus. The desktop window and the headless host feed it between frames with the same calls, so a
+/// test or a bot steers exactly as a player does; the frame publishes what arrived.
 /// </summary>
 public sealed class InputSource
 {
     private readonly List<PointerEvent> _incoming = new();
     private readonly List<PointerEvent> _frameEvents = new();
-    private readonly HashSet<Key> _held = new();
-    // Key changes in the order they happened: a release followed by a press before the next frame must
-    // leave the key held, which two unordered sets cannot tell from a press followed by a release.
-    private readonly List<(Key Key, bool Pressed)> _incomingKeys = new();
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _up = new();
+    private readonly ButtonEdges<Key> _keys = new();
+    private readonly ButtonEdges<GamepadButton> _padButtons = new();
     private readonly Dictionary<int, Vector2> _pointersFed = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private Vector2 _leftStickFed;
@@ -42,9 +39,15 @@ public sealed class InputSource
         _incoming.Add(new PointerEvent(pointerId, PointerPhase.Released, screenPosition));
     }
 
-    public void PressKey(Key key) => _incomingKeys.Add((key, true));
+    public void PressKey(Key key) => _keys.Feed(key, pressed: true);
 
-    public void ReleaseKey(Key key) => _incomingKeys.Add((key, false));
+    public void ReleaseKey(Key key) => _keys.Feed(key, pressed: false);
+
+    /// <summary>A button of the first gamepad went down; the same edge rules as keys (a held button pressed again is nothing new).</summary>
+    public void PressGamepadButton(GamepadButton button) => _padButtons.Feed(button, pressed: true);
+
+    /// <summary>A button of the first gamepad came up (or the pad went away while it was held).</summary>
+    public void ReleaseGamepadButton(GamepadButton button) => _padButtons.Feed(button, pressed: false);
 
     /// <summary>
     /// The first gamepad's left stick, each axis in [−1, 1] (x right, y down as the pad reports it); zero when no
@@ -65,11 +68,20 @@ public sealed class InputSource
 
     public bool AnyPointerHeld => _pointers.Count > 0;
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => _keys.IsHeld(key);
 
-    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyDown(Key key) => _keys.WentDown(key);
 
-    public bool GetKeyUp(Key key) => _up.Contains(key);
+    public bool GetKeyUp(Key key) => _keys.WentUp(key);
+
+    /// <summary>The gamepad button is held down at this frame.</summary>
+    public bool GetGamepadButton(GamepadButton button) => _padButtons.IsHeld(button);
+
+    /// <summary>The gamepad button went down since the last frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => _padButtons.WentDown(button);
+
+    /// <summary>The gamepad button came up since the last frame.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => _padButtons.WentUp(button);
 
     /// <summary>The first gamepad's left stick at this frame (see <see cref="SetGamepadLeftStick"/>).</summary>
     public Vector2 GamepadLeftStick { get; private set; }
@@ -94,16 +106,8 @@ public sealed class InputSource
             else _pointers[e.PointerId] = e.Position;
         }
 
-        _down.Clear();
-        _up.Clear();
-        foreach (var (key, pressed) in _incomingKeys)
-        {
-            // Pressing a held key (the window's key repeat) is not a new press; releasing a key that is not
-            // held is nothing.
-            if (pressed) { if (_held.Add(key)) _down.Add(key); }
-            else if (_held.Remove(key)) _up.Add(key);
-        }
-        _incomingKeys.Clear();
+        _keys.BeginFrame();
+        _padButtons.BeginFrame();
         GamepadLeftStick = _leftStickFed;
 
         FocusLost = HasFocus && !_focusFed;

@@ -1,12 +1,14 @@
 using Breakline.Engine;
 using Game.Events;
+using Game.UI;
 using Game.Utils;
 
 namespace Game.Managers;
 
 /// <summary>
-/// Pauses a running level: Esc or P toggle it, and the window losing the focus pauses it (the player switched
-/// away; coming back does not resume by itself). Pausing stops game time (time scale 0) and shows the pause card;
+/// Pauses a running level: Esc, P or the pad's Start or Select toggle it, the pad's East button (B / Circle)
+/// resumes it, and the window losing the focus pauses it (the player switched away; coming back does not resume
+/// by itself). Pausing stops game time (time scale 0) and shows the pause card;
 /// real-time parts (the overlay's fades, tweens and waits on real time) keep running. A level can be paused from
 /// the start of play to its game over, the boss fight included; a focus loss during the start sequence pauses
 /// as soon as play begins. Restarting from the card keeps game time stopped while the overlay covers the view
@@ -61,11 +63,12 @@ public sealed class PauseManager : MonoSingleton<PauseManager>
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
+        if (PlayerCommands.TogglePause(input))
         {
             if (IsPaused) Resume();
             else Pause();
         }
+        else if (IsPaused && PlayerCommands.Back(input)) Resume();
         if (input.FocusLost)
         {
             if (CanPause) Pause();

@@ -7,7 +7,9 @@ namespace OstrelGames.Internal.VirtualInput;
 /// <summary>
 /// Base of the on-screen sticks: sits on the input rectangle, turns its pointer press, drag and release into a
 /// <see cref="JoystickInput"/> and writes it into <see cref="joystickData"/>, and glides the value towards its
-/// target every frame. The kinds decide how a gesture sets the target.
+/// target every frame. The kinds decide how a gesture sets the target. While something covers the play view
+/// (<see cref="SteeringLock"/>) it takes no press, and a gesture held when the cover came is dropped: the value
+/// glides to the centre and the finger's later drags count for nothing until it presses again.
 /// </summary>
 public abstract class JoystickGestureDetection : GestureDetection, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -35,6 +37,7 @@ public abstract class JoystickGestureDetection : GestureDetection, IPointerDownH
     protected const float ArrivedTolerance = 1e-10f;
 
     private RectTransform _rectTransform = null!;
+    private int _locksSeen;
 
     /// <summary>The value the stick is moving towards.</summary>
     protected Vector2 _targetJoyStickValue;
@@ -51,10 +54,15 @@ public abstract class JoystickGestureDetection : GestureDetection, IPointerDownH
         _rectTransform.Pivot = new Vector2(0.5f, 0.5f);
     }
 
-    protected override void Update() => joystickData.Value = OnUpdate(DefaultJoystickData());
+    protected override void Update()
+    {
+        IsLocked();
+        joystickData.Value = OnUpdate(DefaultJoystickData());
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (IsLocked()) return;
         var local = ToLocal(eventData, eventData.Position);
         delta = local - previousPosition;
         joystickData.Value = OnStart(eventData, DefaultJoystickData());
@@ -63,19 +71,45 @@ public abstract class JoystickGestureDetection : GestureDetection, IPointerDownH
 
     public void OnDrag(PointerEventData eventData)
     {
+        if (IsLocked()) return;
         var local = ToLocal(eventData, eventData.Position);
         delta = local - previousPosition;
         joystickData.Value = OnMove(eventData, DefaultJoystickData());
         previousPosition = local;
     }
 
-    public void OnPointerUp(PointerEventData eventData) => joystickData.Value = OnEnd(eventData, DefaultJoystickData());
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        IsLocked();
+        joystickData.Value = OnEnd(eventData, DefaultJoystickData());
+    }
 
     /// <summary>The asset's current value, or an all-zero record when it holds none.</summary>
     public JoystickInput DefaultJoystickData() => joystickData.TryGetValue(out var value) ? value : default;
 
     /// <summary>Forgets the target, so the next frames glide the value to the centre (another input took the stick).</summary>
     public void ResetTarget() => _targetJoyStickValue = Vector2.Zero;
+
+    /// <summary>
+    /// Whether the steering is locked now; first drops the gesture in hand if a lock began since the last look
+    /// (also one that has already ended: the finger that was down then stays ignored until it presses anew).
+    /// </summary>
+    private bool IsLocked()
+    {
+        var steeringLock = SteeringLock.Of(Runtime);
+        if (steeringLock.LockCount != _locksSeen)
+        {
+            _locksSeen = steeringLock.LockCount;
+            _targetJoyStickValue = Vector2.Zero;
+            var data = DefaultJoystickData();
+            if (data.active)
+            {
+                data.active = false;
+                joystickData.Value = data;
+            }
+        }
+        return steeringLock.IsLocked;
+    }
 
     /// <summary>One frame of smoothing towards the target.</summary>
     protected abstract JoystickInput OnUpdate(JoystickInput data);

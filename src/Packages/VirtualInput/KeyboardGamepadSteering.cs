@@ -5,11 +5,13 @@ using Breakline.Engine.UI;
 namespace OstrelGames.Internal.VirtualInput;
 
 /// <summary>
-/// Steering from the keyboard (the player's steering keys, A/D unless mapped, and the arrow keys) and the first gamepad's left stick, written into the same
+/// Steering from the keyboard (the player's steering keys, A/D unless mapped, and the arrow keys) and the first
+/// gamepad (its d-pad, and its left stick), written into the same
 /// stick value the on-screen control writes, so the squad reads one source. While a key or the pad steers, the
 /// on-screen detectors are switched off (they would pull the value back to their own target) and the stick
 /// visuals fade out; when the player lets go, the value glides back to the centre and the touch control returns.
-/// A touch that already holds the stick keeps it.
+/// A touch that already holds the stick keeps it. Nothing steers while the play view is covered
+/// (<see cref="SteeringLock"/>): the value glides back to the centre.
 /// </summary>
 public class KeyboardGamepadSteering : Behaviour
 {
@@ -68,18 +70,23 @@ public class KeyboardGamepadSteering : Behaviour
         HandBack();
     }
 
-    /// <summary>−1 full left to 1 full right: keys first, else the pad's stick beyond its dead zone.</summary>
+    /// <summary>
+    /// −1 full left to 1 full right: keys and the d-pad first, else the pad's stick beyond its dead zone; 0 while
+    /// the play view is covered.
+    /// </summary>
     public float ReadAxis(InputSource input)
     {
+        if (SteeringLock.Of(Runtime).IsLocked) return 0f;
         var keys = 0f;
         var mapped = SteeringKeys.Of(Runtime);
-        if (mapped.SteersRight(input)) keys += 1f;
-        if (mapped.SteersLeft(input)) keys -= 1f;
+        var pad = !mapped.Capturing;
+        if (mapped.SteersRight(input) || (pad && input.GetGamepadButton(GamepadButton.DpadRight))) keys += 1f;
+        if (mapped.SteersLeft(input) || (pad && input.GetGamepadButton(GamepadButton.DpadLeft))) keys -= 1f;
         if (keys != 0f) return keys;
-        var pad = input.GamepadLeftStick.X;
-        var magnitude = MathF.Abs(pad);
+        var stick = input.GamepadLeftStick.X;
+        var magnitude = MathF.Abs(stick);
         if (magnitude <= gamepadDeadZone || gamepadDeadZone >= 1f) return 0f;
-        return MathF.Sign(pad) * Math.Min(1f, (magnitude - gamepadDeadZone) / (1f - gamepadDeadZone));
+        return MathF.Sign(stick) * Math.Min(1f, (magnitude - gamepadDeadZone) / (1f - gamepadDeadZone));
     }
 
     private void TakeOver()

@@ -73,6 +73,27 @@ public class WindowInputPumpTests : IDisposable
         Assert.Equal([2, 5, 8], toggles);
     }
 
+    [Fact]
+    public void PadButtonsArriveAsTheGamesOwnAndTouchNoKey()
+    {
+        var device = new ScriptedInputDevice(InputScript.Parse(["0 pad-down South", "2 pad-up South", "3 pad-down Start", "3 pad-up Start"]));
+        var pump = new WindowInputPump(_game.Runtime.Input);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            pump.Pump(device, frame);
+            _game.Step();
+            var input = _game.Runtime.Input;
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                if (input.GetGamepadButtonDown(button)) seen.Add($"{frame} {button} down");
+                if (input.GetGamepadButtonUp(button)) seen.Add($"{frame} {button} up");
+            }
+            Assert.DoesNotContain(Enum.GetValues<Key>(), key => input.GetKey(key));
+        }
+        Assert.Equal(["0 South down", "2 South up", "3 Start down", "3 Start up"], seen);
+    }
+
     private sealed class PadDevice(Vector2 stick) : IWindowInputDevice
     {
         public void Poll(int frameIndex, WindowInputFrame frame) => frame.GamepadLeftStick = frameIndex == 0 ? stick : Vector2.Zero;

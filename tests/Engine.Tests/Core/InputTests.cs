@@ -82,6 +82,36 @@ public sealed class InputTests : IDisposable
         Assert.True(input.GetKey(Key.Space));
     }
 
+    [Fact]
+    public void PadButtonsHaveTheKeysEdgesAndAreNoKeys()
+    {
+        var input = _engine.Host.Input;
+        input.PressGamepadButton(GamepadButton.South);
+        input.PressGamepadButton(GamepadButton.Start);
+        input.ReleaseGamepadButton(GamepadButton.Start); // a tap between two frames
+        _engine.Step();
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.True(input.GetGamepadButton(GamepadButton.South));
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.Start));
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.Start));
+        Assert.False(input.GetGamepadButton(GamepadButton.Start));
+        Assert.DoesNotContain(Enum.GetValues<Key>(), key => input.GetKey(key) || input.GetKeyDown(key));
+
+        input.PressGamepadButton(GamepadButton.South); // still held: nothing new
+        input.PressKey(Key.Space);
+        _engine.Step();
+        Assert.False(input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.True(input.GetGamepadButton(GamepadButton.South));
+        Assert.DoesNotContain(Enum.GetValues<GamepadButton>(), button => input.GetGamepadButtonDown(button));
+
+        input.ReleaseGamepadButton(GamepadButton.South);
+        input.ReleaseGamepadButton(GamepadButton.East); // never held: nothing
+        _engine.Step();
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.South));
+        Assert.False(input.GetGamepadButtonUp(GamepadButton.East));
+        Assert.True(input.GetKey(Key.Space));
+    }
+
     [Theory]
     [InlineData(0.5f, -0.25f, 0.5f, -0.25f)]
     [InlineData(3f, -7f, 1f, -1f)]                 // a pad reporting past its range is held to it

@@ -166,6 +166,47 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal("Game", flow.Current);
     }
 
+    [Theory]
+    [InlineData(Breakline.Engine.GamepadButton.South)]
+    [InlineData(Breakline.Engine.GamepadButton.Start)]
+    [InlineData(Breakline.Engine.GamepadButton.DpadLeft)]
+    public void OnAPadAStartButtonStartsTheLevelOnceItIsShown(Breakline.Engine.GamepadButton button)
+    {
+        var flow = Start();
+        var input = flow.Game.Host.Input;
+        input.PressGamepadButton(button);
+        flow.Step();
+        input.ReleaseGamepadButton(button);
+        flow.StepSeconds(1.1f);
+        Assert.Equal("Menu", flow.Current);
+        input.PressGamepadButton(Breakline.Engine.GamepadButton.East);   // back: no start
+        flow.Step();
+        Assert.Equal("Menu", flow.Current);
+
+        input.PressGamepadButton(button);
+        flow.Step();
+
+        Assert.Equal("Game", flow.Current);
+    }
+
+    [Fact]
+    public void APushOfThePadsStickStartsTheLevelButAStickHeldSinceBeforeTheMenuMustComeBackFirst()
+    {
+        var flow = Start();
+        var input = flow.Game.Host.Input;
+        input.SetGamepadLeftStick(new System.Numerics.Vector2(-1f, 0f));
+        flow.StepSeconds(1.1f);
+        Assert.Equal("Menu", flow.Current);
+
+        input.SetGamepadLeftStick(new System.Numerics.Vector2(0.3f, 0f));   // back inside the push
+        flow.Step();
+        Assert.Equal("Menu", flow.Current);
+        input.SetGamepadLeftStick(new System.Numerics.Vector2(0.8f, 0.1f));
+        flow.Step();
+
+        Assert.Equal("Game", flow.Current);
+    }
+
     [Fact]
     public void Play_starts_when_the_start_sequence_ends_in_real_time_even_with_the_game_slowed()
     {

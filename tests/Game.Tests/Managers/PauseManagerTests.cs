@@ -70,6 +70,34 @@ public sealed class PauseManagerTests : IDisposable
         Assert.True(Clock.TimeExact > frozenAt);
     }
 
+    private void Strike(GamepadButton button)
+    {
+        _game.Host.Input.PressGamepadButton(button);
+        _game.Step();
+        _game.Host.Input.ReleaseGamepadButton(button);
+        _game.Step();
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.Start, GamepadButton.Start)]
+    [InlineData(GamepadButton.Select, GamepadButton.Select)]
+    [InlineData(GamepadButton.Start, GamepadButton.East)]
+    public void ThePadPausesWithStartOrSelectAndResumesWithThemOrB(GamepadButton pause, GamepadButton resume)
+    {
+        StartPlay();
+        Strike(GamepadButton.East);   // B in play is no pause
+        Strike(GamepadButton.South);
+        Assert.False(_pause.IsPaused);
+
+        Strike(pause);
+        Assert.True(_pause.IsPaused);
+        Assert.True(_card.ActiveSelf);
+        Strike(resume);
+        Assert.False(_pause.IsPaused);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(_card.ActiveSelf);
+    }
+
     [Fact]
     public void ThePauseKeepsTheTimeScaleThePlayHad()
     {

@@ -52,6 +52,42 @@ public sealed class KeyboardGamepadSteeringTests
         Assert.Equal(0f, rig.Visual.Alpha);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.DpadRight, 1f)]
+    [InlineData(GamepadButton.DpadLeft, -1f)]
+    public void ThePadsDpadSteersAsTheArrowsDo(GamepadButton button, float expected)
+    {
+        using var rig = new Rig();
+        rig.Input.SetGamepadLeftStick(new Vector2(-expected, 0f));   // the d-pad wins over the stick, as keys do
+        rig.Input.PressGamepadButton(button);
+        rig.Stick.Step(3);
+        Assert.Equal(expected, rig.Stick.Stick.X, 4);
+
+        rig.Input.ReleaseGamepadButton(button);
+        rig.Input.SetGamepadLeftStick(Vector2.Zero);
+        rig.Stick.Step(3);
+        Assert.Equal(0f, rig.Stick.Stick.X);
+    }
+
+    [Fact]
+    public void UnderACoverNeitherKeysNorThePadSteerAndTheStickGlidesHome()
+    {
+        using var rig = new Rig(damping: 0.5f);
+        rig.Input.PressKey(Key.D);
+        rig.Stick.Step(20);
+        Assert.Equal(1f, rig.Stick.Stick.X, 3);
+
+        var cover = new SceneObject("End screen").AddComponent<SteeringCover>();
+        rig.Input.SetGamepadLeftStick(new Vector2(-1f, 0f));
+        rig.Stick.Step(20);
+        Assert.Equal(Vector2.Zero, rig.Stick.Stick);
+        Assert.False(rig.Steering.IsSteering);
+
+        cover.SceneObject.SetActive(false);   // the screen goes: the key still held steers again
+        rig.Stick.Step(20);
+        Assert.Equal(1f, rig.Stick.Stick.X, 3);
+    }
+
     [Fact]
     public void LettingGoGlidesBackToTheCentreAndHandsTheStickBackToTouch()
     {
