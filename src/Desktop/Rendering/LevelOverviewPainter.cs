@@ -137,7 +137,11 @@ public static class LevelOverviewPainter
                 DrawGround();
                 DrawRows();
                 DrawFinishAndBoss();
-                if (path is { Points.Count: > 0 }) DrawPath(path);
+                // The path runs under the walls' numbers, so a wall it went through still reads; its end goes on top.
+                var ends = path is { Points.Count: > 0 };
+                if (ends) DrawPath(path!);
+                DrawWallLabels();
+                if (ends) DrawEnd(path!);
                 DrawHeader();
             }
             finally
@@ -184,6 +188,19 @@ public static class LevelOverviewPainter
             }
         }
 
+        private void DrawWallLabels()
+        {
+            var h = WallDepthMetres * PixelsPerMetre;
+            foreach (var wall in overview.Rows.SelectMany(r => r.Walls))
+            {
+                var centre = new Vector2(X(wall.X), Y(wall.Z));
+                text.Draw(canvas, wall.Life.ToString(CultureInfo.InvariantCulture), centre, 30f, s_ink, centred: true, middle: true);
+                var below = centre + new Vector2(0, h / 2 + 18);
+                if (wall.Reward.Length > 0) text.Draw(canvas, wall.Reward, below, 22f, s_paper, centred: true, middle: true, outline: s_ink);
+                if (wall.LifeRange.Length > 0) text.Draw(canvas, "life " + wall.LifeRange, centre - new Vector2(0, h / 2 + 14), 18f, s_paper, centred: true, middle: true, outline: s_ink);
+            }
+        }
+
         private void DrawWall(OverviewWall wall)
         {
             var w = wall.Width * PixelsPerMetre;
@@ -197,11 +214,6 @@ public static class LevelOverviewPainter
             Rect(left, top + h - 2, w, 2, s_ink);
             Rect(left, top, 2, h, s_ink);
             Rect(left + w - 2, top, 2, h, s_ink);
-            var centre = new Vector2(X(wall.X), Y(wall.Z));
-            text.Draw(canvas, wall.Life.ToString(CultureInfo.InvariantCulture), centre, 30f, s_ink, centred: true, middle: true);
-            var below = centre + new Vector2(0, h / 2 + 18);
-            if (wall.Reward.Length > 0) text.Draw(canvas, wall.Reward, below, 22f, s_paper, centred: true, middle: true, outline: s_ink);
-            if (wall.LifeRange.Length > 0) text.Draw(canvas, "life " + wall.LifeRange, centre - new Vector2(0, h / 2 + 14), 18f, s_paper, centred: true, middle: true, outline: s_ink);
         }
 
         private void DrawFinishAndBoss()
@@ -235,11 +247,11 @@ public static class LevelOverviewPainter
             }
         }
 
+        private SKPoint Pixel(Vector2 point) => new(X(point.X), Y(point.Y));
+
         private void DrawPath(SquadPath path)
         {
-            var points = path.Points;
-            var pixels = new SKPoint[points.Count];
-            for (var i = 0; i < points.Count; i++) pixels[i] = new SKPoint(X(points[i].X), Y(points[i].Y));
+            var pixels = path.Points.Select(Pixel).ToArray();
             _round.Color = PathColor;
             _round.Style = SKPaintStyle.Stroke;
             _round.StrokeWidth = PathWidth;
@@ -251,13 +263,16 @@ public static class LevelOverviewPainter
                 line.AddPoly(pixels, close: false);
                 canvas.DrawPath(line, _round);
             }
-            DrawEnd(pixels[^1], path.Died);
         }
 
         // Where the run ended: a cross where the last soldier fell, a ring where the level was won.
-        private void DrawEnd(SKPoint end, bool died)
+        private void DrawEnd(SquadPath path)
         {
             const float r = 11f;
+            var end = Pixel(path.Points[^1]);
+            var died = path.Died;
+            _round.Style = SKPaintStyle.Stroke;
+            _round.StrokeCap = SKStrokeCap.Round;
             foreach (var (color, width) in (ReadOnlySpan<(SKColor, float)>)[(s_ink, PathWidth + 4f), (PathColor.WithAlpha(255), PathWidth)])
             {
                 _round.Color = color;

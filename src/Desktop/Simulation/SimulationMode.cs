@@ -67,8 +67,12 @@ public static class SimulationMode
         return 1;
     }
 
+    /// <summary>
+    /// Writes the report of <c>--report DIR</c>: the CSV, the charts, the level overviews with the squad's path
+    /// and the HTML page showing them all; each written path is named on <paramref name="output"/>.
+    /// </summary>
     /// <returns>False, with the reason on <paramref name="errors"/>, when the report could not be written whole.</returns>
-    private static bool WriteReport(string folder, SimulationOptions options, IReadOnlyList<LevelResult> results, TextWriter output, TextWriter errors)
+    public static bool WriteReport(string folder, SimulationOptions options, IReadOnlyList<LevelResult> results, TextWriter output, TextWriter errors)
     {
         try
         {
@@ -86,7 +90,7 @@ public static class SimulationMode
         try
         {
             pictured = OverviewReport.Write(folder, results);
-            output.WriteLine($"Overviews: {pictured.Count} levels in {Path.Combine(folder, OverviewReport.FolderName)}");
+            output.WriteLine($"Overviews: {pictured.Count} level picture{(pictured.Count == 1 ? "" : "s")} in {Path.Combine(folder, OverviewReport.FolderName)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
