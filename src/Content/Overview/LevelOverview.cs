@@ -50,7 +50,7 @@ public sealed record LevelOverview(
             var session = new GameContentSession();
             session.Startup(contentFolder).Start(host.Runtime, GameScene.Create(session, levelIndex));
             host.Step(BuildFrames);
-            return Read(levelIndex);
+            return OfBuiltLevel(levelIndex);
         }
         finally
         {
@@ -58,7 +58,12 @@ public sealed record LevelOverview(
         }
     }
 
-    private static LevelOverview Read(int levelIndex)
+    /// <summary>
+    /// Reads level <paramref name="levelIndex"/> as the running game built it, once it is loaded and before play
+    /// changes it: the autoplay report draws the very walls a bot met, random ones dealt as that run dealt them.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The running game has no level manager, or the level was not built.</exception>
+    public static LevelOverview OfBuiltLevel(int levelIndex)
     {
         var level = LevelManager.Instance ?? throw new InvalidDataException("The overview's game scene has no level manager.");
         var parameters = GameParams.Instance ?? throw new InvalidDataException("The overview's game has no parameters.");

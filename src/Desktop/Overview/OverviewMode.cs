@@ -1,13 +1,13 @@
 using Breakline.Content.Overview;
 using Breakline.Desktop.CommandLine;
-using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Rendering;
 
 namespace Breakline.Desktop.Overview;
 
 /// <summary>
 /// <c>--overview N --screenshot FILE</c>: builds level N headless, as the game would, and draws it from above
-/// into one tall picture. Nothing in the data folder is read or written.
+/// into one tall picture. It opens no window, so it runs without a display; nothing in the data folder is read
+/// or written.
 /// </summary>
 public static class OverviewMode
 {
@@ -15,7 +15,6 @@ public static class OverviewMode
     public static int Run(CommandLineOptions options, int level, string file)
     {
         ArgumentNullException.ThrowIfNull(options);
-        DisplayProbe.RequireDisplay();
         LevelOverview overview;
         try
         {

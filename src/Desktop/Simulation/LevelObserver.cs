@@ -1,6 +1,10 @@
+using System.Numerics;
+using Breakline.Content.Overview;
+using Breakline.Desktop.Overview;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
 using Game;
+using Game.Data;
 using Game.Events;
 using Game.Levels;
 using Game.Managers;
@@ -14,7 +18,16 @@ namespace Breakline.Desktop.Simulation;
 /// </summary>
 public sealed class LevelObserver : IDisposable
 {
+    /// <summary>Game seconds between two points of the squad's path: a lane change still shows as a slope.</summary>
+    public const double PathInterval = 0.2d;
+
     private readonly Runtime _runtime;
+    private readonly bool _captureOverview;
+    private readonly List<Vector2> _path = [];
+    private Vector2? _lastPosition;
+    private double _nextPathPoint;
+    private string _levelName = "";
+    private LevelOverview? _overview;
     private readonly Action _onLevelLoaded;
     private readonly Action _onGamePreStart;
     private readonly Action _onGameStarted;
@@ -29,17 +42,20 @@ public sealed class LevelObserver : IDisposable
 
     /// <param name="runtime">The running game.</param>
     /// <param name="level">The level to watch: phases of a level still on its way out are ignored.</param>
-    public LevelObserver(Runtime runtime, int level)
+    /// <param name="captureOverview">Read the level as built, once loaded, for the report's picture.</param>
+    public LevelObserver(Runtime runtime, int level, bool captureOverview = false)
     {
         _runtime = runtime;
         Level = level;
-        _onLevelLoaded = () => IsLevelLoaded |= GameManager.Instance?.CurrentLevel == Level;
+        _captureOverview = captureOverview;
+        _onLevelLoaded = OnLevelLoaded;
         _onGamePreStart = () => IsStarting |= IsLevelLoaded;
         _onGameStarted = () =>
         {
             if (!IsLevelLoaded || IsPlaying) return;
             IsPlaying = true;
             _startTime = Now;
+            _nextPathPoint = Now;
             // The boss stands on the end segment from the build on: its full life is known before any fight.
             _bossLife = BossHealth()?.Amount ?? 0;
         };
@@ -105,6 +121,11 @@ public sealed class LevelObserver : IDisposable
         if (!IsPlaying || IsOver) return;
         _squadPeak = Math.Max(_squadPeak, AliveUnits());
         _tier = Math.Max(_tier, CurrentTier());
+        if (LeaderPosition() is not { } position) return;
+        _lastPosition = position;
+        if (Now < _nextPathPoint) return;
+        _path.Add(position);
+        _nextPathPoint = Math.Max(_nextPathPoint + PathInterval, Now);
     }
 
     /// <summary>The result so far; with <paramref name="timedOut"/> a level that did not end counts as timed out.</summary>
@@ -115,7 +136,9 @@ public sealed class LevelObserver : IDisposable
         var outcome = IsOver ? (Won ? LevelOutcome.Won : LevelOutcome.Lost) : timedOut ? LevelOutcome.TimedOut : LevelOutcome.Lost;
         var bossLeft = BossHealth()?.Current ?? 0;
         double? bossFight = _bossFightStart is { } start ? (_endTime ?? Now) - start : null;
-        return new LevelResult(run, seed, Level, outcome, PlaySeconds, cleared, blocks.Count, _squadPeak, _squadAtBoss, _tier, bossFight, _bossLife, _bossLife == 0 ? 0 : bossLeft);
+        var path = _path.Count == 0 ? null : new SquadPath(_path.ToArray(), IsOver && !Won);
+        return new LevelResult(run, seed, Level, outcome, PlaySeconds, cleared, blocks.Count, _squadPeak, _squadAtBoss, _tier, bossFight, _bossLife, _bossLife == 0 ? 0 : bossLeft,
+            _levelName, path, _overview);
     }
 
     public void Dispose()
@@ -125,6 +148,23 @@ public sealed class LevelObserver : IDisposable
         GameEvents.GameStarted -= _onGameStarted;
         GameEvents.ReachedEndSequence -= _onReachedEndSequence;
         GameEvents.GameOver -= _onGameOver;
+    }
+
+    private void OnLevelLoaded()
+    {
+        if (IsLevelLoaded || GameManager.Instance?.CurrentLevel != Level) return;
+        IsLevelLoaded = true;
+        _levelName = GameParams.Instance?.GetLevelData(Level).Name ?? "";
+        if (!_captureOverview) return;
+        try
+        {
+            // Read now, while every wall stands as built.
+            _overview = LevelOverview.OfBuiltLevel(Level);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Level {Level} gets no overview in the report: {e.Message}");
+        }
     }
 
     private void OnReachedEndSequence()
@@ -143,6 +183,16 @@ public sealed class LevelObserver : IDisposable
         Won = win;
         _endTime = Now;
         _tier = Math.Max(_tier, CurrentTier());
+        // Where it ended: the leader now, or where the last one stood when none leads any more.
+        if ((LeaderPosition() ?? _lastPosition) is { } end && (_path.Count == 0 || _path[^1] != end)) _path.Add(end);
+    }
+
+    /// <summary>The main soldier's x and z, the squad's place on the track; null when none leads.</summary>
+    private static Vector2? LeaderPosition()
+    {
+        if (GameManager.Instance?.Player?.Unit is not { } leader) return null;
+        var position = leader.Transform.Position;
+        return new Vector2(position.X, position.Z);
     }
 
     private static int CurrentTier()

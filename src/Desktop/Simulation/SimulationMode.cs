@@ -8,11 +8,12 @@ namespace Breakline.Desktop.Simulation;
 
 /// <summary>
 /// <c>--simulate</c>: the levels played headless by a bot, the results on the console (with a progress bar on
-/// long runs), in a CSV and in charts, the run written down with <c>--record</c>, and the throughput at the end.
+/// long runs), in a CSV, charts, an overview picture of each level with the squad's path and an HTML page of it
+/// all, the run written down with <c>--record</c>, and the throughput at the end.
 /// </summary>
 public static class SimulationMode
 {
-    /// <returns>0 when every level played without an error in the log, 1 otherwise.</returns>
+    /// <returns>0 when every level played without an error in the log and the report was written, 1 otherwise.</returns>
     public static int Run(SimulationOptions options, TextWriter output, TextWriter errors)
     {
         var consoleLevel = Log.ConsoleLevel;
@@ -52,24 +53,63 @@ public static class SimulationMode
 
         output.WriteLine();
         ResultTable.Write(output, runner.Results);
-        if (options.ReportDirectory is { } folder) WriteReport(folder, runner.Results, output);
+        var reported = options.ReportDirectory is not { } folder || WriteReport(folder, options, runner.Results, output, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Simulated {runner.GameSeconds:0.0} s of game time in {runner.WallTime.TotalSeconds:0.00} s: {runner.SpeedUp:0}x real time."));
         runner.Soak.Write(output);
         if (runner.ErrorCount == 0)
         {
             output.WriteLine("No errors in the log.");
-            return 0;
+            return reported ? 0 : 1;
         }
         errors.WriteLine($"{runner.ErrorCount} errors in the log; the first:");
         foreach (var error in runner.Errors) errors.WriteLine($"  {error}");
         return 1;
     }
 
-    private static void WriteReport(string folder, IReadOnlyList<LevelResult> results, TextWriter output)
+    /// <summary>
+    /// Writes the report of <c>--report DIR</c>: the CSV, the charts, the level overviews with the squad's path
+    /// and the HTML page showing them all; each written path is named on <paramref name="output"/>.
+    /// </summary>
+    /// <returns>False, with the reason on <paramref name="errors"/>, when the report could not be written whole.</returns>
+    public static bool WriteReport(string folder, SimulationOptions options, IReadOnlyList<LevelResult> results, TextWriter output, TextWriter errors)
     {
-        output.WriteLine($"Report: {CsvReport.Write(folder, results)}");
-        foreach (var chart in ChartReport.Write(folder, results)) output.WriteLine($"Chart: {chart}");
+        try
+        {
+            output.WriteLine($"Report: {CsvReport.Write(folder, results)}");
+            foreach (var chart in ChartReport.Write(folder, results)) output.WriteLine($"Chart: {chart}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: the report cannot be written to {folder}: {e.Message}");
+            return false;
+        }
+
+        var whole = true;
+        IReadOnlyList<int> pictured = [];
+        try
+        {
+            pictured = OverviewReport.Write(folder, results);
+            output.WriteLine($"Overviews: {pictured.Count} level picture{(pictured.Count == 1 ? "" : "s")} in {Path.Combine(folder, OverviewReport.FolderName)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The page is still worth having without its pictures.
+            errors.WriteLine($"error: the level overviews cannot be drawn: {e.Message}");
+            whole = false;
+        }
+        try
+        {
+            var summary = string.Create(CultureInfo.InvariantCulture,
+                $"Bot {options.Bot.ToString().ToLowerInvariant()}, levels {options.Levels}, seed {options.Seed}, {options.Runs} run(s).");
+            output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: the report's page cannot be written to {folder}: {e.Message}");
+            whole = false;
+        }
+        return whole;
     }
 
     private static void WriteRecording(string path, ReplayRecording recording, TextWriter output, TextWriter errors)

@@ -85,7 +85,7 @@ public sealed class SimulationRunner
     private void PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
     {
         using var log = Log.Capture();
-        using var observer = new LevelObserver(session.Runtime, level);
+        using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
         if (GameManager.Instance!.CurrentLevel != level)
         {
             recorder?.LevelSelected(session.Frames, level);

@@ -61,9 +61,13 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         var recording = folder.File("run.replay");
         var levels = Math.Min(2, PlayableGame.ShippedLevels) - 1;
-        var recorded = GameProcess.Run(["--simulate", "--levels", $"0-{levels}", "--bot", "random", "--seed", "5", "--record", recording, "--report", folder.Combine("report")]);
+        var recorded = GameProcess.Run(["--simulate", "--levels", $"0-{levels}", "--bot", "random", "--seed", "5", "--record", recording, "--report", folder.Combine("report")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(recorded.ExitCode == 0, recorded.All);
         Assert.True(File.Exists(folder.Combine("report", CsvReport.FileName)), recorded.All);
+        // The report's pictures are drawn without a display, and reading the levels for them changed nothing the replay sees.
+        Assert.True(File.Exists(folder.Combine("report", HtmlReport.FileName)), recorded.All);
+        for (var level = 0; level <= levels; level++) Assert.True(File.Exists(folder.Combine("report", OverviewReport.PictureOf(level))), recorded.All);
 
         var replayed = GameProcess.Run(["--replay", recording]);
         output.WriteLine(replayed.All);

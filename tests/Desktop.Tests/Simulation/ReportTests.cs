@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Simulation;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.TestSupport;
 
@@ -82,5 +85,41 @@ public class ReportTests
         Assert.Equal("", shortRun.ToString());
         Assert.StartsWith("\r[", longRun.ToString());
         Assert.EndsWith(Environment.NewLine, longRun.ToString());
+    }
+
+    [Fact]
+    public void ThePageGroupsTheRunsOfALevelBesideItsPictureAndEscapesTheLevelNames()
+    {
+        const string name = "Tom & \"Jerry's\" <b>run</b>";
+        var results = Results.Select(r => r with { LevelName = r.Level == 0 ? name : "plain" }).ToList();
+        var page = HtmlReport.Format(results, pictured: [0], "Bot good & <fast>");
+
+        Assert.Contains("Tom &amp; &quot;Jerry&#39;s&quot; &lt;b&gt;run&lt;/b&gt;", page);
+        Assert.DoesNotContain("<b>", page);
+        Assert.DoesNotContain("Jerry's", page);
+        Assert.Contains("Bot good &amp; &lt;fast&gt;", page);
+        // Level 0's two runs share one picture cell; level 1 has no picture.
+        Assert.Single(Regex.Matches(page, "<td class=\"picture\" rowspan=\"2\"><a href=\"overviews/level-00.png\"><img src=\"overviews/level-00-small.png\""));
+        Assert.Contains("<td class=\"picture\" rowspan=\"2\">-</td>", page);
+        Assert.Equal(Results.Length, Regex.Count(page, "<tr[ >]") - 1);
+        var level0 = page.IndexOf("<td>0</td><td class=\"name\">", StringComparison.Ordinal);
+        var level1 = page.IndexOf("<td>1</td><td class=\"name\">", StringComparison.Ordinal);
+        Assert.InRange(level0, 0, level1);
+        // Nothing is fetched from elsewhere and nothing runs.
+        Assert.DoesNotContain("<script", page, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotMatch("(src|href)=\"(https?:)?//", page);
+        Assert.Contains($"<img src=\"{ChartReport.SquadAndBossFile}\"", page);
+        Assert.Contains($"<img src=\"{ChartReport.PlayTimeFile}\"", page);
+    }
+
+    [Fact]
+    public void AReportFolderThatCannotBeMadeIsNamedAndTheReportFails()
+    {
+        using var folder = new TempFolder();
+        var blocked = folder.File("not-a-folder");
+        File.WriteAllText(blocked, "");
+        var errors = new StringWriter();
+        Assert.False(SimulationMode.WriteReport(blocked, new SimulationOptions(), Results, new StringWriter(), errors));
+        Assert.StartsWith($"error: the report cannot be written to {blocked}", errors.ToString());
     }
 }

@@ -1,3 +1,6 @@
+using Breakline.Content.Overview;
+using Breakline.Desktop.Overview;
+
 namespace Breakline.Desktop.Simulation.Reports;
 
 /// <summary>How one level played in one simulated run; times are game seconds.</summary>
@@ -13,6 +16,9 @@ namespace Breakline.Desktop.Simulation.Reports;
 /// <param name="BossFightSeconds">From the start of the boss fight to the end of the level; null when it never began.</param>
 /// <param name="BossLife">The boss's full life; 0 when the level had no boss.</param>
 /// <param name="BossLifeLeft">The boss's life at the end of the level (its full life when the squad never reached it).</param>
+/// <param name="LevelName">The level's name in the content; "" when unknown.</param>
+/// <param name="Path">Where the squad ran, from the start of play to the level's end; null when play never began.</param>
+/// <param name="Overview">The level as this run built it, read when a report asked for pictures; null otherwise.</param>
 public sealed record LevelResult(
     int Run,
     int Seed,
@@ -26,4 +32,7 @@ public sealed record LevelResult(
     int TierReached,
     double? BossFightSeconds,
     int BossLife,
-    int BossLifeLeft);
+    int BossLifeLeft,
+    string LevelName = "",
+    SquadPath? Path = null,
+    LevelOverview? Overview = null);

@@ -1,25 +1,26 @@
 using Breakline.Content.Overview;
 using Breakline.Desktop.Rendering;
+using Breakline.Desktop.Tests.Window;
 using Breakline.TestSupport;
 using Raylib_cs;
 
-namespace Breakline.Desktop.Tests.Window;
+namespace Breakline.Desktop.Tests.Overview;
 
-/// <summary>The overview picture drawn by the real executable under Xvfb.</summary>
-public class LevelOverviewWindowTests
+/// <summary>The overview picture drawn by the real executable, with no display to open a window on.</summary>
+public class OverviewModeTests
 {
     // Wall colours are strongly coloured; the track, its lane marks, the texts and the outlines are not.
     private static bool WallColoured(Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(1)]
     [InlineData(19)]
     public void ThePictureShowsEveryRowAsThreeWallsAcrossTheTrack(int level)
     {
-        DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var file = folder.File("overview.png");
-        var result = GameProcess.Run(["--overview", level.ToString(), "--screenshot", file, "--data-dir", folder.Path], underXvfb: true);
+        var result = GameProcess.Run(["--overview", level.ToString(), "--screenshot", file, "--data-dir", folder.Path],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(result.ExitCode == 0, result.All);
         Assert.Empty(Directory.GetFiles(folder.Path, "prefs.json*"));
 
