@@ -165,7 +165,7 @@ public sealed class ReplayWindowLoop
     private bool StopRequested() => _exit.IsRequested || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape);
 
     private static string Status(ReplayPacer pacer) =>
-        pacer.IsPaused ? "PAUSED" : pacer.Speed > 1 ? string.Create(CultureInfo.InvariantCulture, $"x{pacer.Speed}") : "";
+        pacer.IsPaused ? "PAUSED" : pacer.Speed > 1 ? string.Create(CultureInfo.InvariantCulture, $"FAST x{pacer.Speed}") : "";
 
     private void ShowVerdict(ReplayCheck check, StencilRenderTexture picture, ReplayOverlayPainter overlay)
     {

@@ -21,7 +21,7 @@ public sealed class ReplayOverlayPainter : IDisposable
 
     /// <param name="framesPlayed">Frames the game has run.</param>
     /// <param name="framesRecorded">Frames the recording holds.</param>
-    /// <param name="status">"PAUSED", "x4" or empty.</param>
+    /// <param name="status">"PAUSED", "FAST x4" or empty.</param>
     /// <param name="verdict">The result once the replay is over; null while it plays.</param>
     /// <param name="matches">Whether the verdict is a match (drawn green) or not (red).</param>
     public void Draw(int framesPlayed, int framesRecorded, string status, string? verdict, bool matches)
@@ -33,33 +33,37 @@ public sealed class ReplayOverlayPainter : IDisposable
         var font = _fonts.Get(null, size);
         var small = _fonts.Get(null, size * 0.7f);
 
+        var smallSize = size * 0.7f;
         var time = string.Create(CultureInfo.InvariantCulture,
             $"frame {framesPlayed} / {framesRecorded}   {framesPlayed / 60.0:0.0} / {framesRecorded / 60.0:0.0} s");
-        var title = "REPLAY";
-        var titleSize = Raylib.MeasureTextEx(font, title, size, 1f);
-        var timeSize = Raylib.MeasureTextEx(small, time, size * 0.7f, 1f);
-        var boxWidth = MathF.Max(titleSize.X + size * 4f, timeSize.X) + 2 * pad;
-        var boxHeight = titleSize.Y + timeSize.Y + 2 * pad;
-        Raylib.DrawRectangleRounded(new Rectangle(pad, pad, boxWidth, boxHeight), 0.2f, 6, s_back);
-        var dot = new Vector2(2 * pad + size * 0.3f, pad + pad + titleSize.Y / 2f);
-        Raylib.DrawCircleV(dot, size * 0.28f, s_mark);
-        Raylib.DrawTextEx(font, title, new Vector2(dot.X + size * 0.6f, 2 * pad - pad * 0.2f), size, 1f, s_text);
-        if (status.Length > 0)
-            Raylib.DrawTextEx(font, status, new Vector2(dot.X + size * 0.6f + titleSize.X + size * 0.6f, 2 * pad - pad * 0.2f), size, 1f, s_mark);
-        Raylib.DrawTextEx(small, time, new Vector2(2 * pad, pad + pad * 0.8f + titleSize.Y), size * 0.7f, 1f, s_quiet);
-
-        var keys = "Space pause   F fast-forward   Esc stop";
-        var keysSize = Raylib.MeasureTextEx(small, keys, size * 0.7f, 1f);
-        Raylib.DrawTextEx(small, keys, new Vector2((width - keysSize.X) / 2f, height - keysSize.Y - pad), size * 0.7f, 1f, s_quiet);
+        const string Title = "REPLAY";
+        const string Keys = "Space pause   F fast-forward   Esc stop";
+        var titleSize = Raylib.MeasureTextEx(font, Title, size, 1f);
+        var statusSize = status.Length > 0 ? Raylib.MeasureTextEx(font, status, size, 1f) : Vector2.Zero;
+        var timeSize = Raylib.MeasureTextEx(small, time, smallSize, 1f);
+        var keysSize = Raylib.MeasureTextEx(small, Keys, smallSize, 1f);
+        // Bottom left, over the road: the game's own counters sit at the top of the screen.
+        var textWidth = MathF.Max(size * 0.9f + titleSize.X + size * 0.6f + statusSize.X, MathF.Max(timeSize.X, keysSize.X));
+        var boxHeight = titleSize.Y + timeSize.Y + keysSize.Y + 2 * pad;
+        var box = new Rectangle(pad, height - pad - boxHeight, textWidth + 2 * pad, boxHeight);
+        Raylib.DrawRectangleRounded(box, 0.15f, 6, s_back);
+        var x = box.X + pad;
+        var y = box.Y + pad;
+        Raylib.DrawCircleV(new Vector2(x + size * 0.3f, y + titleSize.Y / 2f), size * 0.28f, s_mark);
+        Raylib.DrawTextEx(font, Title, new Vector2(x + size * 0.9f, y), size, 1f, s_text);
+        if (status.Length > 0) Raylib.DrawTextEx(font, status, new Vector2(x + size * 0.9f + titleSize.X + size * 0.6f, y), size, 1f, s_mark);
+        y += titleSize.Y;
+        Raylib.DrawTextEx(small, time, new Vector2(x, y), smallSize, 1f, s_text);
+        y += timeSize.Y;
+        Raylib.DrawTextEx(small, Keys, new Vector2(x, y), smallSize, 1f, s_quiet);
 
         if (verdict is null) return;
-        var verdictSize = Raylib.MeasureTextEx(small, verdict, size * 0.7f, 1f);
-        var maxWidth = width - 2 * pad;
-        var scale = verdictSize.X > maxWidth - 2 * pad ? (maxWidth - 2 * pad) / verdictSize.X : 1f;
-        var shown = new Vector2(verdictSize.X * scale, verdictSize.Y * scale);
-        var box = new Rectangle((width - shown.X) / 2f - pad, height / 2f - shown.Y / 2f - pad, shown.X + 2 * pad, shown.Y + 2 * pad);
-        Raylib.DrawRectangleRounded(box, 0.2f, 6, s_back);
-        Raylib.DrawTextEx(small, verdict, new Vector2(box.X + pad, box.Y + pad), size * 0.7f * scale, 1f, matches ? s_good : s_mark);
+        var verdictSize = Raylib.MeasureTextEx(font, verdict, size, 1f);
+        var fits = MathF.Min(1f, (width - 4 * pad) / verdictSize.X);
+        var shown = verdictSize * fits;
+        var panel = new Rectangle((width - shown.X) / 2f - pad, (height - shown.Y) / 2f - pad, shown.X + 2 * pad, shown.Y + 2 * pad);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 6, s_back);
+        Raylib.DrawTextEx(_fonts.Get(null, size * fits), verdict, new Vector2(panel.X + pad, panel.Y + pad), size * fits, 1f, matches ? s_good : s_mark);
     }
 
     public void Dispose() => _fonts.Dispose();
