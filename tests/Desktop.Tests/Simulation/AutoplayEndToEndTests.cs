@@ -65,7 +65,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
         Assert.True(recorded.ExitCode == 0, recorded.All);
         Assert.True(File.Exists(folder.Combine("report", CsvReport.FileName)), recorded.All);
 
-        var replayed = GameProcess.Run(["--replay", recording]);
+        var replayed = GameProcess.Run(["--replay", recording, "--headless"]);
         output.WriteLine(replayed.All);
         Assert.True(replayed.ExitCode == 0, replayed.All);
         Assert.Contains("Replay matches", replayed.Output);
