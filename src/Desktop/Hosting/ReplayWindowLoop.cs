@@ -32,6 +32,7 @@ public sealed class ReplayWindowLoop
     private readonly CommandLineOptions _options;
     private readonly ExitRequest _exit;
     private readonly Stopwatch _clock = new();
+    private readonly HashSet<KeyboardKey> _struck = new();
 
     /// <param name="options">The command line: <c>--size</c> and <c>--fullscreen</c> shape the window.</param>
     /// <param name="exit">Ctrl+C and termination signals stop the replay as Esc does.</param>
@@ -119,9 +120,9 @@ public sealed class ReplayWindowLoop
                 return;
             }
             var now = _clock.Elapsed.TotalSeconds;
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) pacer.TogglePause(now);
-            if (Raylib.IsKeyPressed(KeyboardKey.F)) pacer.ToggleFastForward(now);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Struck(KeyboardKey.Space)) pacer.TogglePause(now);
+            if (Struck(KeyboardKey.F)) pacer.ToggleFastForward(now);
+            if (Struck(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             var minimised = Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen();
             var due = pacer.FramesDue(now);
@@ -162,7 +163,23 @@ public sealed class ReplayWindowLoop
         }
     }
 
-    private bool StopRequested() => _exit.IsRequested || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape);
+    private bool StopRequested()
+    {
+        ReadStruckKeys();
+        return _exit.IsRequested || Raylib.WindowShouldClose() || Struck(KeyboardKey.Escape);
+    }
+
+    /// <summary>
+    /// The keys pressed since the last picture, from the window library's queue: a key struck and let go between
+    /// two pictures is there and nowhere else (its held state is already up again).
+    /// </summary>
+    private void ReadStruckKeys()
+    {
+        _struck.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _struck.Add((KeyboardKey)key);
+    }
+
+    private bool Struck(KeyboardKey key) => _struck.Contains(key) || Raylib.IsKeyPressed(key);
 
     private static string Status(ReplayPacer pacer) =>
         pacer.IsPaused ? "PAUSED" : pacer.Speed > 1 ? string.Create(CultureInfo.InvariantCulture, $"FAST x{pacer.Speed}") : "";
@@ -173,7 +190,7 @@ public sealed class ReplayWindowLoop
             ? string.Create(CultureInfo.InvariantCulture, $"Replay matches: {check.CheckpointsCompared} state hashes agree")
             : string.Create(CultureInfo.InvariantCulture, $"Replay differs at frame {check.FirstDifferingFrame}");
         var until = _clock.Elapsed.TotalSeconds + VerdictSeconds;
-        while (_clock.Elapsed.TotalSeconds < until && !StopRequested() && Raylib.GetKeyPressed() == 0)
+        while (_clock.Elapsed.TotalSeconds < until && !StopRequested() && _struck.Count == 0)
         {
             Present(picture, overlay, check.FramesPlayed, check.FramesRecorded, "", verdict, check.Matches);
             Raylib.WaitTime(LongestWait / 2);
