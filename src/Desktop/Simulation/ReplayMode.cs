@@ -69,6 +69,7 @@ public static class ReplayMode
         catch (StartupRefusedException e)
         {
             errors.WriteLine($"error: {e.Message}");
+            errors.WriteLine("A replay is checked without a window with --replay FILE --headless.");
             return e.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
