@@ -55,6 +55,10 @@ public sealed class ReplayWindowLoop
             using var picture = StencilRenderTexture.Create(screen.Width, screen.Height);
             using var renderer = new GameRenderer(session.Runtime) { Enabled = false };
             using var overlay = new ReplayOverlayPainter();
+            // Black until the game's first frame is drawn into it (a fresh texture holds whatever the GPU had).
+            Raylib.BeginTextureMode(picture.Target);
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndTextureMode();
             Play(playback, renderer, picture, overlay);
             var check = playback.Result;
             if (!check.IsStoppedEarly) ShowVerdict(check, picture, overlay);
