@@ -32,7 +32,7 @@ public static class GameLauncher
             }
         }
         if (options.Mode == RunMode.Simulate) return SimulationMode.Run(options.Simulation!, Console.Out, Console.Error);
-        if (options.Mode == RunMode.Replay) return ReplayMode.Run(options.Simulation!.ReplayFile!, Console.Out, Console.Error);
+        if (options.Mode == RunMode.Replay) return ReplayMode.Run(options, Console.Out, Console.Error);
 
         ScriptedInputDevice? script = null;
         if (options.InputScript is { } scriptFile)

@@ -14,7 +14,7 @@ public sealed partial class CommandLineParser
     private readonly Option<int> _runs = new("--runs") { Description = "How many times the levels are simulated, each run with the next seed (default 1).", HelpName = "K" };
     private readonly Option<string> _report = new("--report") { Description = "Folder for the simulation's CSV and PNG charts.", HelpName = "DIR" };
     private readonly Option<string> _record = new("--record") { Description = "Write the simulated run's seed, input events and state hashes to this file.", HelpName = "FILE" };
-    private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run back headless and report the first frame whose state differs.", HelpName = "FILE" };
+    private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run back in the window at real speed (with --headless: only check it) and report the first frame whose state differs.", HelpName = "FILE" };
 
     private void AddSimulationOptions()
     {
@@ -45,6 +45,7 @@ public sealed partial class CommandLineParser
             ReportDirectory = result.GetValue(_report),
             RecordFile = result.GetValue(_record),
             ReplayFile = result.GetValue(_replay),
+            Headless = Has(result, _replay) && result.GetValue(_headless),
         };
     }
 
@@ -54,11 +55,15 @@ public sealed partial class CommandLineParser
 
         var simulate = Given(_simulate) && command.GetValue(_simulate);
         var replay = Given(_replay);
-        var windowFlags = new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime, _demo };
         if (simulate && replay)
             command.AddError("--simulate and --replay cannot be combined: a replay plays the recorded input, not a bot.");
-        if ((simulate || replay) && windowFlags.Any(Given))
-            command.AddError("--simulate and --replay run headless on a fixed 1/60 s step and take no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script, --frame-time or --demo.");
+        var simulateRefuses = new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime, _demo };
+        if (simulate && simulateRefuses.Any(Given))
+            command.AddError("--simulate runs headless on a fixed 1/60 s step and takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script, --frame-time or --demo.");
+        // A replay plays the recording's own frames, levels and input on the fixed step; only the window's shape is the viewer's.
+        var replayRefuses = new Option[] { _bench, _screenshot, _frames, _script, _frameTime, _demo, _level };
+        if (replay && replayRefuses.Any(Given))
+            command.AddError("--replay plays the recording's own frames, levels and input on a fixed 1/60 s step and takes no --bench, --screenshot, --frames, --script, --frame-time, --demo or --level (only --headless, --size and --fullscreen).");
         if (!simulate)
         {
             foreach (var option in new Option[] { _levels, _bot, _seed, _runs, _record })

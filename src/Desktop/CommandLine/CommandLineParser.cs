@@ -25,7 +25,7 @@ public sealed partial class CommandLineParser
     private readonly Option<int> _frames = new("--frames") { Description = "Number of frames to run before exiting.", HelpName = "N" };
     private readonly Option<WindowSize> _size;
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggle it)." };
-    private readonly Option<bool> _headless = new("--headless") { Description = "Run --frames N frames without a window, drawing nothing." };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run --frames N frames (or check a --replay FILE) without a window, drawing nothing." };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure the renderer against a bare drawing loop and print the results." };
     private readonly Option<string> _script = new("--script") { Description = "Replay the input events of a script file as if they came from the window.", HelpName = "FILE" };
     private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
@@ -182,7 +182,7 @@ public sealed partial class CommandLineParser
         if (headless && fullscreen) command.AddError("--headless and --fullscreen cannot be combined: there is no window.");
         if (headless && Given(_size)) command.AddError("--headless and --size cannot be combined: there is no window.");
         if (headless && Given(_screenshot)) command.AddError("--headless and --screenshot cannot be combined: nothing is drawn.");
-        if (headless && !Given(_frames)) command.AddError("--headless needs --frames N.");
+        if (headless && !Given(_frames) && !Given(_replay)) command.AddError("--headless needs --frames N (or --replay FILE).");
         if (Given(_screenshot) && !Given(_frames) && !Given(_overview)) command.AddError("--screenshot needs --frames N.");
         if (fullscreen && Given(_size)) command.AddError("--fullscreen and --size cannot be combined.");
         // The bench sets its own frame count and fixed step; taking these and ignoring them would mislead.

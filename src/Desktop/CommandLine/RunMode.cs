@@ -11,6 +11,6 @@ public enum RunMode
     /// <summary>Levels played headless by a bot, as fast as the processor allows.</summary>
     Simulate,
 
-    /// <summary>A recorded run played back headless and checked against its state hashes.</summary>
+    /// <summary>A recorded run played back (in the window, or headless) and checked against its state hashes.</summary>
     Replay,
 }

@@ -1,8 +1,9 @@
 namespace Breakline.Desktop.CommandLine;
 
 /// <summary>
-/// How a headless autoplay or replay runs: which levels, which bot, the seed, how many runs, where the report
-/// and the recording go. A replay takes its levels, bot and seed from the recording instead.
+/// How an autoplay or replay runs: which levels, which bot, the seed, how many runs, where the report and the
+/// recording go. A replay takes its levels, bot and seed from the recording instead, and plays in the window
+/// unless it is only checked headless.
 /// </summary>
 public sealed record SimulationOptions
 {
@@ -25,4 +26,7 @@ public sealed record SimulationOptions
 
     /// <summary>Recording played back instead of a bot (the replay mode).</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>The replay is only checked, without a window (<c>--replay FILE --headless</c>); otherwise it plays in the window when a display answers.</summary>
+    public bool Headless { get; init; }
 }

@@ -1,13 +1,36 @@
+using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Engine;
 
 namespace Breakline.Desktop.Simulation;
 
-/// <summary><c>--replay FILE</c>: a recorded run played back headless, its state hashes compared one by one.</summary>
+/// <summary>
+/// <c>--replay FILE</c>: a recorded run played back, in the window at real speed when a display answers (or
+/// headless with <c>--headless</c>, as fast as the processor allows), its state hashes compared one by one. Both
+/// play on a throw-away data folder, so nothing the player saved is touched, and both end with the same line and
+/// exit code.
+/// </summary>
 public static class ReplayMode
 {
+    /// <summary>Plays the recording headless.</summary>
     /// <returns>0 when the replay reaches every recorded state, 1 when it parts from the recording, 2 for a bad file.</returns>
-    public static int Run(string path, TextWriter output, TextWriter errors)
+    public static int Run(string path, TextWriter output, TextWriter errors) => Run(path, window: null, output, errors);
+
+    /// <summary>Plays the recording as the command line asks: in the window unless <c>--headless</c> was given or no display answers.</summary>
+    /// <returns>0 when the replay reaches every recorded state (or the viewer stopped it before any differed), 1 when it parts from the recording, 2 for a bad file.</returns>
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var replay = options.Simulation ?? throw new ArgumentException("A replay needs its simulation options.", nameof(options));
+        return Run(replay.ReplayFile!, replay.Headless ? null : options, output, errors);
+    }
+
+    /// <param name="path">The recording.</param>
+    /// <param name="window">The command line whose <c>--size</c> and <c>--fullscreen</c> shape the window; null plays headless.</param>
+    /// <param name="output">Where a match is reported.</param>
+    /// <param name="errors">Where a mismatch or a failure is reported.</param>
+    public static int Run(string path, CommandLineOptions? window, TextWriter output, TextWriter errors)
     {
         ReplayRecording recording;
         try
@@ -19,15 +42,35 @@ public static class ReplayMode
             errors.WriteLine($"error: the recording cannot be read: {e.Message}");
             return 2;
         }
+        if (window is not null && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            errors.WriteLine($"note: no display could be opened ({noDisplay}): the replay plays headless.");
+            window = null;
+        }
 
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Warning;
         try
         {
             using var session = new SimulatedSession(recording.Seed);
-            var check = ReplayPlayer.Play(recording, session, GameStateHash.Of, SimulatedSession.SelectLevel);
-            (check.Matches ? output : errors).WriteLine(check.Describe());
-            return check.Matches ? 0 : 1;
+            var playback = new ReplayPlayback(recording, session, GameStateHash.Of, SimulatedSession.SelectLevel);
+            ReplayCheck check;
+            if (window is null)
+            {
+                check = ReplayPlayer.Play(playback);
+            }
+            else
+            {
+                using var exit = new ExitRequest();
+                check = new ReplayWindowLoop(window, exit).Run(session, playback, $"Breakline replay: {Path.GetFileName(path)}");
+            }
+            return Report(check, output, errors);
+        }
+        catch (StartupRefusedException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            errors.WriteLine("A replay is checked without a window with --replay FILE --headless.");
+            return e.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -38,5 +81,14 @@ public static class ReplayMode
         {
             Log.ConsoleLevel = consoleLevel;
         }
+    }
+
+    /// <summary>The verdict, printed and written to the game's log the same way whichever way the replay played.</summary>
+    private static int Report(ReplayCheck check, TextWriter output, TextWriter errors)
+    {
+        var line = check.Describe();
+        Log.Info(line);
+        (check.Matches ? output : errors).WriteLine(line);
+        return check.Matches ? 0 : 1;
     }
 }

@@ -42,6 +42,23 @@ public class SimulationCommandLineTests
         var replay = Parse("--replay run.txt").Options!;
         Assert.Equal(RunMode.Replay, replay.Mode);
         Assert.Equal("run.txt", replay.Simulation!.ReplayFile);
+        Assert.False(replay.Simulation.Headless);
+    }
+
+    [Theory]
+    [InlineData("--replay run.txt --headless", true, null, false)]
+    [InlineData("--headless --replay run.txt", true, null, false)]
+    [InlineData("--replay run.txt --size 540x960", false, "540x960", false)]
+    [InlineData("--replay run.txt --fullscreen --data-dir d", false, null, true)]
+    public void A_replay_plays_in_the_window_unless_headless_and_takes_the_windows_shape(string line, bool headless, string? size, bool fullscreen)
+    {
+        var result = Parse(line);
+        Assert.True(result.IsValid, string.Join("; ", result.Errors));
+        var options = result.Options!;
+        Assert.Equal(RunMode.Replay, options.Mode);
+        Assert.Equal(headless, options.Simulation!.Headless);
+        Assert.Equal(size, options.Size?.ToString());
+        Assert.Equal(fullscreen, options.Fullscreen);
     }
 
     [Theory]
@@ -57,9 +74,18 @@ public class SimulationCommandLineTests
     [InlineData("--record run.txt", "--record needs --simulate")]
     [InlineData("--report out", "--report needs --simulate")]
     [InlineData("--simulate --replay run.txt", "cannot be combined")]
-    [InlineData("--simulate --headless --frames 10", "run headless on a fixed 1/60 s step")]
-    [InlineData("--replay run.txt --size 540x960", "run headless on a fixed 1/60 s step")]
-    [InlineData("--simulate --demo", "run headless on a fixed 1/60 s step")]
+    [InlineData("--simulate --headless --frames 10", "--simulate runs headless on a fixed 1/60 s step")]
+    [InlineData("--simulate --size 540x960", "--simulate runs headless on a fixed 1/60 s step")]
+    [InlineData("--simulate --demo", "--simulate runs headless on a fixed 1/60 s step")]
+    [InlineData("--replay run.txt --frames 100", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --script s.txt", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --frame-time 0.01", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --level 3", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --screenshot a.png --frames 3", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --bench", "--replay plays the recording's own frames")]
+    [InlineData("--replay run.txt --headless --size 540x960", "--headless and --size cannot be combined")]
+    [InlineData("--replay run.txt --headless --fullscreen", "--headless and --fullscreen cannot be combined")]
+    [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--simulate --record run.txt --runs 3", "--record writes one run")]
     [InlineData("--replay run.txt --report out", "writes no report")]
     [InlineData("--simulate --report", "Required argument missing")]

@@ -69,7 +69,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
         Assert.True(File.Exists(folder.Combine("report", HtmlReport.FileName)), recorded.All);
         for (var level = 0; level <= levels; level++) Assert.True(File.Exists(folder.Combine("report", OverviewReport.PictureOf(level))), recorded.All);
 
-        var replayed = GameProcess.Run(["--replay", recording]);
+        var replayed = GameProcess.Run(["--replay", recording, "--headless"]);
         output.WriteLine(replayed.All);
         Assert.True(replayed.ExitCode == 0, replayed.All);
         Assert.Contains("Replay matches", replayed.Output);

@@ -102,6 +102,28 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_playback_stopped_before_its_end_reports_what_it_checked_and_plays_no_further()
+    {
+        var recorded = Record();
+        using var game = new TinyGame(recorded.Seed);
+        var playback = new ReplayPlayback(recorded, game, TinyGame.Hash, game.SelectLevel);
+        for (var i = 0; i < 150; i++) playback.Step();
+
+        var stopped = playback.Result;
+        Assert.True(stopped.Matches);
+        Assert.True(stopped.IsStoppedEarly);
+        Assert.Equal((150, Frames, 2), (stopped.FramesPlayed, stopped.FramesRecorded, stopped.CheckpointsCompared));
+        Assert.Equal("Replay stopped at frame 150 of 600 (2.5 s of game time): the 2 state hashes up to there agree.", stopped.Describe());
+
+        // Played on from there, it is the same replay as one played in a single run.
+        var finished = ReplayPlayer.Play(playback);
+        Assert.False(finished.IsStoppedEarly);
+        Assert.Equal((Frames, 10), (finished.FramesPlayed, finished.CheckpointsCompared));
+        Assert.True(playback.IsOver);
+        Assert.Throws<InvalidOperationException>(playback.Step);
+    }
+
+    [Fact]
     public void The_state_hash_sees_the_last_bit_of_a_position_and_the_order_of_values()
     {
         static ulong Of(params float[] values)
