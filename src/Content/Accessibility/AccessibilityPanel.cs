@@ -1,6 +1,7 @@
 using System.Globalization;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.UI;
 using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Accessibility;
@@ -78,8 +79,13 @@ public sealed class AccessibilityPanel : Behaviour
 
     protected override void Update()
     {
-        if (_capturingLeft is not { } left) return;
         var input = Runtime.Input;
+        if (_capturingLeft is not { } left)
+        {
+            // Esc or the pad's B closes the panel; while a key is awaited, Esc only keeps the key as it was.
+            if (panel.ActiveSelf && PlayerCommands.Back(input)) Close();
+            return;
+        }
         foreach (var key in s_keys)
         {
             if (key == Key.None || !input.GetKeyDown(key)) continue;

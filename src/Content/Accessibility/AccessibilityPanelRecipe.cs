@@ -2,6 +2,7 @@ using System.Numerics;
 using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Accessibility;
 
@@ -20,6 +21,8 @@ public static class AccessibilityPanelRecipe
         var open = UiBuild.Button(UiBuild.At("AccessibilityButton", menuContent, new Vector2(0f, 1f), new Vector2(230f, -120f), new Vector2(380f, 120f)), "ACCESSIBILITY", ScreenStyle.Ink, ScreenStyle.SmallText * 0.85f);
 
         var layer = UiBuild.Fill("Accessibility", menuContent);
+        // While the panel is up, the menu's keys and pad buttons belong to it, not to starting the level.
+        layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
         var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 1200f));

@@ -6,6 +6,7 @@ using Breakline.Engine.UI;
 using Game.UI;
 using Game.UI.Screens;
 using Game.Utils.UI;
+using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Screens;
 
@@ -66,6 +67,8 @@ public static class MenuScreenRecipe
         var open = UiBuild.Button(UiBuild.At("OptionsButton", content, new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 120f)), "OPTIONS", ScreenStyle.Ink, ScreenStyle.SmallText);
 
         var layer = UiBuild.Fill("Options", content);
+        // While the panel is up, the menu's keys and pad buttons belong to it, not to starting the level.
+        layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
         var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + rows * 160f));

@@ -1,9 +1,10 @@
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.UI;
 
 namespace Breakline.Content.Screens;
 
-/// <summary>The menu's options: a button opens the panel over the menu, its close button (or a tap beside it) shuts it.</summary>
+/// <summary>The menu's options: a button opens the panel over the menu, its close button (or a tap beside it, Esc, the pad's B) shuts it.</summary>
 public sealed class OptionsPanel : Behaviour
 {
     public Button openButton = null!;
@@ -23,6 +24,11 @@ public sealed class OptionsPanel : Behaviour
 
     // Whenever the menu goes away the panel is closed, so it never comes back open over a new level.
     protected override void OnDisable() => Close();
+
+    protected override void Update()
+    {
+        if (IsOpen && PlayerCommands.Back(Runtime.Input)) Close();
+    }
 
     public void Open() => panel.SetActive(true);
 

@@ -33,7 +33,8 @@ public class PlayArea : Behaviour, IPointerDownHandler
         var pushedNow = stickPushed && !_stickWasPushed;
         _stickWasPushed = stickPushed;
         var steering = OstrelGames.Internal.VirtualInput.SteeringKeys.Of(Runtime);
-        if (steering.Capturing) return;
+        // A panel over the menu (options, accessibility) covers the steering: its keys are not a start.
+        if (steering.Capturing || OstrelGames.Internal.VirtualInput.SteeringLock.Of(Runtime).IsLocked) return;
         if (pushedNow || StartPressed(input, steering)) onPressed.Invoke();
     }
 
