@@ -1,3 +1,4 @@
+using Breakline.Content.HotReload;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Simulation;
 using Breakline.Desktop.Simulation.Replays;
@@ -24,6 +25,23 @@ public class ContentReplayTests(ITestOutputHelper log)
         var errors = new StringWriter();
         var exit = ReplayMode.Run(recording, content, window: null, output, errors);
         return (exit, output.ToString(), errors.ToString());
+    }
+
+    [SkippableFact]
+    public void ALevelSavedWhileASimulationRunsIsNotPickedUpHalfway()
+    {
+        PlayableGame.SkipIfMissing();
+        using var content = new ContentCopy();
+        using var session = new SimulatedSession(seed: 1, content.Folder);
+        var reload = session.Runtime.Scene.FindFirst<ContentHotReload>(includeInactive: true);
+        Assert.NotNull(reload);
+
+        content.MakeFirstLevelImpossible();
+        // Three game seconds: past the hot reload's look at the folder and its quiet time, over and over.
+        for (var i = 0; i < 180; i++) session.RunFrame();
+
+        Assert.False(reload.HasPending);
+        Assert.Equal(0, reload.Applied);
     }
 
     [SkippableFact]
