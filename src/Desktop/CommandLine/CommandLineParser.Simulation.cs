@@ -44,6 +44,7 @@ public sealed partial class CommandLineParser
             Runs = Has(result, _runs) ? result.GetValue(_runs) : defaults.Runs,
             ReportDirectory = result.GetValue(_report),
             RecordFile = result.GetValue(_record),
+            ContentDirectory = result.GetValue(_content),
             ReplayFile = result.GetValue(_replay),
             Headless = Has(result, _replay) && result.GetValue(_headless),
         };
@@ -57,13 +58,16 @@ public sealed partial class CommandLineParser
         var replay = Given(_replay);
         if (simulate && replay)
             command.AddError("--simulate and --replay cannot be combined: a replay plays the recorded input, not a bot.");
-        var simulateRefuses = new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime, _demo };
+        var simulateRefuses = new Option[] { _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime, _demo, _level, _overview, _checkContent };
         if (simulate && simulateRefuses.Any(Given))
-            command.AddError("--simulate runs headless on a fixed 1/60 s step and takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script, --frame-time or --demo.");
+            command.AddError("--simulate runs headless on a fixed 1/60 s step and takes no --headless, --bench, --screenshot, --frames, --size, --fullscreen, --script, --frame-time, --demo, --overview, --check-content or --level (it plays --levels A-B).");
         // A replay plays the recording's own frames, levels and input on the fixed step; only the window's shape is the viewer's.
-        var replayRefuses = new Option[] { _bench, _screenshot, _frames, _script, _frameTime, _demo, _level };
+        var replayRefuses = new Option[] { _bench, _screenshot, _frames, _script, _frameTime, _demo, _level, _overview, _checkContent };
         if (replay && replayRefuses.Any(Given))
-            command.AddError("--replay plays the recording's own frames, levels and input on a fixed 1/60 s step and takes no --bench, --screenshot, --frames, --script, --frame-time, --demo or --level (only --headless, --size and --fullscreen).");
+            command.AddError("--replay plays the recording's own frames, levels and input on a fixed 1/60 s step and takes no --bench, --screenshot, --frames, --script, --frame-time, --demo, --overview, --check-content or --level (only --headless, --size, --fullscreen and --content).");
+        // Both play on a throw-away data folder, deleted afterwards, so a data folder given to them would be ignored.
+        if ((simulate || replay) && Given(_dataDir))
+            command.AddError($"{(simulate ? "--simulate" : "--replay")} plays on a throw-away data folder, deleted afterwards, and never touches saved preferences or logs: leave out --data-dir.");
         if (!simulate)
         {
             foreach (var option in new Option[] { _levels, _bot, _seed, _runs, _record })

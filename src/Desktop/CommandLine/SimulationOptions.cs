@@ -24,6 +24,12 @@ public sealed record SimulationOptions
     /// <summary>File the run's seed, input events and state hashes are written to.</summary>
     public string? RecordFile { get; init; }
 
+    /// <summary>
+    /// The content folder played (<c>--content DIR</c>, as given); null plays the shipped content. A recording
+    /// names it, and a replay plays on it.
+    /// </summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>Recording played back instead of a bot (the replay mode).</summary>
     public string? ReplayFile { get; init; }
 

@@ -1,3 +1,5 @@
+using Breakline.Content.HotReload;
+using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Hosting;
 using Breakline.Engine;
@@ -10,7 +12,9 @@ namespace Breakline.Desktop.Simulation;
 /// The game's scene started headless through the same start-up as the executable, for a bot or a replay: a fixed
 /// 1/60 s step with no wait, the game's random source seeded, the tick clock that seeds shuffles driven by the
 /// frames instead of the system, and preferences in a throw-away data folder so the player's saved level is never
-/// touched. Disposing it ends the session and deletes the folder.
+/// touched. It plays the shipped content or a <c>--content</c> folder, as read at its start: the content hot reload
+/// is off, since content saved halfway would play a run no recording of it could repeat. Disposing it ends the
+/// session and deletes the folder.
 /// </summary>
 public sealed class SimulatedSession : IFrameStepper, IDisposable
 {
@@ -22,19 +26,22 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
     private bool _disposed;
 
     /// <param name="seed">Seed of the game's random source.</param>
-    public SimulatedSession(int seed)
+    /// <param name="contentDirectory">The content folder to play (<c>--content DIR</c>); null plays the shipped content.</param>
+    /// <exception cref="InvalidDataException">The content is broken; the message names the file and the field.</exception>
+    public SimulatedSession(int seed, string? contentDirectory = null)
     {
         _dataFolder = Path.Combine(Path.GetTempPath(), $"breakline-simulation-{Environment.ProcessId}-{Guid.NewGuid():N}");
         // The hub's events are static: a session that went before must not leave its subscribers behind.
         GameEvents.Reset();
         _tickClock = TickClock.Use(() => Frames * 1000L / 60L);
-        var options = new CommandLineOptions { Mode = RunMode.Headless, DataDirectory = _dataFolder, FrameTime = FrameTime };
-        // The executable's own session (scene, content, start-up); only the seed is the run's.
+        var options = new CommandLineOptions { Mode = RunMode.Headless, DataDirectory = _dataFolder, FrameTime = FrameTime, ContentDirectory = contentDirectory };
+        // The executable's own session (scene, content, start-up); only the seed and the content folder are the run's.
         _session = GameLauncher.CreateSession(options);
         try
         {
             _session.Runtime.Random.InitState(seed);
             _session.Start();
+            if (_session.Runtime.Scene.FindFirst<ContentHotReload>() is { } reload) reload.Enabled = false;
         }
         catch
         {
@@ -44,6 +51,9 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
     }
 
     public Runtime Runtime => _session.Runtime;
+
+    /// <summary>The folder a session given <paramref name="contentDirectory"/> plays, resolved as the start-up resolves it.</summary>
+    public static string ContentFolderOf(string? contentDirectory) => new GameStartup(contentDirectory).ContentFolder;
 
     /// <summary>Frames run so far; also the index of the next frame.</summary>
     public int Frames { get; private set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
@@ -7,24 +8,43 @@ using Breakline.Engine;
 namespace Breakline.Desktop.Simulation;
 
 /// <summary>
-/// <c>--simulate</c>: the levels played headless by a bot, the results on the console (with a progress bar on
-/// long runs), in a CSV, charts, an overview picture of each level with the squad's path and an HTML page of it
-/// all, the run written down with <c>--record</c>, and the throughput at the end.
+/// <c>--simulate</c>: the levels of the shipped content (or of <c>--content DIR</c>) played headless by a bot, the
+/// results on the console (with a progress bar on long runs), in a CSV, charts, an overview picture of each level
+/// with the squad's path and an HTML page of it all, the run written down with <c>--record</c> (with the content's
+/// fingerprint), and the throughput at the end.
 /// </summary>
 public static class SimulationMode
 {
-    /// <returns>0 when every level played without an error in the log and the report was written, 1 otherwise.</returns>
+    /// <returns>0 when every level played without an error in the log and the report was written, 3 when the content
+    /// cannot be read or started, 1 otherwise.</returns>
     public static int Run(SimulationOptions options, TextWriter output, TextWriter errors)
     {
+        RunRecorder? recorder = null;
+        if (options.RecordFile is not null)
+        {
+            ContentFingerprint fingerprint;
+            try
+            {
+                // Taken once, before the first session reads the same folder.
+                fingerprint = ContentFingerprint.Of(SimulatedSession.ContentFolderOf(options.ContentDirectory));
+            }
+            catch (IOException e)
+            {
+                errors.WriteLine($"error: the recording cannot name its content: {e.Message}");
+                return ContentCheckMode.BrokenContentExitCode;
+            }
+            recorder = new RunRecorder(new ReplayRecording
+            {
+                Seed = options.Seed, Levels = options.Levels, Bot = options.Bot, ContentFingerprint = fingerprint, ContentFolder = options.ContentDirectory,
+            }, GameStateHash.Of);
+        }
+
         var consoleLevel = Log.ConsoleLevel;
         // The game's information lines would bury the table; warnings and errors still show.
         Log.ConsoleLevel = LogLevel.Warning;
         var runner = new SimulationRunner(options);
         var progress = new ProgressBar(errors, options.Levels.Count * options.Runs, interactive: !Console.IsErrorRedirected);
         runner.LevelDone += done => progress.Report(done, runner.SpeedUp);
-        RunRecorder? recorder = options.RecordFile is null
-            ? null
-            : new RunRecorder(new ReplayRecording { Seed = options.Seed, Levels = options.Levels, Bot = options.Bot }, GameStateHash.Of);
         try
         {
             runner.Run(recorder);
@@ -36,8 +56,9 @@ public static class SimulationMode
         }
         catch (InvalidDataException e)
         {
+            // Content the check let through but the start-up refused (as the window's run, exit 3).
             errors.WriteLine($"error: {e.Message}");
-            return 1;
+            return ContentCheckMode.BrokenContentExitCode;
         }
         catch (Exception e)
         {
@@ -101,7 +122,7 @@ public static class SimulationMode
         try
         {
             var summary = string.Create(CultureInfo.InvariantCulture,
-                $"Bot {options.Bot.ToString().ToLowerInvariant()}, levels {options.Levels}, seed {options.Seed}, {options.Runs} run(s).");
+                $"Bot {options.Bot.ToString().ToLowerInvariant()}, levels {options.Levels}, seed {options.Seed}, {options.Runs} run(s){(options.ContentDirectory is { } content ? $", content '{content}'" : "")}.");
             output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -66,7 +66,7 @@ public sealed class SimulationRunner
 
     private void PlayRun(int run, int seed, RunRecorder? recorder)
     {
-        using var session = new SimulatedSession(seed);
+        using var session = new SimulatedSession(seed, _options.ContentDirectory);
         try
         {
             if (!SimulatedSession.HasSquad)

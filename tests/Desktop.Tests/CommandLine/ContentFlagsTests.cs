@@ -56,6 +56,24 @@ public class ContentFlagsTests
         Assert.Contains("levels/:1: $: the folder of level files is missing", result.Error);
     }
 
+    [Theory]
+    [InlineData("--simulate", "--levels", "4")]
+    [InlineData("--replay", "run.replay", "--headless")]
+    public void BrokenContentStopsASimulationOrAReplayWithItsReportBeforeAnythingPlays(params string[] flags)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("params.json"), "{\n  \"levels\": [\"level01\"],,\n}\n");
+
+        var result = GameProcess.Run([.. flags, "--content", folder.Path]);
+
+        Assert.True(result.ExitCode == 3, result.All);
+        Assert.Contains($"Content in {folder.Path} has", result.Error);
+        Assert.Contains("params.json:2: $: malformed JSON", result.Error);
+        // Neither a level was played nor the (missing) recording read.
+        Assert.DoesNotContain("levels played", result.Output);
+        Assert.DoesNotContain("recording", result.All);
+    }
+
     [Fact]
     public void A_content_folder_that_does_not_exist_is_reported_with_exit_3()
     {

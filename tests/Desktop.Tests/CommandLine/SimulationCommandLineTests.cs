@@ -49,7 +49,7 @@ public class SimulationCommandLineTests
     [InlineData("--replay run.txt --headless", true, null, false)]
     [InlineData("--headless --replay run.txt", true, null, false)]
     [InlineData("--replay run.txt --size 540x960", false, "540x960", false)]
-    [InlineData("--replay run.txt --fullscreen --data-dir d", false, null, true)]
+    [InlineData("--replay run.txt --fullscreen --content d", false, null, true)]
     public void A_replay_plays_in_the_window_unless_headless_and_takes_the_windows_shape(string line, bool headless, string? size, bool fullscreen)
     {
         var result = Parse(line);
@@ -62,6 +62,25 @@ public class SimulationCommandLineTests
     }
 
     [Theory]
+    [InlineData("--simulate --content mylevels --levels 4", RunMode.Simulate)]
+    [InlineData("--replay run.txt --headless --content mylevels", RunMode.Replay)]
+    [InlineData("--content mylevels --replay run.txt", RunMode.Replay)]
+    public void TheContentFolderReachesASimulationAndAReplay(string line, RunMode mode)
+    {
+        var result = Parse(line);
+        Assert.True(result.IsValid, string.Join("; ", result.Errors));
+        Assert.Equal(mode, result.Options!.Mode);
+        // The launcher checks the folder of the command line; the session plays the simulation's.
+        Assert.Equal("mylevels", result.Options.ContentDirectory);
+        Assert.Equal("mylevels", result.Options.Simulation!.ContentDirectory);
+    }
+
+    [Theory]
+    [InlineData("--simulate --data-dir d", "--simulate plays on a throw-away data folder")]
+    [InlineData("--replay run.txt --headless --data-dir d", "--replay plays on a throw-away data folder")]
+    [InlineData("--simulate --level 3", "it plays --levels A-B")]
+    [InlineData("--simulate --check-content", "--simulate runs headless on a fixed 1/60 s step")]
+    [InlineData("--replay run.txt --overview 0 --screenshot a.png", "--replay plays the recording's own frames")]
     [InlineData("--simulate --levels 9-3", "ends before it starts")]
     [InlineData("--simulate --levels -3", "is not A-B")]
     [InlineData("--simulate --levels 1-x", "is not A-B")]

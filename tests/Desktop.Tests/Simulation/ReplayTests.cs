@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Engine;
@@ -155,6 +156,9 @@ public class ReplayTests
     [InlineData("breakline-replay 1\nseed 1\ninput 4 PointerDown 0 12 y", ":3: pointer y 'y' is not a number")]
     [InlineData("breakline-replay 1\nseed 1\nhash 60 XYZ", ":3: hash value 'XYZ' is not 16 hexadecimal digits")]
     [InlineData("breakline-replay 1\nseed 1\nteleport 3", ":3: unknown line 'teleport'")]
+    [InlineData("breakline-replay 1\nseed 1\nfingerprint 12ab", ":3: fingerprint '12ab' is not 64 hexadecimal digits")]
+    [InlineData("breakline-replay 1\nseed 1\nfingerprint", ":3: fingerprint is missing")]
+    [InlineData("breakline-replay 1\nseed 1\ncontent   ", ":3: content folder is missing")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\ninput 9 KeyDown Left\ninput 3 KeyUp Left", "input lines must come in frame order (3 follows 9)")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\nhash 120 0000000000000001", "hash at frame 120 lies past the recording's 100 frames")]
     public void A_broken_recording_is_refused_with_the_file_line_and_field(string text, string fragment)
@@ -165,6 +169,30 @@ public class ReplayTests
         var error = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(path));
         Assert.StartsWith(path, error.Message);
         Assert.Contains(fragment, error.Message);
+    }
+
+    [Theory]
+    [InlineData("my levels/summer ", true)]
+    [InlineData(null, true)]
+    [InlineData(null, false)]
+    public void TheContentARecordingWasMadeOnSurvivesTheFileAndARecordingWithoutItStillReads(string? folderName, bool fingerprinted)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("run.replay");
+        ContentFingerprint.TryParse(new string('c', 63) + "9", out var fingerprint);
+        var recorded = new ReplayRecording
+        {
+            Seed = 3, Levels = new LevelRange(0, 1), Frames = 120, ContentFolder = folderName, ContentFingerprint = fingerprinted ? fingerprint : null,
+        };
+        recorded.Checkpoints.Add(new StateCheckpoint(60, 0xABCDEF));
+        ReplayFile.Write(path, recorded);
+
+        var read = ReplayFile.Read(path);
+
+        Assert.Equal(folderName, read.ContentFolder);
+        Assert.Equal(fingerprinted ? fingerprint : null, read.ContentFingerprint);
+        Assert.Equal((3, new LevelRange(0, 1), 120), (read.Seed, read.Levels, read.Frames));
+        Assert.Equal(recorded.Checkpoints, read.Checkpoints);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
 using Breakline.Engine;
 
@@ -12,13 +13,17 @@ namespace Breakline.Desktop.Simulation.Replays;
 /// seed 42
 /// levels 0-2
 /// bot good
+/// fingerprint 5e0c2b9d3f1a47e8c6b0d9a2f4e1c3b5a7d8e9f0c1b2a3d4e5f60718293a4b5c
+/// content mylevels
 /// frames 5400
 /// input 120 KeyDown Space
 /// input 300 PointerDown 0 270 800
 /// level 4000 1
 /// hash 60 00F3A9C4D2E1B7A5
 /// </code>
-/// Inputs, level selections and hashes each come in frame order.
+/// Inputs, level selections and hashes each come in frame order. <c>fingerprint</c> is the content's
+/// (<see cref="ContentFingerprint"/>); <c>content</c>, the rest of its line, names the <c>--content</c> folder the
+/// run played (absent for the shipped content). Recordings made before these two lines still read, without them.
 /// </summary>
 public static class ReplayFile
 {
@@ -36,6 +41,9 @@ public static class ReplayFile
             writer.WriteLine(Line("seed", recording.Seed));
             writer.WriteLine($"levels {recording.Levels}");
             writer.WriteLine($"bot {recording.Bot.ToString().ToLowerInvariant()}");
+            if (recording.ContentFingerprint is { } fingerprint) writer.WriteLine($"fingerprint {fingerprint.Value}");
+            // The rest of the line is the folder, spaces and all; a line break in a name cannot be kept on one line.
+            if (recording.ContentFolder is { } content) writer.WriteLine($"content {content.ReplaceLineEndings("?")}");
             writer.WriteLine(Line("frames", recording.Frames));
             foreach (var input in recording.Inputs) writer.WriteLine(InputLine(input));
             foreach (var selection in recording.LevelSelections)
@@ -56,6 +64,8 @@ public static class ReplayFile
         int? seed = null, frames = null;
         LevelRange? levels = null;
         BotKind? bot = null;
+        ContentFingerprint? fingerprint = null;
+        string? contentFolder = null;
         var inputs = new List<RecordedInput>();
         var checkpoints = new List<StateCheckpoint>();
         var selections = new List<LevelSelection>();
@@ -78,6 +88,16 @@ public static class ReplayFile
                         throw new InvalidDataException($"{at}: bot '{name}' is not good, bad or random.");
                     bot = kind;
                     break;
+                case "fingerprint":
+                    var digits = Field(fields, 1, at, "fingerprint");
+                    if (!ContentFingerprint.TryParse(digits, out fingerprint))
+                        throw new InvalidDataException($"{at}: fingerprint '{digits}' is not 64 hexadecimal digits.");
+                    break;
+                case "content":
+                    // The folder is the rest of the line after one space, so a name with spaces reads back whole.
+                    var rest = lines[i].TrimStart()["content".Length..];
+                    contentFolder = string.IsNullOrWhiteSpace(rest) ? throw new InvalidDataException($"{at}: content folder is missing.") : rest[1..];
+                    break;
                 case "input": inputs.Add(ReadInput(fields, at)); break;
                 case "level": selections.Add(new LevelSelection(Whole(fields, 1, at, "level frame", 0), Whole(fields, 2, at, "level index", 0))); break;
                 case "hash":
@@ -86,7 +106,7 @@ public static class ReplayFile
                         throw new InvalidDataException($"{at}: hash value '{fields[2]}' is not 16 hexadecimal digits.");
                     checkpoints.Add(new StateCheckpoint(frame, value));
                     break;
-                default: throw new InvalidDataException($"{at}: unknown line '{fields[0]}' (expected seed, levels, bot, frames, input, level or hash).");
+                default: throw new InvalidDataException($"{at}: unknown line '{fields[0]}' (expected seed, levels, bot, fingerprint, content, frames, input, level or hash).");
             }
         }
         var recording = new ReplayRecording
@@ -94,6 +114,8 @@ public static class ReplayFile
             Seed = seed ?? throw new InvalidDataException($"{path}: the 'seed' line is missing."),
             Levels = levels ?? throw new InvalidDataException($"{path}: the 'levels' line is missing."),
             Bot = bot ?? BotKind.Good,
+            ContentFingerprint = fingerprint,
+            ContentFolder = contentFolder,
             Frames = frames ?? throw new InvalidDataException($"{path}: the 'frames' line is missing."),
         };
         RequireFrameOrder(path, inputs.Select(x => x.Frame), "input", recording.Frames);
