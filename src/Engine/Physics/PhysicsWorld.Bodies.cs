@@ -42,14 +42,18 @@ public sealed partial class PhysicsWorld
 
         // Adopt the colliders below that now belong to this body rather than to the world or a body above.
         var below = rb.SceneObject.GetComponentsInChildren<Collider>();
+        var rebuilt = false;
         foreach (var c in below)
         {
             if (!c.IsRegistered || c.AttachedRigidbody == rb) continue;
             if (FindBody(c) != rb) continue;
             Unregister(c);
-            Register(c);
+            Register(c); // rebuilds this body with every collider adopted so far
+            rebuilt = true;
         }
-        RebuildBody(rb);
+        // A body that adopted colliders was just built with all of them: building it again made every shape anew
+        // (a wall piece's hull, whose inertia Jitter works out by tessellating it, was built three times).
+        if (!rebuilt) RebuildBody(rb);
         ResetPoses(rb);
         if (released) RegisterWaitingColliders(rb);
     }

@@ -150,12 +150,17 @@ public sealed class RectTransform : Component
     internal void EnsureLayout()
     {
         var parent = ParentRect;
-        var parentLayoutVersion = 0;
-        if (parent is not null)
-        {
-            parent.EnsureLayout();
-            parentLayoutVersion = parent.LayoutVersion;
-        }
+        parent?.EnsureLayout();
+        EnsureLayoutBelow(parent);
+    }
+
+    /// <summary>
+    /// <see cref="EnsureLayout"/> for a walk down the tree that has just brought <paramref name="parent"/> (this
+    /// rectangle's <see cref="ParentRect"/>) up to date: the chain above is not climbed again for every node.
+    /// </summary>
+    internal void EnsureLayoutBelow(RectTransform? parent)
+    {
+        var parentLayoutVersion = parent?.LayoutVersion ?? 0;
 
         var canvas = parent is null ? SceneObject.GetComponent<Canvas>() : null;
         var canvasVersion = canvas?.SettingsVersion ?? 0;

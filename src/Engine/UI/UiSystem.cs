@@ -78,14 +78,25 @@ public sealed class UiSystem : IDisposable
     {
         SortIfNeeded();
         for (var i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].IsRootCanvas) EnsureLayout(_canvases[i].Transform);
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsRootCanvas) continue;
+            var node = canvas.Transform;
+            if (!node.SceneObject.ActiveSelf) continue;
+            var rect = node.SceneObject.GetComponent<RectTransform>();
+            rect?.EnsureLayout();
+            for (var k = 0; k < node.ChildCount; k++) EnsureLayoutBelow(node.GetChild(k), rect);
+        }
     }
 
-    private static void EnsureLayout(Transform node)
+    // Top down, each rectangle laid out under the parent just laid out: climbing back to the canvas from every node
+    // made the walk cost the square of the tree's depth.
+    private static void EnsureLayoutBelow(Transform node, RectTransform? parentRect)
     {
         if (!node.SceneObject.ActiveSelf) return;
-        node.SceneObject.GetComponent<RectTransform>()?.EnsureLayout();
-        for (var i = 0; i < node.ChildCount; i++) EnsureLayout(node.GetChild(i));
+        var rect = node.SceneObject.GetComponent<RectTransform>();
+        rect?.EnsureLayoutBelow(parentRect);
+        for (var i = 0; i < node.ChildCount; i++) EnsureLayoutBelow(node.GetChild(i), rect);
     }
 
     /// <summary>Lays every canvas out again now (after changes the layout cannot see, such as a new component).</summary>

@@ -226,4 +226,31 @@ public sealed class BodyMotionTests : IDisposable
         Assert.True(Breakline.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out var hit));
         Assert.Equal(3, hit.Point.Z, 3);
     }
+
+    // A wall piece is built in a build scope: its collider switches on before its body, first as a static collider,
+    // and the body takes it over when it switches on (each adopted collider rebuilds the body once, not again after).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CollidersSwitchedOnBeforeTheirBodyAreAllCarriedByIt(bool inOneBuild)
+    {
+        var root = new SceneObject("Compound");
+        var child = new SceneObject("Arm");
+        child.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Rigidbody rb;
+        using (inOneBuild ? _f.Runtime.BeginBuild() : (IDisposable?)null)
+        {
+            root.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+            child.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+            rb = root.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        }
+        _f.Step();
+
+        Assert.Equal(2, rb.Colliders.Count);
+        Assert.Equal(2, rb.Body!.Shapes.Count);
+        Assert.Equal(new Vector3(1, 0, 0), rb.WorldCenterOfMass);
+        Assert.True(Breakline.Engine.Physics.Physics.Raycast(new Vector3(2, 0, 10), -Vector3.UnitZ, out var hit));
+        Assert.Same(rb, hit.Rigidbody);
+    }
 }
