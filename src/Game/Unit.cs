@@ -161,6 +161,7 @@ public class Unit : Poolable<Unit>
     {
         if (stop) Stop();
         collider.Enabled = true;
+        HoldHeight(false);
         animator.SetBool(s_isDead, false);
         animator.SetBool(s_win, false);
     }
@@ -225,6 +226,7 @@ public class Unit : Poolable<Unit>
     public void Die()
     {
         collider.Enabled = false;
+        HoldHeight(true);
         Stop();
         animator.SetBool(s_isDead, true);
         animator.SetBool(s_win, false);
@@ -235,11 +237,22 @@ public class Unit : Poolable<Unit>
     {
         damageable.IsInvincible = true;
         collider.Enabled = false;
+        HoldHeight(true);
         animator.SetBool(s_isDead, false);
         animator.SetBool(s_win, true);
     }
 
     public void KillAndRemoveFromPlay() => Die();
+
+    /// <summary>
+    /// Without its collider nothing holds a driven body up: a soldier in its death or victory pose would sink
+    /// through the floor (and the win camera, which follows the main unit, after it). The pose keeps its height.
+    /// </summary>
+    private void HoldHeight(bool hold)
+    {
+        var constraints = hold ? body.Constraints | RigidbodyConstraints.FreezePositionY : body.Constraints & ~RigidbodyConstraints.FreezePositionY;
+        if (constraints != body.Constraints) body.Constraints = constraints;
+    }
 
     public override void OnSpawn()
     {

@@ -55,6 +55,11 @@ public sealed class PlaythroughTests : IDisposable
             var living = player.Squad.Units.Count(u => !u.IsDead);
             Assert.True(living > squadAtStart, "the rewards the steering went for joined the squad");
             Assert.Equal($"x{living}", player.Runtime.Scene.FindFirst<Game.UI.SquadCounter>(includeInactive: true)!.text.Content);
+            // The victory pose takes the soldiers' colliders away: they stay on the ground, and the camera above it.
+            player.Step(120);
+            Assert.All(player.Squad.Units, u => Assert.InRange(u.Transform.Position.Y, -0.05f, 0.05f));
+            var camera = player.Runtime.Scene.FindFirst<Breakline.Engine.Cameras.CameraBrain>()!;
+            Assert.True(camera.Transform.Position.Y > 2f, $"the win camera looks at the squad from above, not from {camera.Transform.Position}");
 
             player.TapButton("NEXT");
             player.WaitForMenu();
