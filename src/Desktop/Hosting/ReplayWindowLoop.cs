@@ -72,21 +72,10 @@ public sealed class ReplayWindowLoop
 
     private void OpenWindow(int screenWidth, int screenHeight, string title)
     {
-        DisplayProbe.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
-        var requested = _options.Size ?? new WindowSize(540, 960);
-        Raylib.InitWindow(requested.Width, requested.Height, title);
-        if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
+        GameWindow.OpenHidden(_options.Size ?? new WindowSize(540, 960), title);
         if (_options.Size is null) FitToMonitor(screenWidth, screenHeight);
-        Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
-        var icon = WindowIcon.Create();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         // Esc stops the replay; the loop reads it itself.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        GameWindow.Show(_options.Fullscreen);
         Log.Info($"Replay window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the game drawn at {screenWidth}x{screenHeight}");
     }
 

@@ -56,14 +56,7 @@ public sealed class WindowLoop
 
     private void OpenWindow()
     {
-        DisplayProbe.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // AlwaysRunWindow: without it the window library waits for the next window event while minimised, so the
-        // game would stop ticking and not see a termination signal until the window came back.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
-        var requested = _options.Size ?? new WindowSize(540, 960);
-        Raylib.InitWindow(requested.Width, requested.Height, "Breakline");
-        if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open a window with OpenGL 3.3 on it");
+        GameWindow.OpenHidden(_options.Size ?? new WindowSize(540, 960), "Breakline", ConfigFlags.Msaa4xHint);
 
         var fullscreen = _options.Fullscreen;
         if (RemembersPlacement)
@@ -77,14 +70,7 @@ public sealed class WindowLoop
             var how = saved is null ? "the default" : saved.Window == placed ? "as last time" : "brought back onto a screen";
             Log.Info($"Window placed at {placed.X},{placed.Y} {placed.Width}x{placed.Height} ({how})");
         }
-        Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
-        var icon = WindowIcon.Create();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
-        // Escape belongs to the game (menus), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        GameWindow.Show(fullscreen);
         UpdateScreenSize();
         Log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }

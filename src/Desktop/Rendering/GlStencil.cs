@@ -49,7 +49,8 @@ internal static unsafe class GlStencil
 
     public static bool IsAvailable { get; }
 
-    private static bool TryLoadGl(out IntPtr gl)
+    /// <summary>Opens the system's OpenGL library, where the window library's own GL entry points live.</summary>
+    internal static bool TryLoadGl(out IntPtr gl)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

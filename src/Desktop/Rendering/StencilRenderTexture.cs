@@ -23,7 +23,7 @@ public sealed unsafe class StencilRenderTexture : IDisposable
 
     static StencilRenderTexture()
     {
-        if (!TryLoadGl(out var gl)) return;
+        if (!GlStencil.TryLoadGl(out var gl)) return;
         var gen = Lookup(gl, "glGenRenderbuffers");
         var bind = Lookup(gl, "glBindRenderbuffer");
         var storage = Lookup(gl, "glRenderbufferStorage");
@@ -110,16 +110,5 @@ public sealed unsafe class StencilRenderTexture : IDisposable
             }
         }
         return IntPtr.Zero;
-    }
-
-    private static bool TryLoadGl(out IntPtr gl)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out gl)) return true;
-        gl = IntPtr.Zero;
-        return false;
     }
 }

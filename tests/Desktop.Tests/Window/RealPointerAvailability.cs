@@ -14,6 +14,14 @@ public static class RealPointerAvailability
         DisplayAvailability.SkipIfMissing();
     }
 
+    /// <summary>Skips, with the reason printed, a test that needs only an X server of its own (no window, no pointer).</summary>
+    public static void SkipIfNoXvfb()
+    {
+        var reason = !OperatingSystem.IsLinux() ? "Xvfb needs Linux" : IsOnPath("Xvfb") ? null : "Xvfb is not installed (run .ci/run or apt-get install xvfb)";
+        if (reason is not null) Console.WriteLine($"Window test skipped: {reason}");
+        Skip.If(reason is not null, reason);
+    }
+
     private static string? MissingTool()
     {
         if (!OperatingSystem.IsLinux()) return "real pointer events are sent with xdotool under Xvfb, which needs Linux";

@@ -112,9 +112,7 @@ public class StartupRefusalTests
     [SkippableFact]
     public void A_display_without_OpenGL_is_refused_with_a_message_instead_of_a_crash()
     {
-        var xvfb = OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb");
-        if (!xvfb) Console.WriteLine("Window test skipped: Xvfb is not installed (run .ci/run or apt-get install xvfb)");
-        Skip.IfNot(xvfb, "Xvfb is not installed");
+        RealPointerAvailability.SkipIfNoXvfb();
         using var folder = new TempFolder();
         using var display = XvfbServer.Start("640x480x24", TimeSpan.FromSeconds(60), "-extension", "GLX");
         var result = GameProcess.Run(["--frames", "3", "--data-dir", folder.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
