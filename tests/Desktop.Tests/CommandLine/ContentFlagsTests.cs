@@ -86,12 +86,9 @@ public class ContentFlagsTests
         Assert.Contains("does not exist", result.Error);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_shipped_content_checks_clean_with_exit_0()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        Skip.IfNot(File.Exists(Path.Combine(shipped, "units.json")), "content/units.json is not written yet, so the shipped content cannot be whole.");
-
         var result = GameProcess.Run(["--check-content"]);
 
         Assert.True(result.ExitCode == 0, result.All);

@@ -20,14 +20,4 @@ public class SimulationModeTests
         Assert.Equal("", output.ToString());
         Assert.Equal(2, ReplayMode.Run(folder.File("missing.replay"), output, errors));
     }
-
-    [SkippableFact]
-    public void Without_a_squad_in_the_scene_the_simulation_says_so_and_fails()
-    {
-        Skip.If(PlayableGame.ShippedLevels > 0, "The game scene has a squad: the end-to-end tests cover the simulation.");
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Assert.Equal(1, SimulationMode.Run(new SimulationOptions(), output, errors));
-        Assert.Contains("error: The game scene has no game manager with a squad", errors.ToString());
-    }
 }

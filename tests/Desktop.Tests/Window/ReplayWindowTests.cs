@@ -43,7 +43,6 @@ public class ReplayWindowTests
     [SkippableFact]
     public void A_run_recorded_headless_replays_in_the_window_to_the_same_hashes()
     {
-        PlayableGame.SkipIfMissing();
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var recording = RecordShortRun(folder);
@@ -57,7 +56,6 @@ public class ReplayWindowTests
     [SkippableFact]
     public void A_tampered_recording_parts_in_the_window_at_the_frame_whose_hash_was_changed()
     {
-        PlayableGame.SkipIfMissing();
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var recording = RecordShortRun(folder);
@@ -77,7 +75,6 @@ public class ReplayWindowTests
     public void Without_a_display_the_replay_says_so_and_plays_headless_to_the_same_verdict()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the window goes through X11 on Linux");
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var file = folder.File("short.replay");
         ReplayFile.Write(file, RecordShortRun(folder));

@@ -20,13 +20,12 @@ public sealed class WallTests : IDisposable
         return heard;
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false, 7, 7, 7)]
     [InlineData(true, 10, 20, 10)] // truncated: a range of (10, 20) never gives 20 unless the draw hits it exactly
     [InlineData(true, 4.9f, 5.2f, 4)]
     public void InitializeGivesTheFixedLifeOrATruncatedDraw(bool random, float low, float high, int lowest)
     {
-        Awaited.Health();
         var wall = _f.Wall();
         _f.Step();
         var seen = new HashSet<int>();
@@ -96,10 +95,9 @@ public sealed class WallTests : IDisposable
         Assert.Contains("tier 9", error.Message);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AKillingHitHandsTheRewardOnceThenBreaksAndPushesThePieces()
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         var wall = _f.Wall(segment.Transform, new Vector3(30f, 0f, 10f));
         _f.Step();
@@ -131,12 +129,11 @@ public sealed class WallTests : IDisposable
         Assert.Equal(hit, wall.BreakPoint);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)] // the level is taken down in the frame the wall broke
     [InlineData(true)]  // the wall is switched off as it breaks (it was being hidden)
     public void AWallGoneBeforeItsPiecesAppearLeavesNoPiecesBehind(bool switchedOff)
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         var wall = _f.Wall(segment.Transform);
         _f.Step();
@@ -149,10 +146,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void InLifeColouringThePiecesKeepTheirAuthoredLook()
     {
-        Awaited.Health();
         _f.Parameters.wallColor = GameParams.WallColorMode.Life;
         var wall = _f.Wall();
         var inside = wall.fracture.InsideMaterial;
@@ -165,11 +161,9 @@ public sealed class WallTests : IDisposable
         Assert.All(pieces.GetComponentsInChildren<Renderer>(), r => Assert.False(r.HasPropertyBlock()));
     }
 
-    [SkippableFact]
+    [Fact]
     public void ASoldierRunningIntoTheWallDiesAndBreaksItWithoutReward()
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(30f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(50, LevelFixture.Units(5)));
@@ -191,11 +185,9 @@ public sealed class WallTests : IDisposable
         Assert.False(second.IsDead);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AWallShotBeforeASoldierRunsIntoItBreaksFromTheLastHit()
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(30f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(50));
@@ -209,10 +201,9 @@ public sealed class WallTests : IDisposable
         Assert.Equal(hit, wall.BreakPoint);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ABodyWithoutASoldierStrikingTheWallLeavesItStanding()
     {
-        Awaited.Health();
         var wall = _f.Wall(position: new Vector3(0f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(5));
@@ -228,10 +219,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheBrokenWallsPiecesStayWhereItStoodAndGoAfterTheirLifetime()
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         segment.Transform.Position = new Vector3(0f, 0f, 20f);
         var wall = _f.Wall(segment.Transform, new Vector3(6f, 0f, 24f));
@@ -251,10 +241,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Pieces());
     }
 
-    [SkippableFact]
+    [Fact]
     public void EachLevelsInitialisationShowsThatLevelsReward()
     {
-        Awaited.Health();
         var wall = _f.Wall();
         _f.Step();
 
@@ -271,14 +260,12 @@ public sealed class WallTests : IDisposable
 
     public enum WallState { ShotDown, BeingHidden, LifeZero }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(WallState.ShotDown)]
     [InlineData(WallState.BeingHidden)]
     [InlineData(WallState.LifeZero)]
     public void OnlyAStandingWallKillsASoldier(WallState state)
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(0f, 0f, 4f), withHideFeedback: true);
         _f.Step();
         wall.Initialize(LevelFixture.Life(state == WallState.LifeZero ? 0 : 5));
