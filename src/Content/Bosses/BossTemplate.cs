@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Audio;
 using Breakline.Content.Models;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -56,11 +57,13 @@ public static class BossTemplate
         {
             f.Add(new RendererFlickerStep { FlickerColor = new Color(1f, 0.55f, 0.5f), Duration = 0.16f, Period = 0.08f });
             f.Add(new ScalePunchStep { Target = rig.Root.Transform, Punch = new Vector3(0.06f), Duration = 0.12f, Vibrato = 1 });
+            f.Add(new PlaySoundStep { Clip = SoundEffects.Shared(SoundEffects.BossHit), Volume = 0.6f, PitchVariation = 0.06f });
         });
         var destroyed = new SceneObject("Destroyed feedback", root.Transform).AddComponent<FeedbackSequence>(f =>
         {
             f.Add(new ParticlePlayerFeedback { moveToPosition = true });
             f.Add(new HapticPulseStep { Pulse = HapticPulse.Heavy });
+            f.Add(new PlaySoundStep { Clip = SoundEffects.Shared(SoundEffects.BossDeath) });
         });
         var fire = new SceneObject("Fire feedback", root.Transform).AddComponent<FeedbackSequence>(f =>
         {
