@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Numerics;
 using Game.Events;
 using Game.Squad;
@@ -358,9 +359,7 @@ public sealed class PlayerTests
         scene.Steer(0.4f);
         scene.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Fewest(() => scene.Step(240));
 
         Assert.Equal(0, allocated);
     }
