@@ -201,6 +201,37 @@ public sealed class BossTests
         Assert.Equal(0, arena.BossBullets());
     }
 
+    /// <summary>
+    /// One beat of the volley: each gun ready fires and the fire feedback plays for it; once a gun has fired, a later
+    /// gun still cooling down beats with the volley too; a gun before the first to fire adds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, 2)]
+    public void TheFireFeedbackPlaysForEveryGunFromTheFirstThatFires(bool firstReady, bool secondReady, int plays)
+    {
+        using var arena = new Arena([1000]);
+        arena.Scene.Player.AddUnit(arena.Scene.Rookie).damageable.IsInvincible = true;
+        var journal = new List<string>();
+        arena.Boss.fireFeedback = new SceneObject("Fire feedback").AddComponent<FeedbackSequence>(f =>
+        {
+            f.WhilePlaying = FeedbackReplay.Restart;
+            f.Add(new UI.JournalStep("fire", journal));
+        });
+        arena.Scene.Host.StepSeconds(2f);   // both guns long cooled down
+        var guns = arena.Boss.weaponHolders.Select(h => h.Weapon!).ToArray();
+        Assert.Equal(2, guns.Length);
+        // A gun that has just fired is not ready this frame.
+        if (!firstReady) guns[0].Fire();
+        if (!secondReady) guns[1].Fire();
+        arena.BeginEndSequence();
+
+        arena.Scene.Step();
+
+        Assert.Equal(plays, journal.Count);
+    }
+
     [Fact]
     public void SquadBulletsKillItAndItsKilledEventComesOnce()
     {
