@@ -288,4 +288,24 @@ public sealed class BossTests
         Assert.False(arena.Boss.collider.Enabled);
         Assert.All(arena.Boss.weaponHolders, h => Assert.Null(h.Weapon));
     }
+
+    [Fact]
+    public void ABossTakenAgainFromThePoolReportsItsNextKillOnceMore()
+    {
+        using var arena = new Arena([5]);
+        arena.Boss.damageable.Life = 0;
+        arena.Scene.Step();
+        Assert.Equal(1, arena.KilledCount);
+        arena.Boss.Return();
+
+        // The next level's boss is the same object, back from the pool.
+        var again = BossUnit.Get(arena.Kind.prefab, new Vector3(0, 0, 20), MathUtil.Euler(0, 180, 0));
+        Assert.Same(arena.Boss, again);
+        again.Initialize(arena.Kind);
+        arena.Scene.Step();
+        again.damageable.Life = 0;
+        arena.Scene.Step();
+
+        Assert.Equal(2, arena.KilledCount);
+    }
 }
