@@ -7,8 +7,7 @@ using Unit = Game.Unit;
 namespace Breakline.Game.Tests.Squad;
 
 /// <summary>
-/// The squad end to end, with real soldiers. Most of these need the unit's own code and skip until it is built;
-/// they are written against the unit's behaviour as the game describes it.
+/// The squad end to end, with real soldiers, written against the unit's behaviour as the game describes it.
 /// </summary>
 public sealed class PlayerTests
 {
