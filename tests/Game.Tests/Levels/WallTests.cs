@@ -104,6 +104,9 @@ public sealed class WallTests : IDisposable
         wall.Initialize(LevelFixture.Life(3, LevelFixture.Units(2)));
         wall.SetColor(LevelFixture.Hard);
         var collected = Collected();
+        var shown = new List<string>();
+        wall.rewardCollectedFeedback = new SceneObject("Reward collected", wall.Transform).AddComponent<Breakline.Engine.Feedback.FeedbackSequence>(f =>
+            f.Add(new UI.JournalStep("taken", shown)));
         var over = 0;
         wall.onFractureOver!.AddListener(() => over++);
         var hit = new Vector3(30.5f, 1.5f, 9.75f);
@@ -113,6 +116,7 @@ public sealed class WallTests : IDisposable
         wall.Damage(5, hit);
         wall.Damage(5, hit); // already dead: nothing more
         Assert.Equal([wall], collected);
+        Assert.Equal(["taken"], shown);   // the reward on show is seen going to the squad
         Assert.Equal(0, over);
 
         _f.Step(3);
