@@ -25,6 +25,8 @@ public sealed class ContentLoaderFaultTests
     [InlineData("weapons.json", "\"power\": 2", "\"power\": 3000000000", "weapons.json", "$.weapons.Rifle.power", "3000000000", "out of the range")]
     [InlineData("params.json", "\"wallColor\": \"Block\"", "\"wallColor\": \"block\"", "params.json", "$.wallColor", "\"block\"", "expected one of \"Block\", \"Life\"")]
     [InlineData("params.json", "\"#FFFF00\"", "\"yellow\"", "params.json", "$.mediumWallColor", "yellow", "expected a colour")]
+    [InlineData("levels/level01.json", "\"unitAmount\": 2 }, \"life\": 8", "\"unitAmount\": 10000 }, \"life\": 8", "levels/level01.json", "$.rows[0].first.reward.unitAmount", "\"unitAmount\": 10000", "must be 200 or less, not 10000 (the squad's largest size)")]
+    [InlineData("levels/level01.json", "\"life\": 15", "\"life\": 2000000", "levels/level01.json", "$.rows[0].second.life", "\"life\": 2000000", "must be 1000000 or less")]
     [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [10]", "levels/level01.json", "$.rows[1].first.lifeRange", "[10]", "expected a 2D vector")]
     [InlineData("levels/level01.json", "\"evolveUnit\": \"Trooper\"", "\"evolveUnit\": \"Trouper\"", "levels/level01.json", "$.rows[0].second.reward.evolveUnit", "Trouper", "names the unit kind \"Trouper\", which units.json does not define")]
     [InlineData("params.json", "\"bosses\": [\"Brute\"]", "\"bosses\": [\"Brut\"]", "params.json", "$.bosses[0]", "Brut", "names the boss \"Brut\"")]
@@ -64,7 +66,7 @@ public sealed class ContentLoaderFaultTests
     [InlineData("bosses.json", "[100, 150, 200]", "[100, 0, 200]", "bosses.json", "$.bosses.Brute.lifeLevels[1]", "lifeLevels", "must be 1 or more, not 0")]
     [InlineData("levels/level01.json", "\"life\": 15", "\"life\": 0", "levels/level01.json", "$.rows[0].second.life", "\"life\": 0", "must be 1 or more")]
     [InlineData("levels/level01.json", "\"life\": 30", "\"life\": 0", "levels/level01.json", "$.rows[0].third.life", "\"life\": 0", "must be 1 or more")]
-    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [0, 20]", "levels/level01.json", "$.rows[1].first.lifeRange", "[0, 20]", "must start at 1 or more")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [0, 20]", "levels/level01.json", "$.rows[1].first.lifeRange[0]", "[0, 20]", "must be 1 or more, not 0")]
     public void OneFaultGivesOneProblemNamingItsFilePathAndLine(
         string file, string original, string replacement, string expectedFile, string expectedPath, string lineMarker, string message)
     {
