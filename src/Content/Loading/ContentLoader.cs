@@ -92,7 +92,9 @@ public sealed class ContentLoader
         var report = new ContentReport(directory);
         if (!files.FolderExists)
         {
-            report.Add(".", "$", 1, $"the content folder \"{directory}\" does not exist");
+            report.Add(".", "$", 1, File.Exists(directory)
+                ? $"\"{directory}\" is a file: give the content folder that holds params.json"
+                : $"the content folder \"{directory}\" does not exist");
             return report;
         }
 

@@ -17,7 +17,15 @@ public static class SaneFileReader
     /// <param name="maxBytes">Files longer than this are refused.</param>
     /// <param name="content">The file's bytes when the result is <see cref="SaneFileRead.Read"/>, else empty.</param>
     /// <param name="problem">Why it was refused or failed, for a warning; empty otherwise.</param>
-    public static SaneFileRead TryRead(string path, int maxBytes, out byte[] content, out string problem)
+    public static SaneFileRead TryRead(string path, int maxBytes, out byte[] content, out string problem) =>
+        TryRead(path, maxBytes, "", out content, out problem);
+
+    /// <param name="path">The file to read (a link is followed).</param>
+    /// <param name="maxBytes">Files longer than this are refused.</param>
+    /// <param name="kind">What the file is ("a content file"), named with the size limit when it is refused.</param>
+    /// <param name="content">The file's bytes when the result is <see cref="SaneFileRead.Read"/>, else empty.</param>
+    /// <param name="problem">Why it was refused or failed, for a warning; empty otherwise.</param>
+    public static SaneFileRead TryRead(string path, int maxBytes, string kind, out byte[] content, out string problem)
     {
         content = [];
         problem = "";
@@ -42,14 +50,21 @@ public static class SaneFileReader
                 problem = "it is a pipe or a device, not a regular file";
                 return SaneFileRead.Refused;
             }
+            // A device (/dev/zero) seeks but has no length: a regular file that reads more than its length of 0 is none.
+            var length = stream.Length;
             using var memory = new MemoryStream();
             var buffer = new byte[64 * 1024];
             int read;
             while ((read = stream.Read(buffer)) > 0)
             {
+                if (length == 0)
+                {
+                    problem = "it is a pipe or a device, not a regular file";
+                    return SaneFileRead.Refused;
+                }
                 if (memory.Length + read > maxBytes)
                 {
-                    problem = $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB";
+                    problem = $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB" + (kind.Length > 0 ? $", the most {kind} may be" : "");
                     return SaneFileRead.Refused;
                 }
                 memory.Write(buffer, 0, read);

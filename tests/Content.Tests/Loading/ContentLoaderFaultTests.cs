@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using Breakline.Content.Loading;
 
 namespace Breakline.Content.Tests.Loading;
@@ -185,5 +186,41 @@ public sealed class ContentLoaderFaultTests
 
         Assert.True(report.IsClean, report.Format());
         Assert.Same(content!.Weapons["Cannon"], content.Bosses["Brute"].Weapon);
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe", "it is a pipe or a device, not a regular file")]
+    [InlineData("device", "it is a pipe or a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "it is larger than 16 MB, the most a content file may be")]
+    public void ALevelThatIsNoReadableFileIsReportedByNameWithoutReadingIt(string kind, string message)
+    {
+        Skip.If(OperatingSystem.IsWindows() && kind is "pipe" or "device", "named pipes and /dev/zero are Unix things");
+        using var folder = new TestContentFolder();
+        var level = System.IO.Path.Combine(folder.Path, "levels", "level01.json");
+        File.Delete(level);
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.MakeFifo(level); break;
+            case "device": File.CreateSymbolicLink(level, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(level); break;
+            default: SpecialFiles.MakeSparse(level, 1L << 32, "{\"rows\": ["u8.ToArray()); break;
+        }
+
+        var report = SpecialFiles.WithinGuard(() => TestContentFolder.Loader().Check(folder.Path), "checking the content");
+
+        var problem = Assert.Single(report.Problems, p => p.File == "levels/level01.json");
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileGivenAsTheContentFolderIsCalledAFile()
+    {
+        using var folder = new TestContentFolder();
+        var file = System.IO.Path.Combine(folder.Path, "params.json");
+
+        var problem = Assert.Single(TestContentFolder.Loader().Check(file).Problems);
+
+        Assert.Contains("is a file: give the content folder", problem.Message, StringComparison.Ordinal);
     }
 }

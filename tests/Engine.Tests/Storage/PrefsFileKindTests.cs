@@ -72,12 +72,12 @@ public sealed class PrefsFileKindTests : IDisposable
     [SkippableTheory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
-    public void A_device_that_never_ends_is_read_only_up_to_the_limit(string device)
+    public void A_device_that_never_ends_is_refused_as_no_regular_file(string device)
     {
         Skip.IfNot(File.Exists(device), $"needs {device}");
         var read = Task.Run(() => SaneFileReader.TryRead(device, 64 * 1024, out _, out var problem) == SaneFileRead.Refused ? problem : "read");
         Assert.True(read.Wait(Guard), "reading the device did not stop");
-        Assert.Contains("larger than", read.Result);
+        Assert.Contains("a pipe or a device, not a regular file", read.Result);
     }
 
     [SkippableFact]
