@@ -28,6 +28,39 @@ public static class SaneFileReader
     public static SaneFileRead TryRead(string path, int maxBytes, string kind, out byte[] content, out string problem)
     {
         content = [];
+        var result = TryOpen(path, maxBytes, kind, out var stream, out problem);
+        if (stream is null) return result;
+        try
+        {
+            using (stream)
+            {
+                using var memory = new MemoryStream();
+                stream.CopyTo(memory);
+                // The file grew past the limit after it was measured.
+                if (memory.Length > maxBytes)
+                {
+                    problem = TooLarge(maxBytes, kind);
+                    return SaneFileRead.Refused;
+                }
+                content = memory.ToArray();
+                return SaneFileRead.Read;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return SaneFileRead.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Opens a regular file of at most <paramref name="maxBytes"/> for reading it as a stream (a recording, read
+    /// line by line); a folder, a pipe, a device or a larger file is refused as <see cref="TryRead(string, int, string, out byte[], out string)"/> does.
+    /// </summary>
+    /// <param name="stream">The open file at its start when the result is <see cref="SaneFileRead.Read"/>; the caller disposes it.</param>
+    public static SaneFileRead TryOpen(string path, long maxBytes, string kind, out FileStream? stream, out string problem)
+    {
+        stream = null;
         problem = "";
         if (Directory.Exists(path))
         {
@@ -40,36 +73,26 @@ public static class SaneFileReader
             return SaneFileRead.Missing;
         }
 
+        FileStream? opened = null;
         try
         {
-            using var handle = OpenWithoutBlocking(path);
-            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            // Pipes, sockets and terminals cannot seek; a regular file always can.
-            if (!stream.CanSeek)
+            opened = new FileStream(OpenWithoutBlocking(path), FileAccess.Read, bufferSize: 64 * 1024);
+            // Pipes, sockets and terminals cannot seek; a regular file always can. A device (/dev/zero) seeks but
+            // has no length, and reads for ever.
+            var length = opened.CanSeek ? opened.Length : 0;
+            if (!opened.CanSeek || (length == 0 && ReadsAnything(opened)))
             {
                 problem = "it is a pipe or a device, not a regular file";
                 return SaneFileRead.Refused;
             }
-            // A device (/dev/zero) seeks but has no length: a regular file that reads more than its length of 0 is none.
-            var length = stream.Length;
-            using var memory = new MemoryStream();
-            var buffer = new byte[64 * 1024];
-            int read;
-            while ((read = stream.Read(buffer)) > 0)
+            if (length > maxBytes)
             {
-                if (length == 0)
-                {
-                    problem = "it is a pipe or a device, not a regular file";
-                    return SaneFileRead.Refused;
-                }
-                if (memory.Length + read > maxBytes)
-                {
-                    problem = $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB" + (kind.Length > 0 ? $", the most {kind} may be" : "");
-                    return SaneFileRead.Refused;
-                }
-                memory.Write(buffer, 0, read);
+                problem = TooLarge(maxBytes, kind);
+                return SaneFileRead.Refused;
             }
-            content = memory.ToArray();
+            opened.Position = 0;
+            stream = opened;
+            opened = null;
             return SaneFileRead.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -81,7 +104,20 @@ public static class SaneFileReader
             problem = e.Message;
             return SaneFileRead.Failed;
         }
+        finally
+        {
+            opened?.Dispose();
+        }
     }
+
+    private static bool ReadsAnything(FileStream stream)
+    {
+        Span<byte> one = stackalloc byte[1];
+        return stream.Read(one) > 0;
+    }
+
+    private static string TooLarge(long maxBytes, string kind) =>
+        $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB" + (kind.Length > 0 ? $", the most {kind} may be" : "");
 
     /// <summary>
     /// Opens for reading; on Unix with O_NONBLOCK, which makes opening a named pipe return at once instead of
