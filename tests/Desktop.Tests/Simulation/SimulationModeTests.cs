@@ -4,6 +4,7 @@ using Breakline.TestSupport;
 
 namespace Breakline.Desktop.Tests.Simulation;
 
+[Collection(WholeGameCollection.Name)]
 public class SimulationModeTests
 {
     [Fact]
@@ -29,5 +30,29 @@ public class SimulationModeTests
         var errors = new StringWriter();
         Assert.Equal(1, SimulationMode.Run(new SimulationOptions(), output, errors));
         Assert.Contains("error: The game scene has no game manager with a squad", errors.ToString());
+    }
+
+    [SkippableTheory]
+    [InlineData("unwritable")]
+    [InlineData("full disk")]
+    public void ARecordingThatCannotBeWrittenExitsOneAndLeavesNoFileBehind(string where)
+    {
+        PlayableGame.SkipIfMissing();
+        using var folder = new TempFolder();
+        var why = "";
+        using var tmpfs = where == "full disk" ? SmallTmpfs.TryMount(8, out why) : null;
+        Skip.If(where == "full disk" && tmpfs is null, why);
+        tmpfs?.Fill();
+        // A file where the recording's folder should be, or a disk too small for the recording.
+        File.WriteAllText(folder.File("in-the-way"), "");
+        var target = tmpfs is null ? Path.Combine(folder.File("in-the-way"), "run.replay") : Path.Combine(tmpfs.Path, "run.replay");
+        var errors = new StringWriter();
+
+        var exit = SimulationMode.Run(new SimulationOptions { RecordFile = target }, TextWriter.Null, errors);
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"error: the recording cannot be written to {target}", errors.ToString());
+        Assert.False(File.Exists(target));
+        Assert.False(File.Exists(target + ".tmp"), "a half-written recording was left behind");
     }
 }

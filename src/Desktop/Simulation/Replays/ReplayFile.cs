@@ -48,6 +48,22 @@ public static class ReplayFile
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Written beside and moved over, so a crash mid-write never leaves half a recording under the name.
         var temp = path + ".tmp";
+        try
+        {
+            WriteLines(temp, recording);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a folder that refuses the move leaves no half-written file behind.
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { /* the first error is the one to report */ }
+            throw;
+        }
+    }
+
+    private static void WriteLines(string temp, ReplayRecording recording)
+    {
         using (var writer = new StreamWriter(temp, false))
         {
             writer.WriteLine(Header);
@@ -63,8 +79,9 @@ public static class ReplayFile
                 writer.WriteLine(FormattableString.Invariant($"level {selection.Frame} {selection.Level}"));
             foreach (var checkpoint in recording.Checkpoints)
                 writer.WriteLine(FormattableString.Invariant($"hash {checkpoint.Frame} {checkpoint.Hash:X16}"));
+            // Flushed here, so that a full disk fails inside the cleanup above rather than at the dispose.
+            writer.Flush();
         }
-        File.Move(temp, path, overwrite: true);
     }
 
     /// <exception cref="InvalidDataException">The file is not a recording; the message names the file, the line and the field.</exception>
