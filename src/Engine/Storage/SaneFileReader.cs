@@ -77,10 +77,10 @@ public static class SaneFileReader
         try
         {
             opened = new FileStream(OpenWithoutBlocking(path), FileAccess.Read, bufferSize: 64 * 1024);
-            // Pipes, sockets and terminals cannot seek; a regular file always can. A device (/dev/zero) seeks but
-            // has no length, and reads for ever.
+            // Pipes, sockets and terminals cannot seek; a regular file always can. A device (/dev/zero) may seek,
+            // so the file's type decides where the system tells it.
             var length = opened.CanSeek ? opened.Length : 0;
-            if (!opened.CanSeek || (length == 0 && ReadsAnything(opened)))
+            if (!opened.CanSeek || IsRegularFile(opened.SafeFileHandle) == false || (length == 0 && ReadsAnything(opened)))
             {
                 problem = "it is a pipe or a device, not a regular file";
                 return SaneFileRead.Refused;
@@ -109,6 +109,28 @@ public static class SaneFileReader
             opened?.Dispose();
         }
     }
+
+    /// <summary>Whether the open file is a regular file, from the runtime's own fstat; null where it cannot say.</summary>
+    private static bool? IsRegularFile(SafeFileHandle handle)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        // The runtime's status record starts with two 32-bit fields, its flags and the file's mode; 256 bytes
+        // is more than the whole record.
+        var status = new byte[256];
+        try
+        {
+            if (NativeFStat(handle, status) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        const int TypeMask = 0xF000, Regular = 0x8000;
+        return (BitConverter.ToInt32(status, 4) & TypeMask) == Regular;
+    }
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+    private static extern int NativeFStat(SafeFileHandle fd, [Out] byte[] status);
 
     private static bool ReadsAnything(FileStream stream)
     {

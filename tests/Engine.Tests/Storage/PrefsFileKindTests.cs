@@ -103,6 +103,34 @@ public sealed class PrefsFileKindTests : IDisposable
         Assert.Empty(_warnings.Messages);
     }
 
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void ALinkToNoRegularFileIsSavedAsARegularFileBesideItAndItsTargetIsLeftAlone(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links, named pipes and devices as on Unix");
+        // As root a save through a link to /dev/null would replace the device itself: the test uses its own.
+        var target = _temp.File("target");
+        switch (kind)
+        {
+            case "pipe": MakeFifo(target); break;
+            case "folder": Directory.CreateDirectory(target); break;
+            default: target = "/dev/null"; break;
+        }
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var store = LoadWithinGuard();
+        store.SetInt("level", 5);
+        Assert.True(store.FlushIfDirty());
+
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(5, new PrefsStore(PrefsPath).GetInt("level"));
+        Assert.True(kind == "folder" ? Directory.Exists(target) : File.Exists(target));
+        if (kind == "device") Assert.True((File.GetAttributes(target) & FileAttributes.Directory) == 0 && new FileInfo(target).Length == 0);
+        Assert.Contains(_warnings.Messages, m => m.Contains("which is no regular file", StringComparison.Ordinal) && m.Contains("untouched", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Leftover_temporary_files_go_at_once_when_the_folder_is_held()
     {
