@@ -32,6 +32,11 @@ public sealed class ContentBinder
         _layerOf = layerOf;
     }
 
+    /// <summary>A layer look-up for when the layers are not known (a broken physics.json): every name passes unchecked as layer 0.</summary>
+    public static readonly Func<string, int> UnknownLayers = _ => UnknownLayer;
+
+    private const int UnknownLayer = int.MinValue;
+
     /// <summary>The file (relative to the content folder) that problems are reported against.</summary>
     public string File { get; set; } = "";
 
@@ -293,6 +298,11 @@ public sealed class ContentBinder
         value = null;
         if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, "the name of a physics layer");
         var layer = _layerOf(node.Text!);
+        if (layer == UnknownLayer)
+        {
+            value = 0;
+            return true;
+        }
         if (layer >= 0)
         {
             value = layer;
