@@ -223,4 +223,17 @@ public sealed class ContentLoaderFaultTests
 
         Assert.Contains("is a file: give the content folder", problem.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AHugeNameInABrokenFileIsCutInItsProblem()
+    {
+        using var folder = new TestContentFolder();
+        var huge = new string('x', 100_000);
+        folder.Replace("levels/level01.json", "\"startUnit\": \"Rookie\"", $"\"startUnit\": \"{huge}\", \"{huge}\": 1");
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        Assert.Equal(2, report.Problems.Count);
+        Assert.All(report.Problems, p => Assert.True(p.ToString().Length < 600, $"a problem of {p.ToString().Length} characters"));
+    }
 }
