@@ -1,3 +1,4 @@
+using Breakline.Desktop.Branding;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Hosting;
 
@@ -8,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A packaging step, not a player's flag: the release script writes the icon files with the game's own drawing.
+        if (args is ["--write-icons", var iconFolder]) return IconExport.Run(iconFolder, Console.Out, Console.Error);
         var parsed = new CommandLineParser().Parse(args);
         if (parsed.VersionRequested)
         {

@@ -27,6 +27,8 @@ public sealed class GameSession : IDisposable
         _startup = startup ?? new GameStartup();
         _dataFolder = DataFolderClaim.Claim(options);
         Log.OpenFile(Path.Combine(DataPaths.Location, DataPaths.LogsFolderName, "breakline.log"));
+        // The first line of every run's log says which build wrote it.
+        Log.Info(GameVersion.Detailed);
         if (_dataFolder.Warning is { } warning) Log.Warning(warning);
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, firstScene.Name);
