@@ -1,6 +1,7 @@
 using Breakline.Content.Analytics;
 using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
 using Breakline.Engine.UI;
@@ -33,6 +34,8 @@ public sealed class GameSession : IDisposable
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, firstScene.Name);
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
+        CrashReporter.Guard(Runtime.Prefs);
+        CrashDrill.Announce();
         // The one place the UI's world camera is plugged in: world canvases are seen and hit through the main
         // camera, with or without a window, whatever scene runs.
         UiSystem.Of(Runtime).WorldCamera = new CameraUiAdapter(Runtime);
@@ -63,6 +66,7 @@ public sealed class GameSession : IDisposable
         Timing.BeforeFrame();
         Runtime.RunFrame();
         FrameCount++;
+        CrashDrill.AfterFrame(FrameCount);
     }
 
     public void Dispose()
@@ -72,8 +76,9 @@ public sealed class GameSession : IDisposable
         try
         {
             // The last save warns only if the frame's saves have not already warned: one warning per failing run.
+            // After a crash nothing is saved (the preferences refuse) and the broken scene is not torn down.
             Runtime.Prefs.FlushIfDirty();
-            Runtime.Dispose();
+            if (!CrashReporter.HasCrashed) Runtime.Dispose();
             // The events still queued reach the file before the log closes.
             AnalyticsStartup.Stop();
             Log.Info($"Breakline closed after {FrameCount} frames");

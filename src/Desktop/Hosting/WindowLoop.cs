@@ -1,5 +1,6 @@
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
@@ -35,6 +36,7 @@ public sealed class WindowLoop
     public int Run(IWindowInputDevice? scriptedInput)
     {
         OpenWindow();
+        CrashReporter.WindowShowsCrashes(true);
         try
         {
             // Null without an audio device: the game then runs silent.
@@ -46,10 +48,20 @@ public sealed class WindowLoop
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
             _session.Start();
-            return Loop(renderer, scriptedInput ?? realInput!);
+            var code = Loop(renderer, scriptedInput ?? realInput!);
+            // Another thread crashed: the loop stopped at once, and the window says so before it closes.
+            if (CrashReporter.Current is not { } crash) return code;
+            CrashScreen.Show(crash, _options, _exit);
+            return 1;
+        }
+        catch (Exception e) when (CrashReporter.IsCrash(e))
+        {
+            CrashScreen.Show(CrashReporter.Report(e), _options, _exit);
+            throw;
         }
         finally
         {
+            CrashReporter.WindowShowsCrashes(false);
             Raylib.CloseWindow();
         }
     }
@@ -125,7 +137,7 @@ public sealed class WindowLoop
         var frames = _options.Frames;
         for (var frame = 0; frames is null || frame < frames; frame++)
         {
-            if (_exit.IsRequested || Raylib.WindowShouldClose()) break;
+            if (_exit.IsRequested || Raylib.WindowShouldClose() || CrashReporter.HasCrashed) break;
 
             pump.Pump(input, frame);
             if (pump.FullscreenToggleRequested) ToggleFullscreen();

@@ -62,6 +62,7 @@ public sealed class PrefsStore
     private long _version;      // bumped by every change
     private long _savedVersion; // _version of the content on disk
     private bool _flushFailing;
+    private volatile bool _writingStopped;
 
     /// <summary>Loads <paramref name="filePath"/> (see the class remarks for missing or corrupt files).</summary>
     /// <param name="filePath">The prefs file, usually <see cref="DataPaths.PrefsFile"/>. Its folder is created at the first save.</param>
@@ -156,6 +157,19 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// Stops every later write, for good: after a crash the game's state cannot be trusted, so the file keeps what
+    /// the last good save wrote. A write under way finishes first (writes are atomic), so this returns only when none runs.
+    /// </summary>
+    public void StopWriting()
+    {
+        lock (_ioGate)
+            _writingStopped = true;
+    }
+
+    /// <summary>Whether <see cref="StopWriting"/> was called.</summary>
+    public bool WritingStopped => _writingStopped;
+
     /// <summary>Writes the file now if there are unsaved changes.</summary>
     /// <returns>Whether a write happened.</returns>
     /// <exception cref="IOException">The write failed; the changes stay dirty and the old file is intact.</exception>
@@ -164,6 +178,8 @@ public sealed class PrefsStore
     {
         lock (_ioGate)
         {
+            if (_writingStopped)
+                return false;
             byte[] content;
             long version;
             lock (_gate)
