@@ -6,6 +6,7 @@ using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
+using Breakline.Engine.Haptics;
 using Raylib_cs;
 
 namespace Breakline.Desktop.Hosting;
@@ -47,6 +48,8 @@ public sealed class WindowLoop
             // The window's input listens before the scene is built: a click that comes as soon as the game shows
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
+            // The VIBRATION option's pulses rumble the first connected gamepad.
+            using var rumble = HapticRumble.Attach(_session.Runtime, new GamepadRumble());
             _session.Start();
             var code = Loop(renderer, scriptedInput ?? realInput!);
             // Another thread crashed: the loop stopped at once, and the window says so before it closes.
