@@ -76,15 +76,17 @@ trap 'rm -rf "$work"' EXIT
 source "$repo/scripts/release/publish.sh"
 source "$repo/scripts/release/linux.sh"
 
-rids=(linux-x64)
-[ -z "$only" ] && rids+=(win-x64 osx-arm64)
-for rid in "${rids[@]}"; do
-  publish "$rid"
-  check_natives "$rid"
-done
-
-# The icons come from the game's own drawing code, run from the Linux build just made.
+publish linux-x64
+check_natives linux-x64
+# The icons come from the game's own drawing code, run from the Linux build just made; the Windows build embeds
+# the .ico in its executable.
 "$work/publish/linux-x64/Breakline" --write-icons "$work/icons" >/dev/null
+if [ -z "$only" ]; then
+  publish win-x64 -p:BreaklineIcon="$work/icons/breakline.ico"
+  check_natives win-x64
+  publish osx-arm64
+  check_natives osx-arm64
+fi
 
 package_linux_tarball
 package_deb

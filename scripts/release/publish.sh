@@ -1,13 +1,15 @@
 # Sourced by release.sh: the self-contained, ReadyToRun publish of one platform and the check of its native libraries.
 
-# publish RID: the game for RID into $work/publish/RID, with its own build folders so nothing in the tree is touched.
+# publish RID [MSBUILD-ARGS...]: the game for RID into $work/publish/RID, with its own build folders so nothing in
+# the tree is touched.
 publish() {
   local rid="$1"
+  shift
   echo "release: publishing $rid"
   dotnet publish src/Desktop/Breakline.Desktop.csproj -c Release -r "$rid" --self-contained \
     --artifacts-path "$work/artifacts" -o "$work/publish/$rid" \
     -p:PublishReadyToRun=true -p:RuntimeFrameworkVersion="$runtime_version" \
-    -p:PublishDocumentationFiles=false -p:PublishReferencesDocumentationFiles=false \
+    -p:PublishDocumentationFiles=false -p:PublishReferencesDocumentationFiles=false "$@" \
     -nologo -v quiet -clp:ErrorsOnly >"$work/publish-$rid.log" 2>&1 \
     || { cat "$work/publish-$rid.log" >&2; echo "release: the $rid publish failed" >&2; exit 1; }
 }
@@ -15,7 +17,8 @@ publish() {
 # check_natives RID: the native libraries the game loads (the window and sound, the charts' and overviews' drawing,
 # its text shaping) are there, built for RID's system and processor; the Windows and macOS builds cannot be run here.
 check_natives() {
-  local rid="$1" dir="$work/publish/$rid" kind names name
+  local rid="$1" kind names name
+  local dir="$work/publish/$rid"
   case "$rid" in
     linux-x64) kind="ELF 64-bit LSB.*x86-64"; names=(libraylib.so libSkiaSharp.so libHarfBuzzSharp.so Breakline) ;;
     win-x64) kind="PE32\+ executable.*x86-64"; names=(raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll Breakline.exe) ;;
