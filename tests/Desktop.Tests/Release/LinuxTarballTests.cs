@@ -67,6 +67,13 @@ public sealed class LinuxTarballTests
         Assert.Empty(ThirdPartyNotices.Read(Path.Combine(folder, "THIRD-PARTY-NOTICES.txt")).Uncovered(shipped));
         foreach (var native in new[] { "libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so" })
             Assert.True(File.Exists(Path.Combine(folder, "game", native)), $"the game ships {native}");
+        // Self-contained (the runtime is inside) and compiled ahead of time (ReadyToRun code beside the IL).
+        Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(folder, "game", "Breakline.runtimeconfig.json")));
+        foreach (var assembly in new[] { "Breakline.dll", "Breakline.Engine.dll", "Breakline.Game.dll" })
+        {
+            using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(Path.Combine(folder, "game", assembly)));
+            Assert.True(pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0, $"{assembly} holds ReadyToRun code");
+        }
     }
 
     private string Launcher => Path.Combine(_packages.GameFolder, "breakline");
