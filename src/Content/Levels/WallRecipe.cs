@@ -4,6 +4,7 @@ using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Fracture;
+using Breakline.Engine.Haptics;
 using Breakline.Engine.Physics;
 using Breakline.Engine.Rendering;
 using Game;
@@ -115,6 +116,8 @@ public static class WallRecipe
         damaged.Add(new PlaySoundStep { Label = "Hit", Clip = SoundEffects.Shared(SoundEffects.WallHit), Volume = 0.5f, PitchVariation = 0.08f });
         var destroyed = new SceneObject("Destroyed", root.Transform).AddComponent<FeedbackSequence>();
         destroyed.Add(new PlaySoundStep { Label = "Break", Clip = SoundEffects.Shared(SoundEffects.WallBreak), PitchVariation = 0.04f });
+        // The wall broke: a firm tap in the hands.
+        collected.Add(new HapticPulseStep { Label = "Buzz", Pulse = HapticPulse.Medium });
         // Hidden walls swell a little and shrink away with their reward, instead of blinking out.
         var hideClip = root.AddComponent<ClipPlayer>();
         var hide = new SceneObject("Hide", root.Transform).AddComponent<FeedbackSequence>();
