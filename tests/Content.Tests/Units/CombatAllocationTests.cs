@@ -43,7 +43,7 @@ public sealed class CombatAllocationTests
     }
 
     [Fact]
-    public void SteadyFight_FireHitAndPoolReturn_AddNothingToTheBulletsReactivation()
+    public void SteadyFightFireHitAndPoolReturnAddNothingToTheBulletsReactivation()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;

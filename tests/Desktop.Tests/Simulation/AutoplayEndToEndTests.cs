@@ -43,7 +43,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_good_bot_wins_every_shipped_level_for_a_handful_of_seeds()
+    public void TheGoodBotWinsEveryShippedLevelForAHandfulOfSeeds()
     {
         var runner = Play(BotKind.Good, new LevelRange(0, ShippedLevels - 1), Seeds);
         // A level that fails here is a content bug: fix the level, not the test.
@@ -54,7 +54,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_bad_bot_loses_every_shipped_level_for_a_handful_of_seeds()
+    public void TheBadBotLosesEveryShippedLevelForAHandfulOfSeeds()
     {
         var runner = Play(BotKind.Bad, new LevelRange(0, ShippedLevels - 1), Seeds);
         var won = runner.Results.Where(r => r.Outcome != LevelOutcome.Lost).Select(r => $"level {r.Level} seed {r.Seed}: {r.Outcome}").ToList();
@@ -62,7 +62,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_recorded_run_replays_to_the_same_hashes_in_a_second_process()
+    public void ARecordedRunReplaysToTheSameHashesInASecondProcess()
     {
         using var folder = new TempFolder();
         var recording = folder.File("run.replay");
@@ -82,7 +82,7 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void A_thousand_random_levels_leave_nothing_behind_and_keep_memory_flat()
+    public void AThousandRandomLevelsLeaveNothingBehindAndKeepMemoryFlat()
     {
         Skip.If(Environment.GetEnvironmentVariable(SoakVariable) != "1", $"The thousand-level soak takes minutes: set {SoakVariable}=1 to run it.");
         var runner = Play(BotKind.Random, new LevelRange(0, 999), 1);

@@ -11,7 +11,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SimulationModeTests
 {
     [Fact]
-    public void A_broken_recording_stops_the_replay_with_exit_2_naming_the_file_and_line()
+    public void ABrokenRecordingStopsTheReplayWithExit2NamingTheFileAndLine()
     {
         using var folder = new TempFolder();
         var path = folder.File("run.replay");

@@ -49,7 +49,7 @@ public class GameProcessTests
     }
 
     [SkippableFact]
-    public void A_full_disk_under_the_log_never_stops_the_game()
+    public void AFullDiskUnderTheLogNeverStopsTheGame()
     {
         MachineLack.SkipIf(File.Exists("/dev/full") ? null : "needs /dev/full to fill a disk");
         using var folder = new TempFolder();

@@ -9,7 +9,7 @@ public class MinimisedWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void Minimised_the_game_keeps_ticking_and_a_termination_signal_ends_it_cleanly()
+    public void MinimisedTheGameKeepsTickingAndATerminationSignalEndsItCleanly()
     {
         RealPointerAvailability.SkipIfMissing();
         MachineLack.SkipIf(WindowManager.MissingReason);

@@ -24,7 +24,7 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_moves_the_front_fill_and_the_trailing_fill_after_its_delay_in_back_easing()
+    public void AHitMovesTheFrontFillAndTheTrailingFillAfterItsDelayInBackEasing()
     {
         var health = TestHealth.Create(100, current: 50);
         var bar = Bar();
@@ -44,7 +44,7 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
-    public void A_second_hit_during_the_movement_heads_from_where_the_fill_stands_to_the_newer_share()
+    public void ASecondHitDuringTheMovementHeadsFromWhereTheFillStandsToTheNewerShare()
     {
         var health = TestHealth.Create(100);
         var bar = Bar();
@@ -61,7 +61,7 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
-    public void A_new_health_moves_both_fills_to_its_share_and_the_old_one_is_no_longer_heard()
+    public void ANewHealthMovesBothFillsToItsShareAndTheOldOneIsNoLongerHeard()
     {
         var first = TestHealth.Create(10);
         var bar = Bar(fill: 0f);
@@ -82,7 +82,7 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
-    public void Given_no_health_the_bar_keeps_its_fills()
+    public void GivenNoHealthTheBarKeepsItsFills()
     {
         var bar = Bar(fill: 0.3f);
         bar.SetHealth(null);

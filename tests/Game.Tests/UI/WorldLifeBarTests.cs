@@ -60,7 +60,7 @@ public sealed class WorldLifeBarTests : IDisposable
     [InlineData(30, 0.5f)]
     [InlineData(5, 0f)]
     [InlineData(80, 1f)]
-    public void In_life_mode_the_number_takes_the_gradient_between_its_bounds(int life, float t)
+    public void InLifeModeTheNumberTakesTheGradientBetweenItsBounds(int life, float t)
     {
         var bar = Bar();
         bar.OnHealthChanged(TestHealth.Create(100, current: life));
@@ -71,7 +71,7 @@ public sealed class WorldLifeBarTests : IDisposable
     }
 
     [Fact]
-    public void In_block_mode_the_number_is_white_and_the_pattern_frames_it()
+    public void InBlockModeTheNumberIsWhiteAndThePatternFramesIt()
     {
         _params.wallColor = GameParams.WallColorMode.Block;
         var bar = Bar("x{0} HP");
@@ -86,7 +86,7 @@ public sealed class WorldLifeBarTests : IDisposable
     }
 
     [Fact]
-    public void Changing_a_bound_recolours_while_enabled_and_not_while_disabled()
+    public void ChangingABoundRecoloursWhileEnabledAndNotWhileDisabled()
     {
         var bar = Bar();
         bar.OnHealthChanged(TestHealth.Create(100, current: 30));
@@ -103,7 +103,7 @@ public sealed class WorldLifeBarTests : IDisposable
     }
 
     [Fact]
-    public void Each_change_at_zero_plays_only_the_dead_feedback()
+    public void EachChangeAtZeroPlaysOnlyTheDeadFeedback()
     {
         var bar = Bar();
         var changed = bar.SceneObject.AddComponent<FeedbackSequence>();
