@@ -149,6 +149,7 @@ public sealed class GameRenderer : IDisposable
                 }
             }
         }
+        _painter.EndFrame();
         _masks.EndFrame();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();

@@ -30,8 +30,7 @@ public sealed class ReplayOverlayPainter : IDisposable
         var width = Raylib.GetScreenWidth();
         var size = MathF.Max(14f, height / 42f);
         var pad = size * 0.5f;
-        var font = _fonts.Get(null, size);
-        var small = _fonts.Get(null, size * 0.7f);
+        var font = _fonts.Get(null);
 
         var smallSize = size * 0.7f;
         var time = string.Create(CultureInfo.InvariantCulture,
@@ -40,8 +39,8 @@ public sealed class ReplayOverlayPainter : IDisposable
         const string Keys = "Space pause   F fast-forward   Esc stop";
         var titleSize = Raylib.MeasureTextEx(font, Title, size, 1f);
         var statusSize = status.Length > 0 ? Raylib.MeasureTextEx(font, status, size, 1f) : Vector2.Zero;
-        var timeSize = Raylib.MeasureTextEx(small, time, smallSize, 1f);
-        var keysSize = Raylib.MeasureTextEx(small, Keys, smallSize, 1f);
+        var timeSize = Raylib.MeasureTextEx(font, time, smallSize, 1f);
+        var keysSize = Raylib.MeasureTextEx(font, Keys, smallSize, 1f);
         // Bottom left, over the road: the game's own counters sit at the top of the screen.
         var textWidth = MathF.Max(size * 0.9f + titleSize.X + size * 0.6f + statusSize.X, MathF.Max(timeSize.X, keysSize.X));
         var boxHeight = titleSize.Y + timeSize.Y + keysSize.Y + 2 * pad;
@@ -50,12 +49,12 @@ public sealed class ReplayOverlayPainter : IDisposable
         var x = box.X + pad;
         var y = box.Y + pad;
         Raylib.DrawCircleV(new Vector2(x + size * 0.3f, y + titleSize.Y / 2f), size * 0.28f, s_mark);
-        Raylib.DrawTextEx(font, Title, new Vector2(x + size * 0.9f, y), size, 1f, s_text);
-        if (status.Length > 0) Raylib.DrawTextEx(font, status, new Vector2(x + size * 0.9f + titleSize.X + size * 0.6f, y), size, 1f, s_mark);
+        _fonts.DrawText(font, Title, new Vector2(x + size * 0.9f, y), size, 1f, s_text);
+        if (status.Length > 0) _fonts.DrawText(font, status, new Vector2(x + size * 0.9f + titleSize.X + size * 0.6f, y), size, 1f, s_mark);
         y += titleSize.Y;
-        Raylib.DrawTextEx(small, time, new Vector2(x, y), smallSize, 1f, s_text);
+        _fonts.DrawText(font, time, new Vector2(x, y), smallSize, 1f, s_text);
         y += timeSize.Y;
-        Raylib.DrawTextEx(small, Keys, new Vector2(x, y), smallSize, 1f, s_quiet);
+        _fonts.DrawText(font, Keys, new Vector2(x, y), smallSize, 1f, s_quiet);
 
         if (verdict is null) return;
         var verdictSize = Raylib.MeasureTextEx(font, verdict, size, 1f);
@@ -63,7 +62,7 @@ public sealed class ReplayOverlayPainter : IDisposable
         var shown = verdictSize * fits;
         var panel = new Rectangle((width - shown.X) / 2f - pad, (height - shown.Y) / 2f - pad, shown.X + 2 * pad, shown.Y + 2 * pad);
         Raylib.DrawRectangleRounded(panel, 0.2f, 6, s_back);
-        Raylib.DrawTextEx(_fonts.Get(null, size * fits), verdict, new Vector2(panel.X + pad, panel.Y + pad), size * fits, 1f, matches ? s_good : s_mark);
+        _fonts.DrawText(font, verdict, new Vector2(panel.X + pad, panel.Y + pad), size * fits, 1f, matches ? s_good : s_mark);
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -60,19 +60,19 @@ public sealed class StatsOverlayPainter : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, width, panelHeight), 0.06f, 6, s_back);
         DrawGraph(new Rectangle(pad * 2, pad * 2, width - pad * 2, graphHeight));
 
-        var font = _fonts.Get(null, fontSize);
+        var font = _fonts.Get(null);
         var y = pad * 2 + graphHeight + pad;
         foreach (var line in _lines)
         {
             // "label\tvalue": the value right-aligned at the panel's right edge, so the columns line up.
             var tab = line.IndexOf('\t', StringComparison.Ordinal);
             var label = tab < 0 ? line : line[..tab];
-            Raylib.DrawTextEx(font, label, new Vector2(pad * 2, y), fontSize, 0f, s_text);
+            _fonts.DrawText(font, label, new Vector2(pad * 2, y), fontSize, 0f, s_text);
             if (tab >= 0)
             {
                 var value = line[(tab + 1)..];
                 var size = Raylib.MeasureTextEx(font, value, fontSize, 0f);
-                Raylib.DrawTextEx(font, value, new Vector2(pad + width - pad - size.X, y), fontSize, 0f, s_text);
+                _fonts.DrawText(font, value, new Vector2(pad + width - pad - size.X, y), fontSize, 0f, s_text);
             }
             y += fontSize * 1.15f;
         }
