@@ -42,6 +42,7 @@ public sealed class WindowLoop
             using var renderer = new GameRenderer(_session.Runtime);
             using var stats = new StatsOverlayState(_session.Runtime);
             using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);
+            using var statsFile = _options.StatsFile is { } file ? new StatsFile(_session.Runtime, renderer, file) : null;
             // The window's input listens before the scene is built: a click that comes as soon as the game shows
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;

@@ -29,6 +29,7 @@ public sealed class GameRenderer : IDisposable
     private readonly Func<MeshPart, bool> _isUsed;
     private IUiCamera _uiCamera;
     private int _frame;
+    private bool _overBudget;
 
     public GameRenderer(Runtime runtime)
     {
@@ -50,6 +51,15 @@ public sealed class GameRenderer : IDisposable
     public int LastInstances { get; private set; }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>
+    /// What the renderer may hold on the GPU (meshes, textures, font atlases) before it says so in the log: the
+    /// game's own content needs a few megabytes, so passing this means something is kept that should have gone.
+    /// </summary>
+    public const long GpuBudgetBytes = 64L * 1024 * 1024;
+
+    /// <summary>Bytes the renderer holds on the GPU: mesh buffers, textures and font atlases.</summary>
+    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes;
 
     public LitInstancedShader Shader => _shader;
 
@@ -106,7 +116,12 @@ public sealed class GameRenderer : IDisposable
         _collector.Parts.TakeRetired(_retired);
         foreach (var part in _retired) _meshes.Release(part);
         _retired.Clear();
-        if (++_frame % 300 == 0) _meshes.ReleaseUnused(_isUsed);
+        if (++_frame % 300 != 0) return;
+        _meshes.ReleaseUnused(_isUsed);
+        var bytes = GpuBytes;
+        if (bytes > GpuBudgetBytes && !_overBudget)
+            Log.Warning($"The renderer holds {bytes / (1024 * 1024)} MB on the GPU, over its budget of {GpuBudgetBytes / (1024 * 1024)} MB ({_meshes.Count} meshes, {bytes - _meshes.GpuBytes} bytes of textures and fonts)");
+        _overBudget = bytes > GpuBudgetBytes;
     }
 
     private int DrawBatches(IReadOnlyList<InstanceBatch> batches)
