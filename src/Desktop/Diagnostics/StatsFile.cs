@@ -36,6 +36,10 @@ public sealed class StatsFile : IDisposable
     private long _gpuMax;
     private bool _skipFirst = true;
     private long _lastFrame;
+    private int _drawnFrames;
+    private double _collectSum;
+    private double _meshSum;
+    private double _uiSum;
 
     /// <exception cref="IOException">The file cannot be written (the caller names it and stops).</exception>
     public StatsFile(Runtime runtime, GameRenderer renderer, string path)
@@ -56,7 +60,7 @@ public sealed class StatsFile : IDisposable
 
     public static string Header { get; } = "second,frames,frame_ms," +
         string.Join(",", s_sections.Select(s => s.ToString().ToLowerInvariant() + "_ms")) +
-        ",draw_calls,draw_calls_max,live_objects,working_set_mb,managed_heap_mb,gpu_mb";
+        ",collect_ms,mesh_ms,ui_ms,draw_calls,draw_calls_max,live_objects,working_set_mb,managed_heap_mb,gpu_mb";
 
     private void Sample()
     {
@@ -80,9 +84,13 @@ public sealed class StatsFile : IDisposable
         var calls = _renderer.LastDrawCalls;
         if (_renderer.Enabled)
         {
+            _collectSum += _renderer.LastCollectMilliseconds;
+            _meshSum += _renderer.LastMeshMilliseconds;
+            _uiSum += _renderer.LastUiMilliseconds;
             _drawCallSum += calls;
             _drawCallMax = Math.Max(_drawCallMax, calls);
             _drawCalls.Add(calls);
+            _drawnFrames++;
         }
         _frames++;
         _second += frameMs / 1000.0;
@@ -103,8 +111,10 @@ public sealed class StatsFile : IDisposable
             row.Append(CultureInfo.InvariantCulture, $",{_sectionSums[i] / _frames:0.000}");
             _sectionSums[i] = 0;
         }
+        var drawn = Math.Max(1, _drawnFrames);
+        row.Append(CultureInfo.InvariantCulture, $",{_collectSum / drawn:0.000},{_meshSum / drawn:0.000},{_uiSum / drawn:0.000}");
         row.Append(CultureInfo.InvariantCulture,
-            $",{(double)_drawCallSum / _frames:0.0},{_drawCallMax},{StatsSampler.CountLiveObjects(_runtime)},{Megabytes(workingSet):0.0},{Megabytes(GC.GetTotalMemory(false)):0.0},{Megabytes(gpu):0.00}");
+            $",{(double)_drawCallSum / drawn:0.0},{_drawCallMax},{StatsSampler.CountLiveObjects(_runtime)},{Megabytes(workingSet):0.0},{Megabytes(GC.GetTotalMemory(false)):0.0},{Megabytes(gpu):0.00}");
         _writer.WriteLine(row.ToString());
         _writer.Flush();
         _frames = 0;
@@ -112,6 +122,8 @@ public sealed class StatsFile : IDisposable
         _drawCallSum = 0;
         _drawCallMax = 0;
         _second = 0;
+        _drawnFrames = 0;
+        _collectSum = _meshSum = _uiSum = 0;
     }
 
     /// <summary>The run's one-line summary: medians over every frame, the highest memory seen.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Rendering;
@@ -48,6 +49,15 @@ public sealed class GameRenderer : IDisposable
 
     public int LastMeshDrawCalls { get; private set; }
 
+    /// <summary>Processor time of the last frame's collection (draw list, poses, batching).</summary>
+    public double LastCollectMilliseconds { get; private set; }
+
+    /// <summary>Processor time of the last frame's mesh batches handed to OpenGL.</summary>
+    public double LastMeshMilliseconds { get; private set; }
+
+    /// <summary>Processor time of the last frame's canvases (texts, images, masks).</summary>
+    public double LastUiMilliseconds { get; private set; }
+
     public int LastInstances { get; private set; }
 
     public GpuMeshCache Meshes => _meshes;
@@ -82,8 +92,10 @@ public sealed class GameRenderer : IDisposable
 
         DrawSky(settings, mainCamera, view, camera, width, height);
 
+        var start = Stopwatch.GetTimestamp();
         _collector.Collect(_runtime, view, _batcher);
         LastInstances = _batcher.InstanceCount;
+        var collected = Stopwatch.GetTimestamp();
         // The camera's own near and far planes, not Raylib's defaults: depth precision follows the game's camera.
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
@@ -100,11 +112,16 @@ public sealed class GameRenderer : IDisposable
         Raylib.EndMode3D();
         if (KeepBatchesOnce) KeepBatchesOnce = false;
         else EndBatches();
+        var drawn = Stopwatch.GetTimestamp();
 
         DrawCanvases();
         // Flat shapes wait in Raylib's batch: send them now, so the frame is complete when read back (screenshots,
         // the offscreen bench) and not only when shown.
         Rlgl.DrawRenderBatchActive();
+        var end = Stopwatch.GetTimestamp();
+        LastCollectMilliseconds = Stopwatch.GetElapsedTime(start, collected).TotalMilliseconds;
+        LastMeshMilliseconds = Stopwatch.GetElapsedTime(collected, drawn).TotalMilliseconds;
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds;
         // The sky, the mesh batches, and the flat draws as Raylib's batch sends them.
         LastDrawCalls = LastMeshDrawCalls + _flatDraws.Count + 1;
     }
