@@ -30,6 +30,11 @@ public sealed class GameRenderer : IDisposable
     private readonly Func<MeshPart, bool> _isUsed;
     private IUiCamera _uiCamera;
     private int _frame;
+    private readonly Dictionary<BatchLook, List<InstanceBatch>> _joinedLooks = new();
+    private readonly List<List<InstanceBatch>> _lists = new();
+    private readonly SmallPartMerger _merger = new();
+    private readonly MergedMeshBuffer _merged = new();
+    private readonly Matrix4x4[] _joinedInstance = new Matrix4x4[1];
     private bool _overBudget;
 
     public GameRenderer(Runtime runtime)
@@ -69,7 +74,7 @@ public sealed class GameRenderer : IDisposable
     public const long GpuBudgetBytes = 64L * 1024 * 1024;
 
     /// <summary>Bytes the renderer holds on the GPU: mesh buffers, textures and font atlases.</summary>
-    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes;
+    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes + _merged.GpuBytes;
 
     public LitInstancedShader Shader => _shader;
 
@@ -144,16 +149,66 @@ public sealed class GameRenderer : IDisposable
     private int DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
         var calls = 0;
+        _joinedLooks.Clear();
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (batch.Count == 0) continue;
+            if (SmallPartMerger.Wants(batch))
+            {
+                if (!_joinedLooks.TryGetValue(batch.Look, out var list)) _joinedLooks[batch.Look] = list = _lists.Count > _joinedLooks.Count ? _lists[_joinedLooks.Count] : NewList();
+                list.Add(batch);
+                continue;
+            }
             var look = batch.Look;
             _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
             Raylib.DrawMeshInstanced(_meshes.Get(batch.Part), _shader.Material, batch.Instances, batch.Count);
             calls++;
         }
+        foreach (var (look, joined) in _joinedLooks)
+        {
+            calls += DrawJoined(look, joined);
+            joined.Clear();
+        }
         return calls;
+    }
+
+    private List<InstanceBatch> NewList()
+    {
+        var list = new List<InstanceBatch>();
+        _lists.Add(list);
+        return list;
+    }
+
+    /// <summary>One-off small parts of one look (a broken wall's pieces) in one draw, or a few when they overflow a mesh.</summary>
+    private int DrawJoined(BatchLook look, List<InstanceBatch> joined)
+    {
+        if (joined.Count == 1)
+        {
+            var only = joined[0];
+            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+            Raylib.DrawMeshInstanced(_meshes.Get(only.Part), _shader.Material, only.Instances, 1);
+            return 1;
+        }
+        _shader.ApplyLook(null, new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+        var calls = 0;
+        _merger.Clear();
+        foreach (var batch in joined)
+        {
+            if (_merger.Add(batch.Part, batch.Instances[0])) continue;
+            calls += DrawMerged();
+            _merger.Add(batch.Part, batch.Instances[0]);
+        }
+        return calls + DrawMerged();
+    }
+
+    private int DrawMerged()
+    {
+        if (_merger.VertexCount == 0) return 0;
+        _joinedInstance[0] = SmallPartMerger.Instance;
+        Raylib.DrawMeshInstanced(_merged.Fill(_merger), _shader.Material, _joinedInstance, 1);
+        _merger.Clear();
+        return 1;
     }
 
     /// <summary>World canvases first (they belong to the 3D view), then screen canvases in their sort order.</summary>
@@ -245,6 +300,7 @@ public sealed class GameRenderer : IDisposable
         _drawSystem.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
+        _merged.Dispose();
         _textures.Dispose();
         _shader.Dispose();
         _masks.Dispose();
