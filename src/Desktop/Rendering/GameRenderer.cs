@@ -278,7 +278,7 @@ public sealed class GameRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, upper, width, band - upper, bottom, UiPainter.ToRaylib(horizon));
     }
 
-    private static LightingSnapshot Lighting(RenderWorld world)
+    public static LightingSnapshot Lighting(RenderWorld world)
     {
         var settings = world.Settings;
         var sun = world.Sun;
