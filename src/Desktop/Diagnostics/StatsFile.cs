@@ -10,7 +10,8 @@ namespace Breakline.Desktop.Diagnostics;
 /// <c>--stats FILE</c>: one CSV row for every second of the run (by the wall clock), averaged over that
 /// second's frames: the frame time, each part of the frame's processor time as F3 shows them, the draw calls
 /// (mean and the second's highest), live scene objects, the process's working set, the managed heap and what the
-/// renderer holds on the GPU. At the end a one-line summary of the whole run goes to the console and the log, the
+/// renderer holds on the GPU. The draw stage's figure in the summary is the renderer's own time over the frames it
+/// drew (collection, mesh batches, canvases). At the end a one-line summary of the whole run goes to the console and the log, the
 /// line scripts read.
 /// </summary>
 public sealed class StatsFile : IDisposable
@@ -80,13 +81,14 @@ public sealed class StatsFile : IDisposable
         _frameSum += frameMs;
         _frameMs.Add(frameMs);
         for (var i = 0; i < s_sections.Length; i++) _sectionSums[i] += profile.Milliseconds(s_sections[i]);
-        _drawMs.Add(profile.Milliseconds(FrameSection.Draw));
         var calls = _renderer.LastDrawCalls;
         if (_renderer.Enabled)
         {
             _collectSum += _renderer.LastCollectMilliseconds;
             _meshSum += _renderer.LastMeshMilliseconds;
             _uiSum += _renderer.LastUiMilliseconds;
+            // The renderer's own processor time: a replay that steps several frames per picture draws only the last.
+            _drawMs.Add(_renderer.LastCollectMilliseconds + _renderer.LastMeshMilliseconds + _renderer.LastUiMilliseconds);
             _drawCallSum += calls;
             _drawCallMax = Math.Max(_drawCallMax, calls);
             _drawCalls.Add(calls);
