@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Diagnostics;
@@ -34,6 +36,8 @@ public sealed class WindowLoop
     /// <returns>The process exit code.</returns>
     public int Run(IWindowInputDevice? scriptedInput)
     {
+        // Built while the window opens and the content loads; only its upload waits for the window.
+        FontLibrary.PrepareDefaultInBackground();
         OpenWindow();
         try
         {
@@ -154,8 +158,16 @@ public sealed class WindowLoop
                 return 1;
             }
             Raylib.EndDrawing();
+            if (frame == 0) LogFirstPicture();
         }
         return 0;
+    }
+
+    /// <summary>How long the player waited for the first picture, from the process's start.</summary>
+    private static void LogFirstPicture()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture {since.TotalSeconds:0.000} s after the process started"));
     }
 
     private static void ToggleFullscreen()

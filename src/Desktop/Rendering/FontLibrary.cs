@@ -137,9 +137,42 @@ public sealed unsafe class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    private static bool TryLoad(string path, out Font font)
+    private static Task<PreparedAtlas?>? s_preparing;
+
+    /// <summary>
+    /// Starts building Inter's atlas on a worker thread (the distance fields take a few hundred milliseconds of
+    /// processor time), so it is ready by the time the window is open and the first text is drawn. Only the
+    /// upload to the GPU waits for the window.
+    /// </summary>
+    public static void PrepareDefaultInBackground()
     {
-        font = default;
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "fonts", FontFile);
+        s_preparing ??= Task.Run(() => Prepare(path));
+    }
+
+    /// <summary>The atlas started in the background, if it was and nobody took it yet.</summary>
+    private static PreparedAtlas? TakePrepared()
+    {
+        var task = Interlocked.Exchange(ref s_preparing, null);
+        return task?.GetAwaiter().GetResult();
+    }
+
+    private bool TryLoad(string path, out Font font)
+    {
+        var prepared = path == DefaultPath ? TakePrepared() : null;
+        prepared ??= Prepare(path);
+        if (prepared is not { } atlas)
+        {
+            font = default;
+            return false;
+        }
+        font = Upload(atlas);
+        return true;
+    }
+
+    /// <summary>The glyphs' distance fields packed into one image, on the processor alone (any thread).</summary>
+    private static PreparedAtlas? Prepare(string path)
+    {
         byte[] bytes;
         try
         {
@@ -147,11 +180,11 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
         catch (UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
         var codepoints = Codepoints;
         GlyphInfo* glyphs;
@@ -168,7 +201,7 @@ public sealed unsafe class FontLibrary : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        if (glyphs is null) return false;
+        if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
         // The glyphs' own images are only needed for packing: the atlas holds them now.
@@ -179,19 +212,32 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         Raylib.ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + BlockSide, 0, 0, Raylib_cs.Color.Blank);
         Raylib.ImageDrawRectangle(&atlas, 0, atlas.Height - BlockSide, BlockSide, BlockSide, Raylib_cs.Color.White);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        return new PreparedAtlas(atlas, glyphs, recs, codepoints.Length);
+    }
+
+    /// <summary>The prepared image onto the GPU (the window's thread), as a font Raylib draws with.</summary>
+    private static Font Upload(PreparedAtlas prepared)
+    {
+        var texture = Raylib.LoadTextureFromImage(prepared.Image);
+        Raylib.UnloadImage(prepared.Image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        font = new Font
+        return new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = prepared.GlyphCount,
             GlyphPadding = 0,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
         };
-        return true;
+    }
+
+    private readonly struct PreparedAtlas(Image image, GlyphInfo* glyphs, Rectangle* recs, int glyphCount)
+    {
+        public Image Image { get; } = image;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int GlyphCount { get; } = glyphCount;
     }
 
     public void Dispose()

@@ -67,6 +67,9 @@ public sealed class GameRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>The font atlases, shared with the overlays drawn over the game.</summary>
+    public FontLibrary Fonts => _fonts;
+
     /// <summary>
     /// What the renderer may hold on the GPU (meshes, textures, font atlases) before it says so in the log: the
     /// game's own content needs a few megabytes, so passing this means something is kept that should have gone.

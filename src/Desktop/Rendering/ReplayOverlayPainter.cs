@@ -9,7 +9,7 @@ namespace Breakline.Desktop.Rendering;
 /// and the game time against the recording's, paused or fast-forward, the keys, and at the end the verdict. It is
 /// drawn on the window after the game's picture, never into the game's frame.
 /// </summary>
-public sealed class ReplayOverlayPainter : IDisposable
+public sealed class ReplayOverlayPainter
 {
     private static readonly Color s_back = new(10, 12, 18, 190);
     private static readonly Color s_text = new(236, 240, 248, 255);
@@ -17,7 +17,10 @@ public sealed class ReplayOverlayPainter : IDisposable
     private static readonly Color s_good = new(120, 220, 120, 255);
     private static readonly Color s_quiet = new(236, 240, 248, 170);
 
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
+
+    /// <param name="fonts">The game renderer's atlases: the overlay draws in the same Inter.</param>
+    public ReplayOverlayPainter(FontLibrary fonts) => _fonts = fonts;
 
     /// <param name="framesPlayed">Frames the game has run.</param>
     /// <param name="framesRecorded">Frames the recording holds.</param>
@@ -64,6 +67,4 @@ public sealed class ReplayOverlayPainter : IDisposable
         Raylib.DrawRectangleRounded(panel, 0.2f, 6, s_back);
         _fonts.DrawText(font, verdict, new Vector2(panel.X + pad, panel.Y + pad), size * fits, 1f, matches ? s_good : s_mark);
     }
-
-    public void Dispose() => _fonts.Dispose();
 }

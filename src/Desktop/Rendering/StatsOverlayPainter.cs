@@ -24,7 +24,7 @@ public sealed class StatsOverlayPainter : IDisposable
     private readonly Runtime _runtime;
     private readonly StatsOverlayState _state;
     private readonly GameRenderer _renderer;
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private readonly IDisposable _draw;
     private readonly List<string> _lines = [];
 
@@ -33,6 +33,7 @@ public sealed class StatsOverlayPainter : IDisposable
         _runtime = runtime;
         _state = state;
         _renderer = renderer;
+        _fonts = renderer.Fonts;
         // After the game's own drawing at order 0, so it sits on top of the screens.
         _draw = runtime.Scheduler.AddSystem(FrameStage.Draw, Draw, order: 1000);
     }
@@ -40,7 +41,6 @@ public sealed class StatsOverlayPainter : IDisposable
     public void Dispose()
     {
         _draw.Dispose();
-        _fonts.Dispose();
     }
 
     private void Draw()
