@@ -7,8 +7,8 @@ using Breakline.Engine;
 namespace Breakline.Desktop.Diagnostics;
 
 /// <summary>
-/// <c>--stats FILE</c>: one CSV row for every second of the run (by the wall clock), averaged over that
-/// second's frames: the frame time, each part of the frame's processor time as F3 shows them, the draw calls
+/// <c>--stats FILE</c>: one CSV row for every second of the run (by the wall clock), averaged over the frames the
+/// window showed in that second: the frame time, each part of the frame's processor time as F3 shows them, the draw calls
 /// (mean and the second's highest), live scene objects, the process's working set, the managed heap and what the
 /// renderer holds on the GPU. The draw stage's figure in the summary is the renderer's own time over the frames it
 /// drew (collection, mesh batches, canvases). At the end a one-line summary of the whole run goes to the console and the log, the
@@ -37,7 +37,6 @@ public sealed class StatsFile : IDisposable
     private long _gpuMax;
     private bool _skipFirst = true;
     private long _lastFrame;
-    private int _drawnFrames;
     private double _collectSum;
     private double _meshSum;
     private double _uiSum;
@@ -71,6 +70,9 @@ public sealed class StatsFile : IDisposable
             _skipFirst = false;
             return;
         }
+        // Only the frames the window showed: a replay steps several frames per picture to keep its pace, and a
+        // minimised window draws none; the others would read as frames taking no time.
+        if (!_renderer.Enabled) return;
         var profile = _runtime.Scheduler.Profile;
         // The wall clock's interval, not the game's step: a replay or --frame-time run steps a fixed 1/60 s
         // whatever the frame really took.
@@ -82,18 +84,14 @@ public sealed class StatsFile : IDisposable
         _frameMs.Add(frameMs);
         for (var i = 0; i < s_sections.Length; i++) _sectionSums[i] += profile.Milliseconds(s_sections[i]);
         var calls = _renderer.LastDrawCalls;
-        if (_renderer.Enabled)
-        {
-            _collectSum += _renderer.LastCollectMilliseconds;
-            _meshSum += _renderer.LastMeshMilliseconds;
-            _uiSum += _renderer.LastUiMilliseconds;
-            // The renderer's own processor time: a replay that steps several frames per picture draws only the last.
-            _drawMs.Add(_renderer.LastCollectMilliseconds + _renderer.LastMeshMilliseconds + _renderer.LastUiMilliseconds);
-            _drawCallSum += calls;
-            _drawCallMax = Math.Max(_drawCallMax, calls);
-            _drawCalls.Add(calls);
-            _drawnFrames++;
-        }
+        _collectSum += _renderer.LastCollectMilliseconds;
+        _meshSum += _renderer.LastMeshMilliseconds;
+        _uiSum += _renderer.LastUiMilliseconds;
+        // The renderer's own processor time this frame (the profile's sections are the frame before's).
+        _drawMs.Add(_renderer.LastCollectMilliseconds + _renderer.LastMeshMilliseconds + _renderer.LastUiMilliseconds);
+        _drawCallSum += calls;
+        _drawCallMax = Math.Max(_drawCallMax, calls);
+        _drawCalls.Add(calls);
         _frames++;
         _second += frameMs / 1000.0;
         if (_second >= 1.0) WriteRow();
@@ -113,10 +111,9 @@ public sealed class StatsFile : IDisposable
             row.Append(CultureInfo.InvariantCulture, $",{_sectionSums[i] / _frames:0.000}");
             _sectionSums[i] = 0;
         }
-        var drawn = Math.Max(1, _drawnFrames);
-        row.Append(CultureInfo.InvariantCulture, $",{_collectSum / drawn:0.000},{_meshSum / drawn:0.000},{_uiSum / drawn:0.000}");
+        row.Append(CultureInfo.InvariantCulture, $",{_collectSum / _frames:0.000},{_meshSum / _frames:0.000},{_uiSum / _frames:0.000}");
         row.Append(CultureInfo.InvariantCulture,
-            $",{(double)_drawCallSum / drawn:0.0},{_drawCallMax},{StatsSampler.CountLiveObjects(_runtime)},{Megabytes(workingSet):0.0},{Megabytes(GC.GetTotalMemory(false)):0.0},{Megabytes(gpu):0.00}");
+            $",{(double)_drawCallSum / _frames:0.0},{_drawCallMax},{StatsSampler.CountLiveObjects(_runtime)},{Megabytes(workingSet):0.0},{Megabytes(GC.GetTotalMemory(false)):0.0},{Megabytes(gpu):0.00}");
         _writer.WriteLine(row.ToString());
         _writer.Flush();
         _frames = 0;
@@ -124,7 +121,6 @@ public sealed class StatsFile : IDisposable
         _drawCallSum = 0;
         _drawCallMax = 0;
         _second = 0;
-        _drawnFrames = 0;
         _collectSum = _meshSum = _uiSum = 0;
     }
 
