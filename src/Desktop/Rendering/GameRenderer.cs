@@ -183,14 +183,14 @@ public sealed class GameRenderer : IDisposable
         return list;
     }
 
-    /// <summary>One-off small parts of one look (a broken wall's pieces) in one draw, or a few when they overflow a mesh.</summary>
+    /// <summary>Small batches of one look (a broken wall's pieces, a segment's curbs) in one draw, or a few when they overflow a mesh.</summary>
     private int DrawJoined(BatchLook look, List<InstanceBatch> joined)
     {
         if (joined.Count == 1)
         {
             var only = joined[0];
             _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
-            Raylib.DrawMeshInstanced(_meshes.Get(only.Part), _shader.Material, only.Instances, 1);
+            Raylib.DrawMeshInstanced(_meshes.Get(only.Part), _shader.Material, only.Instances, only.Count);
             return 1;
         }
         _shader.ApplyLook(null, new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
@@ -198,9 +198,12 @@ public sealed class GameRenderer : IDisposable
         _merger.Clear();
         foreach (var batch in joined)
         {
-            if (_merger.Add(batch.Part, batch.Instances[0])) continue;
-            calls += DrawMerged();
-            _merger.Add(batch.Part, batch.Instances[0]);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                if (_merger.Add(batch.Part, batch.Instances[i])) continue;
+                calls += DrawMerged();
+                _merger.Add(batch.Part, batch.Instances[i]);
+            }
         }
         return calls + DrawMerged();
     }

@@ -3,15 +3,16 @@ using System.Numerics;
 namespace Breakline.Desktop.Rendering;
 
 /// <summary>
-/// Joins the frame's one-off small parts that share a look into one mesh, placed and tinted on the processor: the
+/// Joins the frame's small batches that share a look into one mesh, placed and tinted on the processor: the
 /// pieces of a broken wall are each a shape of their own, so instancing cannot join them, and drawn apart they
-/// cost a draw call each (a few walls breaking at once made a hundred). Vertices come out in Raylib's space,
+/// cost a draw call each (a few walls breaking at once made a hundred); a track segment's ground, curbs and lane
+/// marks and a boss's parts are a handful of small batches too. Vertices come out in Raylib's space,
 /// wound for it, ready to upload. Headless-safe: nothing here touches the GPU.
 /// </summary>
 public sealed class SmallPartMerger
 {
-    /// <summary>Parts up to this many vertices are joined; bigger ones are worth their own draw.</summary>
-    public const int MaxPartVertices = 512;
+    /// <summary>Batches up to this many vertices in all are joined; bigger ones are worth their own draw.</summary>
+    public const int MaxBatchVertices = 1024;
 
     /// <summary>Vertices one joined mesh holds at most (16-bit indices).</summary>
     public const int MaxVertices = ushort.MaxValue;
@@ -35,8 +36,8 @@ public sealed class SmallPartMerger
     /// <summary>The instance matrix the joined mesh is drawn with: no move, a white tint (the tint is in its colours).</summary>
     public static Matrix4x4 Instance { get; } = new(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, 1f, 1f, 1f, 1f);
 
-    /// <summary>Whether a batch is one small part drawn once: worth joining.</summary>
-    public static bool Wants(InstanceBatch batch) => batch.Count == 1 && batch.Part.VertexCount <= MaxPartVertices && batch.Look.Texture is null;
+    /// <summary>Whether a batch is small enough that its own draw call costs more than placing its vertices here.</summary>
+    public static bool Wants(InstanceBatch batch) => batch.Count * batch.Part.VertexCount <= MaxBatchVertices && batch.Look.Texture is null;
 
     public void Clear()
     {
