@@ -187,32 +187,32 @@ public sealed unsafe class FontLibrary : IDisposable
             return null;
         }
         var codepoints = Codepoints;
-        GlyphInfo* glyphs;
         // Raylib warns for every glyph taller than the em square (Inter's '|' and brackets reach below the
-        // baseline); those glyphs are packed whole all the same, so the warnings say nothing.
+        // baseline) as it loads and packs them; those glyphs are packed whole all the same, so the warnings say nothing.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
+            GlyphInfo* glyphs;
             fixed (byte* data = bytes)
             fixed (int* points = codepoints)
                 glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, FontType.Sdf);
+            if (glyphs is null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+            // The glyphs' own images are only needed for packing: the atlas holds them now.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            Raylib.ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + BlockSide, 0, 0, Raylib_cs.Color.Blank);
+            Raylib.ImageDrawRectangle(&atlas, 0, atlas.Height - BlockSide, BlockSide, BlockSide, Raylib_cs.Color.White);
+            return new PreparedAtlas(atlas, glyphs, recs, codepoints.Length);
         }
         finally
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        if (glyphs is null) return null;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
-        // The glyphs' own images are only needed for packing: the atlas holds them now.
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-        Raylib.ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + BlockSide, 0, 0, Raylib_cs.Color.Blank);
-        Raylib.ImageDrawRectangle(&atlas, 0, atlas.Height - BlockSide, BlockSide, BlockSide, Raylib_cs.Color.White);
-        return new PreparedAtlas(atlas, glyphs, recs, codepoints.Length);
     }
 
     /// <summary>The prepared image onto the GPU (the window's thread), as a font Raylib draws with.</summary>
