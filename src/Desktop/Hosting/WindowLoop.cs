@@ -36,13 +36,14 @@ public sealed class WindowLoop
     /// <returns>The process exit code.</returns>
     public int Run(IWindowInputDevice? scriptedInput)
     {
-        // Built while the window opens and the content loads; only its upload waits for the window.
-        FontLibrary.PrepareDefaultInBackground();
         OpenWindow();
         try
         {
             // Null without an audio device: the game then runs silent.
             using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(_session.Runtime));
+            // Built while the content loads and the scene is made; only its upload waits for the first text. Started
+            // after the window and the audio have set Raylib's log level, which the atlas's packing quiets meanwhile.
+            FontLibrary.PrepareDefaultInBackground();
             using var renderer = new GameRenderer(_session.Runtime);
             using var stats = new StatsOverlayState(_session.Runtime);
             using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);

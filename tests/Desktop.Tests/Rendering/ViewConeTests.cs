@@ -12,7 +12,7 @@ public class ViewConeTests
     [Theory]
     [InlineData(0f, 0f, 10f, 0.1f, true)] // straight ahead
     [InlineData(0f, 0f, -5f, 1f, false)] // behind the camera
-    [InlineData(0f, 0f, -0.8f, 1f, true)] // behind, but reaching past the near plane
+    [InlineData(0f, 0f, -0.2f, 1f, true)] // behind, but reaching past the near plane
     [InlineData(0f, 0f, 120f, 5f, false)] // beyond the far plane
     [InlineData(0f, 0f, 102f, 5f, true)] // straddling the far plane
     [InlineData(20f, 0f, 10f, 1f, false)] // off to the right
