@@ -13,10 +13,9 @@ namespace Breakline.Desktop.Tests.Bench;
 [Collection(WholeGameCollection.Name)]
 public class ShippedBenchRecordingTests
 {
-    [SkippableFact]
+    [Fact]
     public void TheShippedBenchRecordingReplaysOnTodaysContentFrameForFrame()
     {
-        PlayableGame.SkipIfMissing();
         Assert.True(File.Exists(GameBenchMode.ShippedRecording), $"The bench's recording is not beside the tests: {GameBenchMode.ShippedRecording}");
         var output = new StringWriter();
         var errors = new StringWriter();
