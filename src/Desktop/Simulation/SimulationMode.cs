@@ -100,10 +100,14 @@ public static class SimulationMode
     /// <returns>False, with the reason on <paramref name="errors"/>, when the report could not be written whole.</returns>
     public static bool WriteReport(string folder, SimulationOptions options, IReadOnlyList<LevelResult> results, TextWriter output, TextWriter errors)
     {
+        IReadOnlyList<WinRate> rates = [];
         try
         {
             output.WriteLine($"Report: {CsvReport.Write(folder, results)}");
-            foreach (var chart in ChartReport.Write(folder, results)) output.WriteLine($"Chart: {chart}");
+            var (ratesPath, all) = WinRateFile.Merge(folder, WinRate.Of(results, options.Bot), errors);
+            rates = all;
+            output.WriteLine($"Win rates: {ratesPath}");
+            foreach (var chart in ChartReport.Write(folder, results, rates)) output.WriteLine($"Chart: {chart}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -128,7 +132,7 @@ public static class SimulationMode
         {
             var summary = string.Create(CultureInfo.InvariantCulture,
                 $"Bot {options.Bot.ToString().ToLowerInvariant()}, levels {options.Levels}, seed {options.Seed}, {options.Runs} run(s){(options.ContentDirectory is { } content ? $", content '{content}'" : "")}.");
-            output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary)}");
+            output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary, rates)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
