@@ -19,6 +19,9 @@ public sealed class FirstLevelHints : Behaviour
     /// <summary>Running seconds ahead of the squad at which the first row counts as coming.</summary>
     public const float RowComingSeconds = 2f;
 
+    /// <summary>Seconds a hint stays up at least, done or not, so it can be read: the squad often hits the boss at once.</summary>
+    public const float ReadingSeconds = 2f;
+
     public SceneObject steerHint = null!;
     public SceneObject shootHint = null!;
     public SceneObject bossHint = null!;
@@ -32,6 +35,9 @@ public sealed class FirstLevelHints : Behaviour
     private bool _wallBroke;
     private bool _bossHit;
     private float? _firstRowZ;
+    // When each hint came up this run; null while it is down.
+    private readonly double?[] _shownAt = new double?[4];
+    private readonly bool[] _gone = new bool[4];
 
     public FirstLevelHints()
     {
@@ -39,6 +45,8 @@ public sealed class FirstLevelHints : Behaviour
         {
             _steered = _wallBroke = _bossHit = false;
             _firstRowZ = null;
+            Array.Clear(_shownAt);
+            Array.Clear(_gone);
         };
         _onGameOver = win =>
         {
@@ -81,9 +89,9 @@ public sealed class FirstLevelHints : Behaviour
         }
         if (fighting && LevelManager.Instance?.Boss is { Health: { } life } && life.Current < life.Amount) _bossHit = true;
 
-        Show(steerHint, playing && !_steered);
-        Show(shootHint, playing && !_wallBroke && FirstRowComing(main!.Position.Z, main.Data?.RunSpeed ?? 0f));
-        Show(bossHint, fighting && !_bossHit);
+        Show(HintKind.Steer, steerHint, playing, !_steered);
+        Show(HintKind.Shoot, shootHint, playing, playing && !_wallBroke && FirstRowComing(main!.Position.Z, main.Data?.RunSpeed ?? 0f));
+        Show(HintKind.Boss, bossHint, fighting, !_bossHit);
         if (steerHint.ActiveSelf)
         {
             var keys = SteeringKeys.Of(Runtime);
@@ -91,8 +99,19 @@ public sealed class FirstLevelHints : Behaviour
         }
     }
 
-    private static void Show(SceneObject hint, bool shown)
+    /// <summary>
+    /// Shows <paramref name="hint"/> in its phase of play while <paramref name="wanted"/>; once up it stays for
+    /// <see cref="ReadingSeconds"/> even if done meanwhile, and once it went it does not come back this run.
+    /// </summary>
+    private void Show(HintKind kind, SceneObject hint, bool inPhase, bool wanted)
     {
+        var now = Runtime.Clock.UnscaledTimeExact;
+        bool shown;
+        if (_gone[(int)kind]) shown = false;
+        else if (_shownAt[(int)kind] is { } at) shown = inPhase && (wanted || now - at < ReadingSeconds);
+        else shown = inPhase && wanted;
+        if (shown) _shownAt[(int)kind] ??= now;
+        else if (_shownAt[(int)kind] is not null) _gone[(int)kind] = true;
         if (hint.ActiveSelf != shown) hint.SetActive(shown);
     }
 

@@ -64,10 +64,11 @@ public sealed class FirstLevelHintsTests : IDisposable
         Assert.True(firstRow.Walls[0].Transform.Position.Z - player.SquadZ!.Value <= FirstLevelHints.RowComingSeconds * player.Squad.Unit!.Data!.RunSpeed + 0.5f);
 
         player.SteerTowards(player.SquadX!.Value + 3f);
-        player.Step(2);
+        Assert.True(Hints(player).IsShowing(HintKind.Steer), "a hint stays up long enough to be read");
+        player.Step((int)(FirstLevelHints.ReadingSeconds * 60f));
         Assert.False(Hints(player).IsShowing(HintKind.Steer));
         player.StepUntil(() => firstRow.ClaimedBy is not null || !player.Squad.Units.Any(u => !u.IsDead), "a wall of the first row to break");
-        player.Step(2);
+        player.Step(2 + (int)(FirstLevelHints.ReadingSeconds * 60f));
         Assert.False(Hints(player).IsShowing(HintKind.Shoot));
 
         // The fight brings the boss's hint alone, until the squad hits the boss.
@@ -77,7 +78,7 @@ public sealed class FirstLevelHintsTests : IDisposable
         Assert.True(GameEvents.IsEndSequence, $"the squad reached the boss (state {player.State})");
         Assert.Equal([HintKind.Boss], Showing(player));
         player.StepUntil(() => player.Level.Boss.Health.Current < player.Level.Boss.Health.Amount || player.State != "Game", "the boss to be hit", maxSeconds: 30f);
-        player.Step(2);
+        player.Step(2 + (int)(FirstLevelHints.ReadingSeconds * 60f));
         Assert.DoesNotContain(HintKind.Boss, Showing(player));
         Assert.Empty(player.Errors);
     }
