@@ -31,10 +31,10 @@ public class BalanceEndToEndTests(ITestOutputHelper output)
                 environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
             return (Result: result, Rates: WinRateFile.Read(report));
         })).ToArray();
-        Task.WaitAll(runs);
-        foreach (var run in runs) Assert.True(run.Result.ExitCode == 0, run.Result.All);
+        var done = runs.Select(t => t.Result).ToList();
+        foreach (var run in done) Assert.True(run.Result.ExitCode == 0, run.Result.All);
         // The batches' runs of each level, added up.
-        var rates = runs.SelectMany(r => r.Rates.Where(x => x.Bot == bot)).GroupBy(r => r.Level).OrderBy(g => g.Key)
+        var rates = done.SelectMany(r => r.Rates.Where(x => x.Bot == bot)).GroupBy(r => r.Level).OrderBy(g => g.Key)
             .Select(g => new WinRate(g.Key, bot, g.Sum(r => r.Runs), g.Sum(r => r.Wins))).ToList();
         var table = new StringWriter();
         WinRate.Write(table, rates);
