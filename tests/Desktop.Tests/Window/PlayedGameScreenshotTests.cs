@@ -169,15 +169,12 @@ public class PlayedGameScreenshotTests
             Assert.True(ShootHint(after.Shot) < ShootHint(fresh.Shot) / 3, $"no row hint after a win ({ShootHint(after.Shot)})");
         }
 
-        // The fight's first moments: stay in front of the boss.
+        // The fight's first moments: stay in front of the boss (that it stays away after a win is the headless
+        // FirstLevelHintsTests' to show: a second fight here would double the test's time).
         using var firstFight = new TempFolder();
-        using var wonFight = new TempFolder();
-        SaveWonOnce(wonFight);
         using var fight = Play(firstFight, 1690, "win-level1.txt", "hints-boss");
-        using var noFight = Play(wonFight, 1690, "win-level1.txt", "no-hints-boss");
         Assert.Contains("Reached end sequence", fight.Log);
         Assert.True(BossHint(fight.Shot) > 600, $"\"Stay in front of the boss!\" ({BossHint(fight.Shot)})");
-        Assert.True(BossHint(noFight.Shot) < BossHint(fight.Shot) / 3, $"no boss hint after a win ({BossHint(noFight.Shot)})");
     }
 
     [SkippableFact]
