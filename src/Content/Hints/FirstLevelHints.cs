@@ -105,7 +105,8 @@ public sealed class FirstLevelHints : Behaviour
     /// </summary>
     private void Show(HintKind kind, SceneObject hint, bool inPhase, bool wanted)
     {
-        var now = Runtime.Clock.UnscaledTimeExact;
+        // Game time: a slow frame or a pause does not eat a hint's reading time.
+        var now = Runtime.Clock.TimeExact;
         bool shown;
         if (_gone[(int)kind]) shown = false;
         else if (_shownAt[(int)kind] is { } at) shown = inPhase && (wanted || now - at < ReadingSeconds);

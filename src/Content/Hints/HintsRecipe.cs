@@ -33,8 +33,9 @@ public static class HintsRecipe
         Animate(shoot, shootArrow, new Vector2(0f, 30f), 1f);
 
         var boss = UiBuild.Fill("BossHint", root.Transform);
-        Label(boss.Transform, new Vector2(0.5f, 1f), -900f, HintTexts.Boss);
-        var arrows = UiBuild.At("Arrows", boss.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -720f), new Vector2(700f, 200f));
+        // Between the arena and the squad, the arrows pointing up the track at the boss.
+        Label(boss.Transform, new Vector2(0.5f, 1f), -1250f, HintTexts.Boss);
+        var arrows = UiBuild.At("Arrows", boss.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1080f), new Vector2(700f, 200f));
         Arrow(arrows.Transform, "Left", new Vector2(-260f, 0f), anchor: new Vector2(0.5f));
         Arrow(arrows.Transform, "Right", new Vector2(260f, 0f), anchor: new Vector2(0.5f));
         Animate(boss, arrows, new Vector2(0f, 30f), 0.8f);

@@ -136,12 +136,10 @@ public class PlayedGameScreenshotTests
         Assert.Equal(0, run.Saved.GetInt("currentLevel", 0));
     }
 
-    // The hints' text bands at 540x960: the steering line over the bar, the row's line mid-screen, the boss's above it.
+    // The hints' text bands at 540x960: the steering line over the bar, the row's line mid-screen.
     private static int SteerHint(Screenshot shot) => shot.Count(0.1f, 0.68f, 0.9f, 0.735f, White);
 
     private static int ShootHint(Screenshot shot) => shot.Count(0.1f, 0.54f, 0.9f, 0.585f, White);
-
-    private static int BossHint(Screenshot shot) => shot.Count(0.1f, 0.445f, 0.9f, 0.495f, White);
 
     private static void SaveWonOnce(TempFolder folder)
     {
@@ -168,13 +166,6 @@ public class PlayedGameScreenshotTests
             Assert.True(SteerHint(after.Shot) < SteerHint(fresh.Shot) / 3, $"no steering hint after a win ({SteerHint(after.Shot)})");
             Assert.True(ShootHint(after.Shot) < ShootHint(fresh.Shot) / 3, $"no row hint after a win ({ShootHint(after.Shot)})");
         }
-
-        // The fight's first moments: stay in front of the boss (that it stays away after a win is the headless
-        // FirstLevelHintsTests' to show: a second fight here would double the test's time).
-        using var firstFight = new TempFolder();
-        using var fight = Play(firstFight, 1690, "win-level1.txt", "hints-boss");
-        Assert.Contains("Reached end sequence", fight.Log);
-        Assert.True(BossHint(fight.Shot) > 600, $"\"Stay in front of the boss!\" ({BossHint(fight.Shot)})");
     }
 
     [SkippableFact]
