@@ -42,10 +42,9 @@ public class BalanceEndToEndTests(ITestOutputHelper output)
         return rates;
     }
 
-    [SkippableFact]
+    [Fact]
     public void ANewcomerWinsEachOfTheFirstThreeLevelsInNineRunsOutOfTen()
     {
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var quarter = NewcomerRuns / 4;
         var rates = Simulate(folder, BotKind.Newcomer, "0-2", (1, quarter), (1 + quarter, quarter), (1 + 2 * quarter, quarter), (1 + 3 * quarter, quarter));
