@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Hints;
 using Breakline.Content.Input;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -71,7 +72,8 @@ public static class MenuScreenRecipe
         layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
-        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + rows * 160f));
+        // One more line under the switches for the hints' button.
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + (rows + 1) * 160f));
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
@@ -91,6 +93,13 @@ public static class MenuScreenRecipe
             Switch(OptionRow(panel.Transform, "FloatingBar", "BAR FOLLOWS FINGER", 1), steering.FollowFinger, hapticsOn, hapticsOff);
             Switch(OptionRow(panel.Transform, "ShowBar", "SHOW DRAG BAR", 2), steering.Show, hapticsOn, hapticsOff);
         }
+
+        var again = UiBuild.Button(UiBuild.FromTop("ShowHintsAgain", panel.Transform, 320f + rows * 160f, new Vector2(700f, 120f)), HintTexts.ShowAgain, ScreenStyle.Ink, ScreenStyle.SmallText);
+        again.SceneObject.AddComponent<ShowHintsAgainButton>(b =>
+        {
+            b.button = again;
+            b.label = again.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        });
 
         var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 150f)), "CLOSE", ScreenStyle.Go);
         return layer.SceneObject.AddComponent<OptionsPanel>(o =>

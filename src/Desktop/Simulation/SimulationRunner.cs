@@ -31,6 +31,12 @@ public sealed class SimulationRunner
 
     public List<LevelResult> Results { get; } = new();
 
+    /// <summary>The bot that plays every run.</summary>
+    public BotKind Bot => _options.Bot;
+
+    /// <summary>The win rate of each level over the runs played so far.</summary>
+    public IReadOnlyList<WinRate> WinRates() => WinRate.Of(Results, _options.Bot);
+
     public SoakMonitor Soak { get; } = new();
 
     /// <summary>Errors the game logged, the first few word for word.</summary>
@@ -76,7 +82,7 @@ public sealed class SimulationRunner
                 throw new SimulationUnavailableException("The game scene has no game manager with a squad: there is nothing for a bot to play.");
             SessionStarted?.Invoke(session);
             var feed = recorder?.CreateFeed(session.Runtime.Input) ?? new InputFeed(session.Runtime.Input);
-            var bot = new GameBot(_options.Bot, seed);
+            var bot = GameBots.Create(_options.Bot, seed);
             // Counted in a long: a range ending at the last level number would otherwise wrap and never end.
             for (long level = _options.Levels.First; level <= _options.Levels.Last; level++)
             {
@@ -91,7 +97,7 @@ public sealed class SimulationRunner
     }
 
     /// <returns>False when the game logged an error during the level, which then ends at once.</returns>
-    private bool PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
+    private bool PlayLevel(SimulatedSession session, InputFeed feed, IGameBot bot, RunRecorder? recorder, int run, int seed, int level)
     {
         using var log = Log.Capture();
         using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
