@@ -115,7 +115,7 @@ public sealed class SimulationRunner
             ErrorCount++;
             if (Errors.Count < KeptErrors) Errors.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: {error}"));
         }
-        Soak.LevelEnded(Results.Count);
+        Soak.LevelEnded(Results.Count, Results[^1].LevelName);
         LevelDone?.Invoke(Results.Count);
     }
 

@@ -8,7 +8,10 @@ namespace Breakline.Desktop.Simulation;
 /// Watches a long run for leaks: the objects in play each time a level is loaded, apart from what every level
 /// builds anew (its segments, walls and boss, and the squad), which must be the same at every load: more is what
 /// an earlier level left behind, named; and the process's working set and managed heap after a full collection,
-/// at level 1, every <see cref="BaselineLevel"/> levels and at the end.
+/// at level 1, every <see cref="BaselineLevel"/> levels, at the first end of each level from then on, and at the
+/// end. The end is compared with the first sample from <see cref="BaselineLevel"/> on that ended the same level:
+/// each sample holds the level just played (its segments, boss and debris), and a run of the shipped levels
+/// cycled ends on another level than its fiftieth, with a bigger build.
 /// </summary>
 public sealed class SoakMonitor
 {
@@ -20,6 +23,8 @@ public sealed class SoakMonitor
 
     private Dictionary<string, int>? _firstLoad;
     private (long WorkingSet, long Heap, int Ordinal) _baseline;
+    private readonly Dictionary<string, (long WorkingSet, long Heap, int Ordinal)> _firstEnds = new(StringComparer.Ordinal);
+    private string _lastLevel = "";
     private (long WorkingSet, long Heap, int Ordinal) _last;
     private List<string> _leftovers = new();
 
@@ -53,16 +58,20 @@ public sealed class SoakMonitor
             .ToList();
     }
 
-    /// <summary>After the level numbered <paramref name="ordinal"/> (from 1) of the run ended.</summary>
-    public void LevelEnded(int ordinal)
+    /// <summary>After the level numbered <paramref name="ordinal"/> (from 1) of the run ended; <paramref name="level"/> names what it played.</summary>
+    public void LevelEnded(int ordinal, string level = "")
     {
-        if (ordinal == 1 || ordinal % BaselineLevel == 0) Sample(ordinal);
+        _lastLevel = level;
+        var firstEnd = ordinal >= BaselineLevel && !_firstEnds.ContainsKey(level);
+        if (ordinal == 1 || ordinal % BaselineLevel == 0 || firstEnd) Sample(ordinal);
+        if (firstEnd) _firstEnds[level] = _last;
     }
 
     /// <summary>After the last level, numbered <paramref name="ordinal"/>.</summary>
     public void RunEnded(int ordinal)
     {
         if (ordinal > 0 && _last.Ordinal != ordinal) Sample(ordinal);
+        if (_firstEnds.TryGetValue(_lastLevel, out var same) && same.Ordinal < _last.Ordinal) _baseline = same;
     }
 
     public void Write(TextWriter writer)

@@ -58,4 +58,22 @@ public class SoakMonitorTests
         Assert.Matches(@"Working set: [0-9.]+ MB at level 1, [0-9.]+ MB at level 3", report.ToString());
         Assert.Contains("stayed the same", report.ToString());
     }
+
+    [Fact]
+    public void TheEndIsComparedWithTheFirstEndOfTheSameLevelFromTheBaselineOn()
+    {
+        using var host = new HeadlessHost();
+        var monitor = new SoakMonitor();
+        const int levels = 100;
+        // Three levels cycled: the hundredth plays the first of them, as the 52nd did.
+        for (var ordinal = 1; ordinal <= levels; ordinal++)
+        {
+            monitor.LevelLoaded(host.Runtime, []);
+            monitor.LevelEnded(ordinal, $"Level {(ordinal - 1) % 3}");
+        }
+        monitor.RunEnded(levels);
+        var report = new StringWriter();
+        monitor.Write(report);
+        Assert.Matches(@"Working set: [0-9.]+ MB at level 52, [0-9.]+ MB at level 100", report.ToString());
+    }
 }
