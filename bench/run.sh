@@ -75,21 +75,23 @@ row "heavy frame, pooled bullets (\`Breakline.Bench heavy\`)" "$(printf '%s\n' "
 row "level build, 12 rows (\`Breakline.Bench level\`)" "$(printf '%s\n' "${builds[@]}" | median) ms (runs: ${builds[*]})" "≤ 20 ms" "${loads[*]}"
 
 if [[ $quick -eq 0 ]]; then
-  # The soak: one run (it is long); memory after a full collection at level 50 and at the end.
+  # The soak: one run (it is long); memory after a full collection at the end, against the first end of the same
+  # level from level 50 on.
   before=$(load)
   out=$("${pin[@]}" "${game[@]}" --simulate --levels 0-999 --bot random --seed 7 2>&1)
   ws=$(grep -oP 'Working set: .*?\(\K[-+0-9.]+(?= %\))' <<< "$out")
+  from=$(grep -oP 'Working set: [0-9.]+ MB at level \K[0-9]+' <<< "$out")
   heap=$(grep -oP 'managed heap \K[0-9.]+ MB, then [0-9.]+ MB' <<< "$out")
   speed=$(grep -oP 'Simulated .* s: \K[0-9.]+(?=x real time)' <<< "$out")
   left=$(grep -q 'stayed the same' <<< "$out" && echo "nothing left in play" || echo "objects left in play")
-  row "soak, 1,000 levels, random bot: working set, level 50 to the end" "${ws} % (${speed}x; ${left})" "within +3 %" "$before $(load)"
-  row "soak: managed heap after a full collection, level 50 / the end" "${heap/, then / → }" "flat" "$before $(load)"
+  row "soak, 1,000 levels, random bot (\`--levels 0-999 --bot random --seed 7\`): working set, level $from → 1,000" "${ws} % (${speed}x; ${left})" "within +3 %" "$before $(load)"
+  row "soak: managed heap after a full collection, level $from → 1,000" "${heap/, then / → }" "flat" "$before $(load)"
 
   # The renderer's bench, offscreen at 1080x1920 (not pinned: the GL driver runs threads of its own).
   display=()
   [[ -z "${DISPLAY:-}" ]] && display=(xvfb-run -a -s "-screen 0 1280x2000x24")
   before=$(load)
-  out=$("${display[@]}" "${game[@]}" --bench 2>&1 | grep 'Bench 1080x1920' || true)
+  out=$("${display[@]}" "${game[@]}" --bench 2>&1 | grep -m1 'Bench 1080x1920' || true)
   ratio=$(grep -oP 'ratio \K[0-9.]+(?=x)' <<< "$out" || echo "n/a")
   calls=$(grep -oP '\K[0-9]+(?= draw calls per frame)' <<< "$out" || echo "n/a")
   row "\`--bench\`: game frame / bare Raylib loop" "${ratio}x" "≤ 1.1x" "$before $(load)"

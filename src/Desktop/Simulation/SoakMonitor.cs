@@ -87,9 +87,11 @@ public sealed class SoakMonitor
     private void Sample(int ordinal)
     {
         // A full collection first: what is measured is what the game still holds, not garbage not yet collected.
+        // The aggressive kind also compacts and hands the collector's spare room back to the system, so that the
+        // working set follows what the game holds rather than how much free memory the collector kept at hand.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var process = Process.GetCurrentProcess();
         var sample = (process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false), ordinal);
         if (ordinal == 1 || ordinal == BaselineLevel) _baseline = sample;
