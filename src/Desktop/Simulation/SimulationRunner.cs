@@ -5,6 +5,7 @@ using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
+using Game.Data;
 using Game.Managers;
 
 namespace Breakline.Desktop.Simulation;
@@ -53,6 +54,7 @@ public sealed class SimulationRunner
     public void Run(RunRecorder? recorder = null)
     {
         _wall.Start();
+        Soak.LastOrdinal = _options.Runs * (_options.Levels.Last - _options.Levels.First + 1);
         try
         {
             for (var run = 0; run < _options.Runs; run++) PlayRun(run, unchecked(_options.Seed + run), run == 0 ? recorder : null);
@@ -103,7 +105,7 @@ public sealed class SimulationRunner
             if (!counted && observer.IsLevelLoaded)
             {
                 counted = true;
-                Soak.LevelLoaded(session.Runtime, PerLevelRoots());
+                Soak.LevelLoaded(session.Runtime, PerLevelRoots(), Results.Count + 1, GameParams.Instance?.GetLevelData(level).Name ?? "");
             }
         }
         feed.Frame = session.Frames;
@@ -115,7 +117,6 @@ public sealed class SimulationRunner
             ErrorCount++;
             if (Errors.Count < KeptErrors) Errors.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: {error}"));
         }
-        Soak.LevelEnded(Results.Count, Results[^1].LevelName);
         LevelDone?.Invoke(Results.Count);
     }
 
