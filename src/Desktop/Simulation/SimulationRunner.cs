@@ -5,6 +5,7 @@ using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
+using Game.Data;
 using Game.Managers;
 
 namespace Breakline.Desktop.Simulation;
@@ -62,6 +63,7 @@ public sealed class SimulationRunner
     public void Run(RunRecorder? recorder = null)
     {
         _wall.Start();
+        Soak.LastOrdinal = _options.Runs * (_options.Levels.Last - _options.Levels.First + 1);
         try
         {
             for (var run = 0; run < _options.Runs; run++) PlayRun(run, unchecked(_options.Seed + run), run == 0 ? recorder : null);
@@ -119,7 +121,7 @@ public sealed class SimulationRunner
             if (!counted && observer.IsLevelLoaded)
             {
                 counted = true;
-                Soak.LevelLoaded(session.Runtime, PerLevelRoots());
+                Soak.LevelLoaded(session.Runtime, PerLevelRoots(), Results.Count + 1, GameParams.Instance?.GetLevelData(level).Name ?? "");
             }
             failed = HasError(log);
         }
@@ -133,7 +135,6 @@ public sealed class SimulationRunner
             ErrorCount++;
             if (Errors.Count < KeptErrors) Errors.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: {error}"));
         }
-        Soak.LevelEnded(Results.Count);
         LevelDone?.Invoke(Results.Count);
         return !failed;
     }
