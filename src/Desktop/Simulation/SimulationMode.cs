@@ -87,6 +87,11 @@ public static class SimulationMode
 
         output.WriteLine();
         ResultTable.Write(output, runner.Results);
+        if (options.Runs > 1)
+        {
+            output.WriteLine();
+            WinRate.Write(output, runner.WinRates());
+        }
         var reported = options.ReportDirectory is not { } folder || WriteReport(folder, options, runner.Results, output, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Simulated {runner.GameSeconds:0.0} s of game time in {runner.WallTime.TotalSeconds:0.00} s: {runner.SpeedUp:0}x real time."));

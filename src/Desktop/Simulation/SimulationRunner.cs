@@ -36,6 +36,12 @@ public sealed class SimulationRunner
 
     public List<LevelResult> Results { get; } = new();
 
+    /// <summary>The bot that plays every run.</summary>
+    public BotKind Bot => _options.Bot;
+
+    /// <summary>The win rate of each level over the runs played so far.</summary>
+    public IReadOnlyList<WinRate> WinRates() => WinRate.Of(Results, _options.Bot);
+
     public SoakMonitor Soak { get; } = new();
 
     /// <summary>Errors the game logged, the first few word for word.</summary>
@@ -77,7 +83,7 @@ public sealed class SimulationRunner
             if (!SimulatedSession.HasSquad)
                 throw new SimulationUnavailableException("The game scene has no game manager with a squad: there is nothing for a bot to play.");
             var feed = recorder?.CreateFeed(session.Runtime.Input) ?? new InputFeed(session.Runtime.Input);
-            var bot = new GameBot(_options.Bot, seed);
+            var bot = GameBots.Create(_options.Bot, seed);
             for (var level = _options.Levels.First; level <= _options.Levels.Last; level++)
                 PlayLevel(session, feed, bot, recorder, run, seed, level);
         }
@@ -87,7 +93,7 @@ public sealed class SimulationRunner
         }
     }
 
-    private void PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
+    private void PlayLevel(SimulatedSession session, InputFeed feed, IGameBot bot, RunRecorder? recorder, int run, int seed, int level)
     {
         using var log = Log.Capture();
         using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
