@@ -9,7 +9,7 @@ namespace Breakline.Content.Endless;
 /// Makes the level record for an index past the authored levels, as a level file's text. The authored levels of
 /// the last stretch of the game are the examples of form: the generated level takes one of them (its rows in
 /// running order, stretched to the level's row count, and its start unit) and deals each wall a life scaled by
-/// the difficulty the acceptance search asks for, within a seeded spread, and the three walls of each row in a
+/// the difficulty the acceptance search asks for, within a seeded spread, as a range drawn from at each play, and the three walls of each row in a
 /// seeded order. Everything comes from the index, the layout number and the content: the same arguments give the
 /// same bytes on every machine (the source is the game's own written-out generator; only +, -, * and / on
 /// floats and doubles, which every machine rounds alike).
@@ -55,6 +55,7 @@ public static class LevelGenerator
         var example = examples[random.Range(0, examples.Count)];
         var rowCount = RowCount(parameters, levelIndex);
         var jitter = Math.Clamp((double)settings.lifeJitter, 0d, 0.9d);
+        var width = Math.Clamp((double)settings.lifeRangeWidth, 0d, 0.9d);
 
         var text = new StringBuilder();
         text.Append("{\n");
@@ -80,7 +81,7 @@ public static class LevelGenerator
             for (var w = 0; w < walls.Length; w++)
             {
                 var spread = 1d + jitter * (2d * random.Range(0, 1_000_001) / 1_000_000d - 1d);
-                text.Append("      \"").Append(names[w]).Append("\": ").Append(Wall(walls[w], difficulty * spread));
+                text.Append("      \"").Append(names[w]).Append("\": ").Append(Wall(walls[w], difficulty * spread, width));
                 text.Append(w < walls.Length - 1 || row.isRandom ? ",\n" : "\n");
             }
             if (row.isRandom) text.Append("      \"isRandom\": true\n");
@@ -115,19 +116,18 @@ public static class LevelGenerator
         }
     }
 
-    private static string Wall(WallData wall, double factor)
+    // Every wall draws its life anew each time the level is played, from a range at least the given share either
+    // side of its scaled life: no two tries of a level meet quite the same walls, so its difficulty is a share
+    // of runs won rather than a wall that is always or never broken in time.
+    private static string Wall(WallData wall, double factor, double width)
     {
         var text = new StringBuilder("{\"reward\": ").Append(Reward(wall.reward));
-        if (wall.randomLife)
-        {
-            var low = Scale(wall.lifeRange.X, factor);
-            var high = Math.Max(low, Scale(wall.lifeRange.Y, factor));
-            text.Append(", \"randomLife\": true, \"lifeRange\": [").Append(Number(low)).Append(", ").Append(Number(high)).Append(']');
-        }
-        else
-        {
-            text.Append(", \"life\": ").Append(Number(Scale(wall.life, factor)));
-        }
+        var centre = wall.randomLife ? (wall.lifeRange.X + (double)wall.lifeRange.Y) / 2d : wall.life;
+        var half = Math.Max(wall.randomLife ? (wall.lifeRange.Y - (double)wall.lifeRange.X) / 2d : 0d, centre * width);
+        var low = Scale(centre - half, factor);
+        var high = Math.Max(low, Scale(centre + half, factor));
+        if (low == high) text.Append(", \"life\": ").Append(Number(low));
+        else text.Append(", \"randomLife\": true, \"lifeRange\": [").Append(Number(low)).Append(", ").Append(Number(high)).Append(']');
         return text.Append('}').ToString();
     }
 

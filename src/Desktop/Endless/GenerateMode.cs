@@ -42,6 +42,7 @@ public static class GenerateMode
         var fingerprint = ContentFingerprint.Of(folder);
         var cache = outFolder is null ? GeneratedLevelCache.OfDataFolder() : new GeneratedLevelCache(outFolder);
         var search = new LevelSearch(parameters, contentDirectory, fingerprint);
+        search.TriedCandidate += tried => errors.WriteLine($"  {tried.DescribeTry()}");
         var consoleLevel = Log.ConsoleLevel;
         // The simulated games' information lines would bury the lines per level.
         Log.ConsoleLevel = LogLevel.Warning;

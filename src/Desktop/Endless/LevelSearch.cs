@@ -33,9 +33,6 @@ public sealed class LevelSearch
         _fingerprint = fingerprint;
     }
 
-    /// <summary>Whether this build has the newcomer bot that sets the band; without it only the good and bad bots judge.</summary>
-    public static bool HasNewcomer => Enum.IsDefined(typeof(BotKind), "Newcomer");
-
     /// <summary>The newcomer's accepted win rates at <paramref name="levelIndex"/>, falling from the first generated level to the band's end and level from there.</summary>
     public static (double Low, double High) Band(GameParams parameters, int levelIndex)
     {
@@ -45,6 +42,9 @@ public sealed class LevelSearch
         var t = Math.Clamp((levelIndex - first) / (double)span, 0d, 1d);
         return (settings.startBand.X + (settings.endBand.X - settings.startBand.X) * t, settings.startBand.Y + (settings.endBand.Y - settings.startBand.Y) * t);
     }
+
+    /// <summary>Raised after each candidate is judged, with how it played.</summary>
+    public event Action<SearchResult>? TriedCandidate;
 
     /// <summary>Searches until a candidate is accepted or the tries run out (the closest then stands).</summary>
     public SearchResult Search(int levelIndex)
@@ -63,6 +63,7 @@ public sealed class LevelSearch
             var file = LevelGenerator.Generate(_parameters, levelIndex, layout, difficulty);
             var verdict = Judge(levelIndex, file, band);
             var result = new SearchResult(levelIndex, file, attempt, layout, difficulty, verdict, band, clock.Elapsed);
+            TriedCandidate?.Invoke(result);
             if (verdict.IsAccepted) return result;
             if (closest is null || verdict.Distance < closest.Verdict.Distance) closest = result;
 
@@ -101,30 +102,33 @@ public sealed class LevelSearch
         {
             if (Wins(BotKind.Bad, run, levelIndex, level)) return new Verdict(goodWins, settings.goodRuns, 1, run + 1, null, null, TooEasy: true, Distance: 2d);
         }
-        if (!HasNewcomer || settings.newcomerRuns <= 0) return new Verdict(goodWins, settings.goodRuns, badWins, settings.badRuns, null, null, TooEasy: false, Distance: 0d);
+        if (settings.newcomerRuns <= 0) return new Verdict(goodWins, settings.goodRuns, badWins, settings.badRuns, null, null, TooEasy: false, Distance: 0d);
 
-        var newcomer = Enum.Parse<BotKind>("Newcomer");
         var runs = settings.newcomerRuns;
+        var (fewest, most) = WinsInBand(band, runs);
         var wins = 0;
         for (var run = 0; run < runs; run++)
         {
-            if (Wins(newcomer, run, levelIndex, level)) wins++;
+            if (Wins(BotKind.Newcomer, run, levelIndex, level)) wins++;
             var played = run + 1;
-            // Stop once no outcome of the remaining runs can bring the share into the band or out of it.
-            if (wins > band.High * runs || wins + (runs - played) < band.Low * runs) return NewcomerVerdict(wins, played, runs, band);
+            // Stop once no outcome of the remaining runs can bring the wins into the band or out of it.
+            if (wins > most || wins + (runs - played) < fewest) return NewcomerVerdict(wins, played, runs, fewest, most);
         }
-        return NewcomerVerdict(wins, runs, runs, band);
+        return NewcomerVerdict(wins, runs, runs, fewest, most);
     }
 
-    private Verdict NewcomerVerdict(int wins, int played, int runs, (double Low, double High) band)
+    /// <summary>The band as whole wins of <paramref name="runs"/>: 60 % of 20 runs is 12 wins, though 0.6 is no float exactly.</summary>
+    public static (int Fewest, int Most) WinsInBand((double Low, double High) band, int runs) =>
+        ((int)Math.Ceiling(band.Low * runs - 1e-4), (int)Math.Floor(band.High * runs + 1e-4));
+
+    private Verdict NewcomerVerdict(int wins, int played, int runs, int fewest, int most)
     {
         var settings = _parameters.endlessSettings;
-        // Judged on the share of all the runs the search would play, so an early stop judges as the whole would.
-        var share = played == runs ? wins / (double)runs : (double)wins / played;
-        var tooEasy = share > band.High;
-        var accepted = played == runs && share >= band.Low - 1e-9 && share <= band.High + 1e-9;
-        var distance = accepted ? 0d : tooEasy ? share - band.High : band.Low - share;
-        return new Verdict(settings.goodRuns, settings.goodRuns, 0, settings.badRuns, wins, played, TooEasy: tooEasy && !accepted, Distance: distance, Accepted: accepted);
+        var tooEasy = wins > most;
+        var accepted = played == runs && wins >= fewest && wins <= most;
+        // How far outside the band, in runs: the closest candidate stands when none is accepted.
+        var distance = accepted ? 0d : tooEasy ? wins - most : fewest - (wins + (runs - played)) / 2d;
+        return new Verdict(settings.goodRuns, settings.goodRuns, 0, settings.badRuns, wins, played, TooEasy: tooEasy, Distance: distance / runs, Accepted: accepted);
     }
 
     private bool Wins(BotKind bot, int run, int levelIndex, GeneratedLevelSet level)
@@ -155,14 +159,20 @@ public sealed class LevelSearch
         public bool Accepted => Verdict.IsAccepted;
 
         /// <summary>The designer's line for the level: tries, the bots' results, whether it was accepted, the time.</summary>
-        public string Describe()
+        public string Describe() => string.Create(CultureInfo.InvariantCulture,
+            $"Level {LevelIndex} ({GeneratedLevelCache.FileName(LevelIndex)}): {(Accepted ? "accepted" : "closest taken, none accepted")} after {Tries} {(Tries == 1 ? "try" : "tries")} at difficulty {Difficulty:0.000} (layout {Layout}): {Played()}; {Elapsed.TotalSeconds:0.0} s");
+
+        /// <summary>One candidate's line, as the search goes.</summary>
+        public string DescribeTry() => string.Create(CultureInfo.InvariantCulture,
+            $"try {Tries}, difficulty {Difficulty:0.000} (layout {Layout}): {Played()}{(Accepted ? ": accepted" : Verdict.TooEasy ? ": too easy" : ": too hard")}");
+
+        private string Played()
         {
             var v = Verdict;
             var newcomer = v.NewcomerWins is { } wins
                 ? string.Create(CultureInfo.InvariantCulture, $", newcomer {wins}/{v.NewcomerRuns} ({100d * wins / v.NewcomerRuns!.Value:0} %, band {100 * Band.Low:0}-{100 * Band.High:0} %)")
                 : "";
-            return string.Create(CultureInfo.InvariantCulture,
-                $"Level {LevelIndex} ({GeneratedLevelCache.FileName(LevelIndex)}): {(Accepted ? "accepted" : "closest taken, none accepted")} after {Tries} {(Tries == 1 ? "try" : "tries")} at difficulty {Difficulty:0.000} (layout {Layout}): good {v.GoodWins}/{v.GoodRuns}, bad {v.BadWins}/{v.BadRuns}{newcomer}; {Elapsed.TotalSeconds:0.0} s");
+            return string.Create(CultureInfo.InvariantCulture, $"good {v.GoodWins}/{v.GoodRuns}, bad {v.BadWins}/{v.BadRuns}{newcomer}");
         }
     }
 }

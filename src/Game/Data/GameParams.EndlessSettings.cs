@@ -26,6 +26,9 @@ public sealed partial class GameParams
         /// <summary>Each wall's life is its example's times the level's difficulty, times a draw within ± this share.</summary>
         public float lifeJitter = 0.15f;
 
+        /// <summary>Each wall draws its life at each play from at least this share either side of its scaled life.</summary>
+        public float lifeRangeWidth = 0.3f;
+
         /// <summary>The difficulty (a factor on the examples' lives) the search starts at for the first generated level, and how much it adds per level.</summary>
         public float startDifficulty = 1f;
         public float difficultyPerLevel = 0.01f;
