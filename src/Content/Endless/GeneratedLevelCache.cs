@@ -20,6 +20,9 @@ public sealed class GeneratedLevelCache
     /// <summary>Generated level files are far smaller than this; anything larger is refused as broken.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>Why a level file that reads is not taken: its stamp names other content or another generator.</summary>
+    public const string StaleReason = "made for other content or by another version of the generator";
+
     public GeneratedLevelCache(string folder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
@@ -55,7 +58,7 @@ public sealed class GeneratedLevelCache
         var stamp = SaneFileReader.TryRead(StampPath(levelIndex), 4096, out var stampBytes, out _);
         if (stamp != SaneFileRead.Read || Encoding.UTF8.GetString(stampBytes) != Stamp(content))
         {
-            problem = $"{path}: made for other content or by another version of the generator";
+            problem = $"{path}: {StaleReason}";
             return null;
         }
         return bytes;
