@@ -104,6 +104,7 @@ public sealed partial class CommandLineParser
             Simulation = ReadSimulation(result),
             Overview = Has(result, _overview) ? result.GetValue(_overview) : null,
             Generate = ReadGenerate(result)?.Levels,
+            Autoplay = ReadAutoplay(result),
             OutDirectory = ReadGenerate(result)?.Out,
         };
         return new CommandLineParseResult(options, [], false, "");

@@ -53,7 +53,10 @@ public sealed class LevelSearch
         var clock = Stopwatch.StartNew();
         var band = Band(_parameters, levelIndex);
         var difficulty = LevelGenerator.StartDifficulty(_parameters, levelIndex);
-        double? easier = null, harder = null; // the largest factor found too easy, the smallest found too hard
+        // The largest factor found too easy and the smallest found too hard, each with the newcomer's share there
+        // when it was the newcomer that judged.
+        double? easier = null, harder = null;
+        double? easierShare = null, harderShare = null;
         var step = 1d + settings.difficultyStep;
         var layout = 0;
         SearchResult? closest = null;
@@ -67,8 +70,16 @@ public sealed class LevelSearch
             if (verdict.IsAccepted) return result;
             if (closest is null || verdict.Distance < closest.Verdict.Distance) closest = result;
 
-            if (verdict.TooEasy) easier = difficulty;
-            else harder = difficulty;
+            if (verdict.TooEasy)
+            {
+                easier = difficulty;
+                easierShare = verdict.Share;
+            }
+            else
+            {
+                harder = difficulty;
+                harderShare = verdict.Share;
+            }
             if (easier is { } low && harder is { } high)
             {
                 if (high / low < 1.03d)
@@ -76,14 +87,27 @@ public sealed class LevelSearch
                     // This layout's answer lies in too narrow a gap: another layout, from the start again.
                     layout++;
                     easier = harder = null;
+                    easierShare = harderShare = null;
                     difficulty = LevelGenerator.StartDifficulty(_parameters, levelIndex);
                     continue;
                 }
-                difficulty = Math.Sqrt(low * high);
+                difficulty = Between(low, high, easierShare, harderShare, (band.Low + band.High) / 2d);
             }
             else difficulty = verdict.TooEasy ? difficulty * step : difficulty / step;
         }
         return closest! with { Elapsed = clock.Elapsed, Tries = tries };
+    }
+
+    // Where the newcomer's share would meet the band's middle, read off the line through the two tried factors
+    // when the newcomer judged both, kept inside the gap; their geometric middle otherwise.
+    private static double Between(double low, double high, double? lowShare, double? highShare, double target)
+    {
+        if (lowShare is { } a && highShare is { } b && a > b)
+        {
+            var t = Math.Clamp((a - target) / (a - b), 0.2d, 0.8d);
+            return low + (high - low) * t;
+        }
+        return Math.Sqrt(low * high);
     }
 
     /// <summary>Plays one candidate with each bot, stopping as soon as the answer is known.</summary>
@@ -126,9 +150,10 @@ public sealed class LevelSearch
         var settings = _parameters.endlessSettings;
         var tooEasy = wins > most;
         var accepted = played == runs && wins >= fewest && wins <= most;
-        // How far outside the band, in runs: the closest candidate stands when none is accepted.
-        var distance = accepted ? 0d : tooEasy ? wins - most : fewest - (wins + (runs - played)) / 2d;
-        return new Verdict(settings.goodRuns, settings.goodRuns, 0, settings.badRuns, wins, played, TooEasy: tooEasy, Distance: distance / runs, Accepted: accepted);
+        // How far the share of the runs played lies outside the band: the closest candidate stands when none is accepted.
+        var share = (double)wins / played;
+        var distance = accepted ? 0d : tooEasy ? share - most / (double)runs : fewest / (double)runs - share;
+        return new Verdict(settings.goodRuns, settings.goodRuns, 0, settings.badRuns, wins, played, TooEasy: tooEasy, Distance: Math.Max(0d, distance), Accepted: accepted);
     }
 
     private bool Wins(BotKind bot, int run, int levelIndex, GeneratedLevelSet level)
@@ -151,6 +176,9 @@ public sealed class LevelSearch
     {
         /// <summary>Accepted: the good bot won every run, the bad bot none, and the newcomer's share lies in the band.</summary>
         public bool IsAccepted => Accepted ?? (GoodWins == GoodRuns && BadWins == 0 && NewcomerRuns is null);
+
+        /// <summary>The newcomer's share of the runs it played; null when it did not play.</summary>
+        public double? Share => NewcomerWins is { } wins && NewcomerRuns is > 0 ? (double)wins / NewcomerRuns.Value : null;
     }
 
     /// <summary>The level a search settled on and how it got there.</summary>

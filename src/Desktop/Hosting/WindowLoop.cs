@@ -3,6 +3,7 @@ using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
+using Breakline.Desktop.Simulation;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Raylib_cs;
@@ -23,6 +24,7 @@ public sealed class WindowLoop
     private readonly GameSession _session;
     private readonly ExitRequest _exit;
     private WindowRect? _windowed;
+    private WindowAutoplay? _autoplay;
 
     public WindowLoop(CommandLineOptions options, GameSession session, ExitRequest exit)
     {
@@ -46,6 +48,8 @@ public sealed class WindowLoop
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
             _session.Start();
+            using var autoplay = _options.Autoplay is { } bot ? new WindowAutoplay(_session.Runtime, bot) : null;
+            _autoplay = autoplay;
             return Loop(renderer, scriptedInput ?? realInput!);
         }
         finally
@@ -136,7 +140,7 @@ public sealed class WindowLoop
             {
                 if (renderer.Enabled) Log.Info($"Window minimised: drawing stops, the game ticks {1 / MinimisedFramePause:0} times a second");
                 renderer.Enabled = false;
-                _session.RunFrame();
+                RunFrame(frame);
                 Raylib.WaitTime(MinimisedFramePause);
                 Raylib.PollInputEvents();
                 continue;
@@ -145,7 +149,7 @@ public sealed class WindowLoop
             if (!renderer.Enabled) Log.Info("Window restored");
             renderer.Enabled = true;
             Raylib.BeginDrawing();
-            _session.RunFrame();
+            RunFrame(frame);
             var isLast = frames is { } n && frame == n - 1;
             if (isLast && _options.ScreenshotFile is { } file && !SaveScreenshot(file))
             {
@@ -155,6 +159,14 @@ public sealed class WindowLoop
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    // A bot at the controls (--autoplay) feeds its keys before the frame and watches what the frame did.
+    private void RunFrame(int frame)
+    {
+        _autoplay?.BeforeFrame(frame);
+        _session.RunFrame();
+        _autoplay?.AfterFrame();
     }
 
     private static void ToggleFullscreen()

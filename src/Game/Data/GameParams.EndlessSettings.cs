@@ -37,7 +37,7 @@ public sealed partial class GameParams
         public float difficultyStep = 0.25f;
 
         /// <summary>Candidates tried for one level before the closest one is taken.</summary>
-        public int maxTries = 10;
+        public int maxTries = 14;
 
         /// <summary>Seeded runs of each bot that judge a candidate: the good bot must win them all, the bad bot none.</summary>
         public int goodRuns = 3;

@@ -32,7 +32,7 @@ public sealed class GeneratedLevelCacheTests
     {
         using var folder = new TempFolder();
         using var other = new Support.ShippedContentCopy();
-        other.Edit("params.json", text => text.Replace("\"maxTries\": 10", "\"maxTries\": 11", StringComparison.Ordinal));
+        other.Edit("params.json", text => text + "\n");
         var cache = new GeneratedLevelCache(folder.Path);
         cache.Write(20, "{\"rows\": []}", fault == "other content" ? ContentFingerprint.Of(other.Folder) : Shipped);
         if (fault == "no stamp") File.Delete(Path.ChangeExtension(cache.PathOf(20), ".made"));
