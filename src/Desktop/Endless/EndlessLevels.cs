@@ -54,7 +54,18 @@ public static class EndlessLevels
                 files[index] = cached;
                 continue;
             }
-            var result = search.Search(index);
+            var consoleLevel = Log.ConsoleLevel;
+            // The simulated games' information lines would bury the line per level.
+            Log.ConsoleLevel = LogLevel.Warning;
+            LevelSearch.SearchResult result;
+            try
+            {
+                result = search.Search(index);
+            }
+            finally
+            {
+                Log.ConsoleLevel = consoleLevel;
+            }
             progress.WriteLine(result.Describe());
             files[index] = result.LevelFile;
         }

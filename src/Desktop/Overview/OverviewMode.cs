@@ -20,7 +20,15 @@ public static class OverviewMode
         LevelOverview overview;
         try
         {
-            overview = LevelOverview.Capture(level, options.ContentDirectory, GeneratedFor(level, options.ContentDirectory));
+            var generated = GeneratedFor(level, options.ContentDirectory);
+            try
+            {
+                overview = LevelOverview.Capture(level, options.ContentDirectory, generated);
+            }
+            finally
+            {
+                if (generated is not null && Directory.Exists(generated.Folder)) Directory.Delete(generated.Folder, recursive: true);
+            }
         }
         catch (InvalidDataException e)
         {
