@@ -52,7 +52,7 @@ public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
         }
         if (made && madeAnswer is not null)
         {
-            _problems[levelIndex] = madeAnswer;
+            _problems[levelIndex] = $"the level maker: {madeAnswer}";
             return null;
         }
         if (TryRead(levelIndex, out level)) return level;

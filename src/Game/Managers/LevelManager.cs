@@ -98,30 +98,30 @@ public class LevelManager : MonoSingleton<LevelManager>
         var level = parameters.GetLevelData(index);
         if (parameters.IsGeneratedLevel(index))
         {
-            if (GeneratedLevels is not { } generated)
-            {
-                Log.Error($"Level {index} is generated, and this game has nothing that makes generated levels.");
-                yield break;
-            }
-            generated.Prepare(index);
+            var generated = GeneratedLevels;
+            generated?.Prepare(index);
             var waitedFrom = Runtime.Clock.RealtimeSinceStartup;
             var waited = false;
-            LevelData? made;
-            while ((made = generated.Find(index)) is null)
+            LevelData? made = null;
+            while (generated is not null && (made = generated.Find(index)) is null && generated.Problem(index) is null)
             {
-                if (generated.Problem(index) is { } cannot)
-                {
-                    Log.Error($"Level {index} cannot be made: {cannot}");
-                    yield break;
-                }
                 if (!waited) Log.Info($"Level {index} is being made; the build waits for it");
                 waited = true;
                 yield return null;
             }
-            level = made;
-            Log.Info(waited
-                ? string.Format(CultureInfo.InvariantCulture, "Level {0} ready after a wait of {1:0.00} s", index, Runtime.Clock.RealtimeSinceStartup - waitedFrom)
-                : string.Format(CultureInfo.InvariantCulture, "Level {0} ready: made ahead, no wait", index));
+            if (made is not null)
+            {
+                level = made;
+                Log.Info(waited
+                    ? string.Format(CultureInfo.InvariantCulture, "Level {0} ready after a wait of {1:0.00} s", index, Runtime.Clock.RealtimeSinceStartup - waitedFrom)
+                    : string.Format(CultureInfo.InvariantCulture, "Level {0} ready: made ahead, no wait", index));
+            }
+            else
+            {
+                // The player is not left on a menu with nothing to play: the cycle's level stands in.
+                var why = generated?.Problem(index) ?? "this game has nothing that makes generated levels";
+                Log.Error($"Level {index} cannot be made ({why}); the authored level '{level.Name}' plays in its place");
+            }
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Load level {0} ({1})", index, level.Name));
         if (FindContentProblem(level, parameters) is { } problem)

@@ -33,6 +33,22 @@ public sealed class EndlessPlayTests : IDisposable
         }
     }
 
+    private sealed class FailingMaker : ILevelMaker
+    {
+        public string? Make(int levelIndex, string contentFolder, GeneratedLevelCache cache) => "the disk is full";
+    }
+
+    [Fact]
+    public void ALevelThatCannotBeMadeIsReportedAndTheCyclesLevelPlaysInItsPlace()
+    {
+        using var player = new PlayerDriver(_data.Path, startLevel: 20, maker: new FailingMaker());
+        player.WaitForMenu();
+
+        Assert.Contains("Level 20 cannot be made (the level maker: the disk is full); the authored level 'level01' plays in its place", player.Errors);
+        Assert.Equal("LEVEL 21", player.MenuLevelText);
+        Assert.Contains(player.Fixture.LogCapture.Entries, e => e.Message == "Load level 20 (level01)");
+    }
+
     [Fact]
     public void PastTheAuthoredLevelsTheGeneratedLevelIsBuiltWithTheThemeAndBossCyclesAndTheMenuCountsOn()
     {
