@@ -3,6 +3,7 @@ using Breakline.Content.Loading;
 using Breakline.Desktop.Endless;
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Content.Demo;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
@@ -57,6 +58,8 @@ public static class GameLauncher
 
         using var exit = new ExitRequest();
         using var session = CreateSession(options, new ChildProcessLevelMaker());
+        // A loop stuck past the grace of a termination signal still leaves the preferences saved.
+        exit.SaveOnForcedExit = () => session.Runtime.Prefs.FlushIfDirty();
         try
         {
             if (options.Mode == RunMode.Headless)
@@ -77,9 +80,10 @@ public static class GameLauncher
             Console.Error.WriteLine(e.Message);
             return ContentCheckMode.BrokenContentExitCode;
         }
-        catch (Exception e) when (e is not StartupRefusedException)
+        catch (Exception e) when (CrashReporter.IsCrash(e))
         {
-            Log.Exception(e, "Breakline stopped");
+            // The report stops the preferences' writes before the session below is disposed.
+            CrashReporter.Report(e);
             return 1;
         }
     }

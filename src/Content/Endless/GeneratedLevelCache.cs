@@ -48,14 +48,14 @@ public sealed class GeneratedLevelCache
     {
         problem = null;
         var path = PathOf(levelIndex);
-        var level = SaneFileReader.TryRead(path, MaxFileBytes, out var bytes, out var why);
+        var level = SaneFileReader.TryRead(path, MaxFileBytes, "a generated level", out var bytes, out var why);
         if (level == SaneFileRead.Missing) return null;
         if (level != SaneFileRead.Read)
         {
             problem = $"{path}: {why}";
             return null;
         }
-        var stamp = SaneFileReader.TryRead(StampPath(levelIndex), 4096, out var stampBytes, out _);
+        var stamp = SaneFileReader.TryRead(StampPath(levelIndex), 4096, "a generated level's stamp", out var stampBytes, out _);
         if (stamp != SaneFileRead.Read || Encoding.UTF8.GetString(stampBytes) != Stamp(content))
         {
             problem = $"{path}: {StaleReason}";

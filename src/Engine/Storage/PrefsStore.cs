@@ -62,6 +62,10 @@ public sealed class PrefsStore
     private long _version;      // bumped by every change
     private long _savedVersion; // _version of the content on disk
     private bool _flushFailing;
+    private volatile bool _writingStopped;
+
+    // Said once per store: a link to no regular file is found again at every save.
+    private bool _linkWarned;
 
     /// <summary>Loads <paramref name="filePath"/> (see the class remarks for missing or corrupt files).</summary>
     /// <param name="filePath">The prefs file, usually <see cref="DataPaths.PrefsFile"/>. Its folder is created at the first save.</param>
@@ -156,6 +160,19 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// Stops every later write, for good: after a crash the game's state cannot be trusted, so the file keeps what
+    /// the last good save wrote. A write under way finishes first (writes are atomic), so this returns only when none runs.
+    /// </summary>
+    public void StopWriting()
+    {
+        lock (_ioGate)
+            _writingStopped = true;
+    }
+
+    /// <summary>Whether <see cref="StopWriting"/> was called.</summary>
+    public bool WritingStopped => _writingStopped;
+
     /// <summary>Writes the file now if there are unsaved changes.</summary>
     /// <returns>Whether a write happened.</returns>
     /// <exception cref="IOException">The write failed; the changes stay dirty and the old file is intact.</exception>
@@ -164,6 +181,8 @@ public sealed class PrefsStore
     {
         lock (_ioGate)
         {
+            if (_writingStopped)
+                return false;
             byte[] content;
             long version;
             lock (_gate)
@@ -291,19 +310,37 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>The file to replace: the prefs file itself, or the final target when it is a symbolic link.</summary>
+    /// <summary>
+    /// The file to replace: the prefs file itself, or the final target when it is a symbolic link to a regular
+    /// file (or to nothing yet). A link to a pipe, a device or a folder is replaced by a regular file of its own,
+    /// with a warning, and what it pointed to is left untouched.
+    /// </summary>
     private string WriteTarget()
     {
+        string target;
         try
         {
             if (new FileInfo(FilePath).LinkTarget is null)
                 return FilePath;
-            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+            target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return FilePath; // a link loop or an unreadable link: replace the link itself
         }
+        if (!Directory.Exists(target) && !File.Exists(target))
+            return target;
+        if (SaneFileReader.TryOpen(target, long.MaxValue, "", out var stream, out var problem) == SaneFileRead.Refused)
+        {
+            if (!_linkWarned)
+            {
+                _linkWarned = true;
+                _warn($"Prefs: '{FilePath}' links to '{target}', which is no regular file ({problem}); saving to a regular '{FilePath}' instead and leaving '{target}' untouched.");
+            }
+            return FilePath;
+        }
+        stream?.Dispose();
+        return target;
     }
 
     /// <summary>The new file gets the permissions the player gave the old one (a private 0600 file stays private).</summary>
