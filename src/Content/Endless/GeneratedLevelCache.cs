@@ -37,7 +37,7 @@ public sealed class GeneratedLevelCache
     /// <summary>The level file for <paramref name="levelIndex"/> (index 20 is LEVEL 21: <c>level-021.json</c>).</summary>
     public string PathOf(int levelIndex) => Path.Combine(Folder, FileName(levelIndex));
 
-    public static string FileName(int levelIndex) => string.Create(CultureInfo.InvariantCulture, $"level-{levelIndex + 1:000}.json");
+    public static string FileName(int levelIndex) => string.Create(CultureInfo.InvariantCulture, $"level-{levelIndex + 1L:000}.json");
 
     /// <summary>What the stamp beside a level says: the content's fingerprint and the generator's version.</summary>
     public static string Stamp(ContentFingerprint content) => string.Create(CultureInfo.InvariantCulture, $"content {content.Value}\ngenerator {LevelGenerator.Version}\n");

@@ -46,8 +46,10 @@ public static class EndlessLevels
         var cache = GeneratedLevelCache.OfDataFolder();
         var search = new LevelSearch(parameters, contentDirectory, fingerprint);
         var files = new Dictionary<int, string>();
-        for (var index = Math.Max(levels.First, parameters.levels.Count); index <= levels.Last; index++)
+        // Counted in a long: a range ending at the last level number would otherwise wrap and never end.
+        for (long next = Math.Max(levels.First, parameters.levels.Count); next <= levels.Last; next++)
         {
+            var index = (int)next;
             if (!parameters.IsGeneratedLevel(index)) continue;
             if (Cached(cache, index, fingerprint, content) is { } cached)
             {

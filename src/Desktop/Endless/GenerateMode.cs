@@ -48,8 +48,9 @@ public static class GenerateMode
         Log.ConsoleLevel = LogLevel.Warning;
         try
         {
-            for (var index = levels.First; index <= levels.Last; index++)
+            for (long next = levels.First; next <= levels.Last; next++)
             {
+                var index = (int)next;
                 var result = search.Search(index);
                 try
                 {

@@ -167,8 +167,16 @@ public sealed class LevelSearch
             ContentDirectory = _contentDirectory,
         };
         var runner = new SimulationRunner(options, level);
-        runner.Run();
-        return runner.Results.Count == 1 && runner.Results[0].Outcome == LevelOutcome.Won;
+        try
+        {
+            runner.Run();
+        }
+        catch (InvalidOperationException)
+        {
+            // The candidate could not even be built and played (the log says why): it is no win.
+            return false;
+        }
+        return runner.ErrorCount == 0 && runner.Results.Count == 1 && runner.Results[0].Outcome == LevelOutcome.Won;
     }
 
     /// <summary>How a candidate played: the good bot's wins of its runs, the bad bot's, the newcomer's (null without it).</summary>

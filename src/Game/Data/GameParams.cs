@@ -37,10 +37,13 @@ public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
     public LevelData GetLevelData(int levelIndex) => Cycle(levels, levelIndex, nameof(levels));
 
     /// <summary>Whether the level build plays a generated level at <paramref name="levelIndex"/>: endless play is on and the index is past the authored levels.</summary>
-    public bool IsGeneratedLevel(int levelIndex) => endless && levelIndex >= levels.Count;
+    public bool IsGeneratedLevel(int levelIndex) => endless && levelIndex >= levels.Count && levelIndex <= LastGeneratedLevel;
+
+    /// <summary>The last index a level is generated for (LEVEL 1,000,000); past it the authored levels come round again.</summary>
+    public const int LastGeneratedLevel = 999_999;
 
     /// <summary>The asset name of the level generated for <paramref name="levelIndex"/>, numbered as the menu shows it ("generated-021" for index 20).</summary>
-    public static string GeneratedLevelName(int levelIndex) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"generated-{levelIndex + 1:000}");
+    public static string GeneratedLevelName(int levelIndex) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"generated-{levelIndex + 1L:000}");
 
     /// <summary>The theme of the block of <see cref="levelsPerTheme"/> levels that <paramref name="levelIndex"/> falls in, cycled.</summary>
     public LevelTheme GetLevelTheme(int levelIndex)

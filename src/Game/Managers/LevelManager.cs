@@ -120,7 +120,7 @@ public class LevelManager : MonoSingleton<LevelManager>
             {
                 // The player is not left on a menu with nothing to play: the cycle's level stands in.
                 var why = generated?.Problem(index) ?? "this game has nothing that makes generated levels";
-                Log.Error($"Level {index} cannot be made ({why}); the authored level '{level.Name}' plays in its place");
+                Log.Warning($"Level {index} cannot be made ({why}); the authored level '{level.Name}' plays in its place");
             }
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Load level {0} ({1})", index, level.Name));

@@ -44,7 +44,7 @@ public sealed class EndlessPlayTests : IDisposable
         using var player = new PlayerDriver(_data.Path, startLevel: 20, maker: new FailingMaker());
         player.WaitForMenu();
 
-        Assert.Contains("Level 20 cannot be made (the level maker: the disk is full); the authored level 'level01' plays in its place", player.Errors);
+        Assert.Contains("Level 20 cannot be made (the level maker: the disk is full); the authored level 'level01' plays in its place", player.Fixture.LogCapture.Messages(LogLevel.Warning));
         Assert.Equal("LEVEL 21", player.MenuLevelText);
         Assert.Contains(player.Fixture.LogCapture.Entries, e => e.Message == "Load level 20 (level01)");
     }
