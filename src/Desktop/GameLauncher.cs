@@ -1,4 +1,6 @@
+using Breakline.Content.Endless;
 using Breakline.Content.Loading;
+using Breakline.Desktop.Endless;
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Crash;
@@ -33,6 +35,11 @@ public static class GameLauncher
                 return ContentCheckMode.BrokenContentExitCode;
             }
         }
+        if (options.Mode == RunMode.Generate)
+        {
+            if (options.DataDirectory is { } data) Engine.Storage.DataPaths.Override(data);
+            return GenerateMode.Run(options.Generate!.Value, options.ContentDirectory, options.OutDirectory, Console.Out, Console.Error);
+        }
         if (options.Mode == RunMode.Simulate) return SimulationMode.Run(options.Simulation!, Console.Out, Console.Error);
         if (options.Mode == RunMode.Replay) return ReplayMode.Run(options, Console.Out, Console.Error);
 
@@ -51,7 +58,7 @@ public static class GameLauncher
         }
 
         using var exit = new ExitRequest();
-        using var session = CreateSession(options);
+        using var session = CreateSession(options, new ChildProcessLevelMaker());
         // A loop stuck past the grace of a termination signal still leaves the preferences saved.
         exit.SaveOnForcedExit = () => session.Runtime.Prefs.FlushIfDirty();
         try
@@ -86,10 +93,11 @@ public static class GameLauncher
     /// The run's session: the game's scene over the content folder (the shipped one, or --content), starting at
     /// --level when given; or the engine showcase with --demo.
     /// </summary>
-    public static GameSession CreateSession(CommandLineOptions options)
+    /// <param name="levelMaker">What makes generated levels missing from the cache; none plays only cached ones.</param>
+    public static GameSession CreateSession(CommandLineOptions options, ILevelMaker? levelMaker)
     {
         if (options.Demo) return new GameSession(options, DemoScene.Definition);
-        var content = new GameContentSession();
+        var content = new GameContentSession { LevelMaker = levelMaker };
         return new GameSession(options, GameScene.Create(content, options.Level), content.Startup(options.ContentDirectory));
     }
 }

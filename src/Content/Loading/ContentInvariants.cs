@@ -51,7 +51,8 @@ public sealed class ContentInvariants
         if (count == 0 && source.Node.Find(field)?.Value is { Kind: JsonTreeKind.Array, Items.Count: 0 }) Problem(source, field, $"needs at least one {what}");
     }
 
-    private void CheckLevel(LevelData level, GameParams parameters)
+    /// <summary>The rules of one level (its start unit, each wall's life and reward), for a level read on its own.</summary>
+    public void CheckLevel(LevelData level, GameParams parameters)
     {
         var source = _sources[level];
         if (level.randomStartUnit) CheckTier(parameters, level.startUnitTier, source.File, $"{source.Path}.startUnitTier", source.LineOf("startUnitTier"), "random start unit");

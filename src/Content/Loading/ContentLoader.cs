@@ -148,6 +148,35 @@ public sealed class ContentLoader
         return report;
     }
 
+    /// <summary>
+    /// Reads one level file written outside the folder (a generated level) against <paramref name="content"/>'s
+    /// records, so the level names the very unit kinds the game plays; it gets the level rules of the folder's own
+    /// levels. <paramref name="level"/> is set only when the report is clean.
+    /// </summary>
+    /// <param name="file">How the file is named in the report.</param>
+    /// <param name="name">The level's asset name.</param>
+    public ContentReport ReadLevel(GameContent content, string file, string name, byte[] bytes, out LevelData? level)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        level = null;
+        var report = new ContentReport(content.Directory);
+        var root = JsonTreeReader.Read(bytes, out var error, out var line);
+        if (root is null)
+        {
+            report.Add(file, "$", Math.Max(line, 1), error);
+            return report;
+        }
+        var records = new RecordTable();
+        foreach (var record in content.AssetsInLoadOrder()) records.Add(record);
+        var binder = new ContentBinder(report, records, _registry, _layerOf ?? Layers.NameToLayer) { File = file };
+        var read = new LevelData { Name = name };
+        binder.BindInto(read, root, "$", isFileRoot: true);
+        var sources = new Dictionary<object, RecordSource>(ReferenceEqualityComparer.Instance) { [read] = new RecordSource(file, "$", root) };
+        new ContentInvariants(report, sources, allRecordsRead: true).CheckLevel(read, content.Params);
+        if (report.IsClean) level = read;
+        return report;
+    }
+
     private static void CreateRecords(JsonTreeNode root, string file, string section, Type type, ContentBinder binder, RecordTable records, List<(Asset, RecordSource)> pending)
     {
         binder.File = file;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
+using Breakline.Content.Endless;
 using Breakline.Engine;
 using Game.Data;
 using Game.Levels;
@@ -38,7 +39,8 @@ public sealed record LevelOverview(
     /// <summary>Builds level <paramref name="levelIndex"/> (0 is the first) from the content folder on a runtime of its own.</summary>
     /// <param name="contentFolder">The content folder; the shipped one when null.</param>
     /// <exception cref="InvalidDataException">The content is broken (the message is its report), or the level could not be built.</exception>
-    public static LevelOverview Capture(int levelIndex, string? contentFolder = null)
+    /// <param name="generatedLevels">Where a generated level is read from; without one, only authored levels can be drawn.</param>
+    public static LevelOverview Capture(int levelIndex, string? contentFolder = null, GeneratedLevelCache? generatedLevels = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var consoleWas = Log.ConsoleEnabled;
@@ -47,7 +49,7 @@ public sealed record LevelOverview(
         {
             using var host = new HeadlessHost(1f / 60f, "Overview", seed: 1);
             // The host keeps its preferences in a throw-away folder: nothing of the player's is read or written.
-            var session = new GameContentSession();
+            var session = new GameContentSession { LevelCache = generatedLevels ?? new GeneratedLevelCache(Path.Combine(Path.GetTempPath(), $"breakline-overview-{Guid.NewGuid():N}")) };
             session.Startup(contentFolder).Start(host.Runtime, GameScene.Create(session, levelIndex));
             host.Step(BuildFrames);
             return OfBuiltLevel(levelIndex);
@@ -71,7 +73,7 @@ public sealed record LevelOverview(
         if (blocks.Count < 2 || blocks[^1] is not EndBlock end)
             throw new InvalidDataException($"Level {levelIndex} was not built (see the log for why).");
 
-        var data = parameters.GetLevelData(levelIndex);
+        var data = level.LevelData;
         var laneWidth = (level.LevelWidthBounds.Y - level.LevelWidthBounds.X) / GameBlock.WallsPerRow;
         var rows = new List<OverviewRow>();
         var rowIndex = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Breakline.Content.Accessibility;
 using Breakline.Content.Audio;
 using Breakline.Content.Cameras;
+using Breakline.Content.Endless;
 using Breakline.Content.Flow;
 using Breakline.Content.HotReload;
 using Breakline.Content.Input;
@@ -18,6 +19,7 @@ using Breakline.Engine.UI;
 using Game;
 using Game.Audio;
 using Game.Data;
+using Game.Levels;
 using Game.Managers;
 using Game.Utils;
 using Game.Utils.DataBank;
@@ -56,6 +58,7 @@ public static class GameScene
     private static void Build(Scene scene, GameContentSession session, int? startLevel)
     {
         var content = session.Content ?? throw new InvalidOperationException("The game scene needs its content read first (GameContentSession.Read).");
+        scene.Runtime.SetService<IGeneratedLevels>(new GeneratedLevels(session, session.LevelCache ?? GeneratedLevelCache.OfDataFolder(), session.LevelMaker));
         var bank = new SceneAssets(content.DataBank);
 
         var mainCamera = BuildCamera();

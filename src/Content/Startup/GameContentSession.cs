@@ -1,3 +1,4 @@
+using Breakline.Content.Endless;
 using Breakline.Content.Levels;
 using Breakline.Content.Loading;
 using Breakline.Content.Registry;
@@ -33,6 +34,12 @@ public sealed class GameContentSession
 
     /// <summary>The soldiers' recipes (their killed event reaches the squad by the data bank's name).</summary>
     public UnitRecipes Units { get; }
+
+    /// <summary>What makes generated levels missing from the cache, away from the game's frame; none: only cached levels play.</summary>
+    public ILevelMaker? LevelMaker { get; init; }
+
+    /// <summary>Where generated levels are kept; by default beside the preferences of the game's data folder.</summary>
+    public GeneratedLevelCache? LevelCache { get; init; }
 
     /// <summary>The folder last read.</summary>
     public string? Folder { get; private set; }

@@ -37,8 +37,7 @@ public static class BenchMode
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A hidden window only for its OpenGL context; no vsync, so frames run as fast as they can.
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        DisplayProbe.RequireDisplay();
-        Raylib.InitWindow(64, 64, "Breakline bench");
+        using (DisplayProbe.RequireDisplay()) Raylib.InitWindow(64, 64, "Breakline bench");
         // Closing a window that never opened crashes the window library: refuse before the finally below.
         if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open an OpenGL context");
         try

@@ -54,8 +54,7 @@ public static class GameBenchMode
             var playback = new ReplayPlayback(recording, session, GameStateHash.Of, SimulatedSession.SelectLevel);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            DisplayProbe.RequireDisplay();
-            Raylib.InitWindow(64, 64, "Breakline game bench");
+            using (DisplayProbe.RequireDisplay()) Raylib.InitWindow(64, 64, "Breakline game bench");
             if (!Raylib.IsWindowReady()) throw DisplayProbe.NoDisplay("the window library could not open an OpenGL context");
             try
             {

@@ -49,6 +49,15 @@ public sealed record CommandLineOptions
     /// <summary>Draw this level index from above into <see cref="ScreenshotFile"/> and exit, instead of playing.</summary>
     public int? Overview { get; init; }
 
+    /// <summary>A bot that plays the window game, level after level, through the game's input (<c>--autoplay BOT</c>); null: the player does.</summary>
+    public BotKind? Autoplay { get; init; }
+
+    /// <summary>The generated levels <c>--generate A-B</c> searches for and writes; null in every other mode.</summary>
+    public LevelRange? Generate { get; init; }
+
+    /// <summary>Where <c>--generate</c> writes its level files; null: the cache beside the preferences.</summary>
+    public string? OutDirectory { get; init; }
+
     /// <summary>The frame time the loop steps with: the given one, 1/60 s for screenshots, or null for the wall clock.</summary>
     public float? EffectiveFrameTime => FrameTime ?? (ScreenshotFile is not null ? 1f / 60f : null);
 }

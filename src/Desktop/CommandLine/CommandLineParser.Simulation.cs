@@ -14,6 +14,9 @@ public sealed partial class CommandLineParser
     private readonly Option<int> _runs = new("--runs") { Description = "How many times the levels are simulated, each run with the next seed (default 1).", HelpName = "K" };
     private readonly Option<string> _report = new("--report") { Description = "Folder for the simulation's CSV and PNG charts.", HelpName = "DIR" };
     private readonly Option<string> _record = new("--record") { Description = "Write the simulated run's seed, input events and state hashes to this file.", HelpName = "FILE" };
+    private readonly Option<BotKind> _autoplay = new("--autoplay") { Description = "Let a bot play the window game, level after level, taking NEXT and RETRY as a player does: good, bad, random or newcomer.", HelpName = "BOT" };
+    private readonly Option<LevelRange> _generate = new("--generate") { Description = "Search for the generated levels A-B (past the authored ones), write each as a level file and print a line per level.", HelpName = "A-B" };
+    private readonly Option<string> _out = new("--out") { Description = "Folder --generate writes its level files to (default: the generated-level cache beside the preferences).", HelpName = "DIR" };
     private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run back in the window at real speed (with --headless: only check it) and report the first frame whose state differs.", HelpName = "FILE" };
 
     private void AddSimulationOptions()
@@ -25,16 +28,45 @@ public sealed partial class CommandLineParser
         _report.Validators.Add(r => RequireNonEmpty(r, "--report"));
         _record.Validators.Add(r => RequireNonEmpty(r, "--record"));
         _replay.Validators.Add(r => RequireNonEmpty(r, "--replay"));
-        foreach (var option in new Option[] { _simulate, _levels, _bot, _seed, _runs, _report, _record, _replay })
+        _generate.CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (LevelRange.TryParse(text, out var range, out var error)) return range;
+            r.AddError(error.Replace("--levels", "--generate", StringComparison.Ordinal));
+            return default;
+        };
+        _out.Validators.Add(r => RequireNonEmpty(r, "--out"));
+        _autoplay.CustomParser = r => ParseBotNamed(r, "--autoplay");
+        foreach (var option in new Option[] { _simulate, _levels, _bot, _seed, _runs, _report, _record, _replay, _generate, _out, _autoplay })
             _root.Options.Add(option);
     }
 
     private RunMode? SimulationMode(ParseResult result) =>
-        result.GetValue(_simulate) ? RunMode.Simulate : Has(result, _replay) ? RunMode.Replay : null;
+        result.GetValue(_simulate) ? RunMode.Simulate : Has(result, _replay) ? RunMode.Replay : Has(result, _generate) ? RunMode.Generate : null;
+
+    private BotKind? ReadAutoplay(ParseResult result) => Has(result, _autoplay) ? result.GetValue(_autoplay) : null;
+
+    private (LevelRange Levels, string? Out)? ReadGenerate(ParseResult result) =>
+        Has(result, _generate) ? (result.GetValue(_generate), result.GetValue(_out)) : null;
+
+    // Generating plays its own simulated games and writes files: every flag about a run would be ignored, so it is refused.
+    private void CheckGenerateCombinations(CommandResult command)
+    {
+        bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+
+        if (Given(_out) && !Given(_generate)) command.AddError("--out needs --generate.");
+        var windowless = new Option[] { _simulate, _replay, _generate, _headless, _bench, _demo, _overview, _checkContent, _script };
+        if (Given(_autoplay) && windowless.Any(Given))
+            command.AddError("--autoplay plays the game in its window: it takes no --simulate, --replay, --generate, --headless, --bench, --demo, --overview, --check-content or --script.");
+        if (!Given(_generate)) return;
+        var refuses = new Option[] { _simulate, _replay, _autoplay, _levels, _bot, _seed, _runs, _report, _record, _headless, _bench, _screenshot, _frames, _size, _fullscreen, _script, _frameTime, _demo, _level, _overview, _checkContent };
+        if (refuses.Any(Given))
+            command.AddError("--generate searches for levels and writes them: it takes only --content, --out and --data-dir.");
+    }
 
     private SimulationOptions? ReadSimulation(ParseResult result)
     {
-        if (SimulationMode(result) is null) return null;
+        if (SimulationMode(result) is not (RunMode.Simulate or RunMode.Replay)) return null;
         var defaults = new SimulationOptions();
         return new SimulationOptions
         {
@@ -88,7 +120,9 @@ public sealed partial class CommandLineParser
         return default;
     }
 
-    private static BotKind ParseBot(ArgumentResult result)
+    private static BotKind ParseBot(ArgumentResult result) => ParseBotNamed(result, "--bot");
+
+    private static BotKind ParseBotNamed(ArgumentResult result, string flag)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         switch (text.ToLowerInvariant())
@@ -98,7 +132,7 @@ public sealed partial class CommandLineParser
             case "random": return BotKind.Random;
             case "newcomer": return BotKind.Newcomer;
             default:
-                result.AddError($"--bot must be good, bad, random or newcomer, not '{text}'.");
+                result.AddError($"{flag} must be good, bad, random or newcomer, not '{text}'.");
                 return default;
         }
     }

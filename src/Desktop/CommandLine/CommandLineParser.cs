@@ -118,6 +118,9 @@ public sealed partial class CommandLineParser
             Level = Has(result, _level) ? result.GetValue(_level) : null,
             Simulation = ReadSimulation(result),
             Overview = Has(result, _overview) ? result.GetValue(_overview) : null,
+            Generate = ReadGenerate(result)?.Levels,
+            Autoplay = ReadAutoplay(result),
+            OutDirectory = ReadGenerate(result)?.Out,
             StatsFile = result.GetValue(_stats),
         };
         return new CommandLineParseResult(options, [], false, "");
@@ -191,6 +194,7 @@ public sealed partial class CommandLineParser
         bool Given(Option option) => command.GetResult(option) is { Implicit: false };
 
         CheckSimulationCombinations(command);
+        CheckGenerateCombinations(command);
         var headless = Given(_headless) && command.GetValue(_headless);
         var bench = Given(_bench) && command.GetValue(_bench);
         var fullscreen = Given(_fullscreen) && command.GetValue(_fullscreen);

@@ -16,4 +16,7 @@ public enum RunMode
 
     /// <summary>A recorded run played back (in the window, or headless) and checked against its state hashes.</summary>
     Replay,
+
+    /// <summary>Generated levels searched for, played by the bots, and written as level files.</summary>
+    Generate,
 }

@@ -14,7 +14,7 @@ public static class GameWindow
     /// <exception cref="StartupRefusedException">No display, or the window library could not open a window.</exception>
     public static void OpenHidden(WindowSize size, string title, ConfigFlags extraFlags = 0)
     {
-        DisplayProbe.RequireDisplay();
+        using var display = DisplayProbe.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // AlwaysRunWindow: without it the window library waits for the next window event while minimised, so the
         // game would stop ticking and not see a termination signal until the window came back.

@@ -6,6 +6,7 @@ using Breakline.Desktop.Crash;
 using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
+using Breakline.Desktop.Simulation;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.Haptics;
@@ -27,6 +28,7 @@ public sealed class WindowLoop
     private readonly GameSession _session;
     private readonly ExitRequest _exit;
     private WindowRect? _windowed;
+    private WindowAutoplay? _autoplay;
 
     public WindowLoop(CommandLineOptions options, GameSession session, ExitRequest exit)
     {
@@ -57,6 +59,8 @@ public sealed class WindowLoop
             // The VIBRATION option's pulses rumble the first connected gamepad.
             using var rumble = HapticRumble.Attach(_session.Runtime, new GamepadRumble());
             _session.Start();
+            using var autoplay = _options.Autoplay is { } bot ? new WindowAutoplay(_session.Runtime, bot) : null;
+            _autoplay = autoplay;
             var code = Loop(renderer, scriptedInput ?? realInput!);
             // Another thread crashed: the loop stopped at once, and the window says so before it closes.
             if (CrashReporter.Current is not { } crash) return code;
@@ -157,7 +161,7 @@ public sealed class WindowLoop
             {
                 if (renderer.Enabled) Log.Info($"Window minimised: drawing stops, the game ticks {1 / MinimisedFramePause:0} times a second");
                 renderer.Enabled = false;
-                _session.RunFrame();
+                RunFrame(frame);
                 Raylib.WaitTime(MinimisedFramePause);
                 Raylib.PollInputEvents();
                 continue;
@@ -166,7 +170,7 @@ public sealed class WindowLoop
             if (!renderer.Enabled) Log.Info("Window restored");
             renderer.Enabled = true;
             Raylib.BeginDrawing();
-            _session.RunFrame();
+            RunFrame(frame);
             var isLast = frames is { } n && frame == n - 1;
             if (isLast && _options.ScreenshotFile is { } file && !SaveScreenshot(file))
             {
@@ -177,6 +181,14 @@ public sealed class WindowLoop
             if (frame == 0) LogFirstPicture();
         }
         return 0;
+    }
+
+    // A bot at the controls (--autoplay) feeds its keys before the frame and watches what the frame did.
+    private void RunFrame(int frame)
+    {
+        _autoplay?.BeforeFrame(frame);
+        _session.RunFrame();
+        _autoplay?.AfterFrame();
     }
 
     /// <summary>How long the player waited for the first picture, from the process's start.</summary>

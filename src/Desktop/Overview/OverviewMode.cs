@@ -1,4 +1,6 @@
+using Breakline.Content.Endless;
 using Breakline.Content.Overview;
+using Breakline.Desktop.Endless;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Rendering;
 
@@ -18,7 +20,15 @@ public static class OverviewMode
         LevelOverview overview;
         try
         {
-            overview = LevelOverview.Capture(level, options.ContentDirectory);
+            var generated = GeneratedFor(level, options.ContentDirectory);
+            try
+            {
+                overview = LevelOverview.Capture(level, options.ContentDirectory, generated);
+            }
+            finally
+            {
+                if (generated is not null && Directory.Exists(generated.Folder)) Directory.Delete(generated.Folder, recursive: true);
+            }
         }
         catch (InvalidDataException e)
         {
@@ -35,5 +45,14 @@ public static class OverviewMode
             return 1;
         }
         return 0;
+    }
+
+    // A generated level, taken from the cache or searched for, is put in a throw-away cache for the drawing's game.
+    private static GeneratedLevelCache? GeneratedFor(int level, string? contentDirectory)
+    {
+        if (EndlessLevels.For(new LevelRange(level, level), contentDirectory, Console.Error) is not { } generated) return null;
+        var cache = new GeneratedLevelCache(Path.Combine(Path.GetTempPath(), $"breakline-overview-{Environment.ProcessId}-{Guid.NewGuid():N}"));
+        generated.WriteInto(cache);
+        return cache;
     }
 }

@@ -156,7 +156,7 @@ public sealed class LevelObserver : IDisposable
     {
         if (IsLevelLoaded || GameManager.Instance?.CurrentLevel != Level) return;
         IsLevelLoaded = true;
-        _levelName = GameParams.Instance?.GetLevelData(Level).Name ?? "";
+        _levelName = LevelManager.Instance?.LevelData.Name ?? GameParams.Instance?.GetLevelData(Level).Name ?? "";
         if (!_captureOverview) return;
         try
         {

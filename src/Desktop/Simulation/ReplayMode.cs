@@ -1,5 +1,6 @@
 using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Endless;
 using Breakline.Desktop.Hosting;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Engine;
@@ -57,7 +58,9 @@ public static class ReplayMode
         Log.ConsoleLevel = LogLevel.Warning;
         try
         {
-            using var session = new SimulatedSession(recording.Seed, contentDirectory);
+            // The generated levels the recording went through, made as its run had them (the search is seeded).
+            var generated = EndlessLevels.For(recording.Levels, contentDirectory, errors);
+            using var session = new SimulatedSession(recording.Seed, contentDirectory, generated);
             var playback = new ReplayPlayback(recording, session, GameStateHash.Of, SimulatedSession.SelectLevel);
             ReplayCheck check;
             if (window is null)

@@ -1,4 +1,6 @@
+using Breakline.Content.Endless;
 using Breakline.Content.HotReload;
+using Breakline.Desktop.Endless;
 using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Hosting;
@@ -28,15 +30,21 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
     /// <param name="seed">Seed of the game's random source.</param>
     /// <param name="contentDirectory">The content folder to play (<c>--content DIR</c>); null plays the shipped content.</param>
     /// <exception cref="InvalidDataException">The content is broken; the message names the file and the field.</exception>
-    public SimulatedSession(int seed, string? contentDirectory = null)
+    /// <param name="generatedLevels">
+    /// Generated levels the session plays, by level index, as level files: they are put in its data folder's
+    /// cache before it starts, since a simulated game makes none itself. A generated level not given cannot be played.
+    /// </param>
+    public SimulatedSession(int seed, string? contentDirectory = null, GeneratedLevelSet? generatedLevels = null)
     {
         _dataFolder = Path.Combine(Path.GetTempPath(), $"breakline-simulation-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        generatedLevels?.WriteInto(new GeneratedLevelCache(Path.Combine(_dataFolder, GeneratedLevelCache.RelativeFolder)));
         // The hub's events are static: a session that went before must not leave its subscribers behind.
         GameEvents.Reset();
         _tickClock = TickClock.Use(() => Frames * 1000L / 60L);
         var options = new CommandLineOptions { Mode = RunMode.Headless, DataDirectory = _dataFolder, FrameTime = FrameTime, ContentDirectory = contentDirectory };
-        // The executable's own session (scene, content, start-up); only the seed and the content folder are the run's.
-        _session = GameLauncher.CreateSession(options);
+        // The executable's own session (scene, content, start-up); only the seed, the content folder and the
+        // generated levels are the run's.
+        _session = GameLauncher.CreateSession(options, levelMaker: null);
         try
         {
             _session.Runtime.Random.InitState(seed);

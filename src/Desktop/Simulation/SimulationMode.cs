@@ -1,6 +1,7 @@
 using System.Globalization;
 using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Endless;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
@@ -42,7 +43,19 @@ public static class SimulationMode
         var consoleLevel = Log.ConsoleLevel;
         // The game's information lines would bury the table; warnings and errors still show.
         Log.ConsoleLevel = LogLevel.Warning;
-        var runner = new SimulationRunner(options);
+        GeneratedLevelSet? generated;
+        try
+        {
+            // Generated levels are made (or taken from the cache) once, before the first run plays them.
+            generated = EndlessLevels.For(options.Levels, options.ContentDirectory, errors);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.ConsoleLevel = consoleLevel;
+            errors.WriteLine($"error: {e.Message}");
+            return ContentCheckMode.BrokenContentExitCode;
+        }
+        var runner = new SimulationRunner(options, generated);
         var progress = new ProgressBar(errors, options.Levels.Count * options.Runs, interactive: !Console.IsErrorRedirected);
         runner.LevelDone += done => progress.Report(done, runner.SpeedUp);
         var recorded = true;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Endless;
 using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
@@ -25,9 +26,13 @@ public sealed class SimulationRunner
     private readonly SimulationOptions _options;
     private readonly Stopwatch _wall = new();
 
-    public SimulationRunner(SimulationOptions options)
+    private readonly GeneratedLevelSet? _generated;
+
+    /// <param name="generated">The generated levels among the chosen ones, made before the runs; every session plays them.</param>
+    public SimulationRunner(SimulationOptions options, GeneratedLevelSet? generated = null)
     {
         _options = options;
+        _generated = generated;
     }
 
     public List<LevelResult> Results { get; } = new();
@@ -77,7 +82,7 @@ public sealed class SimulationRunner
 
     private void PlayRun(int run, int seed, RunRecorder? recorder)
     {
-        using var session = new SimulatedSession(seed, _options.ContentDirectory);
+        using var session = new SimulatedSession(seed, _options.ContentDirectory, _generated);
         try
         {
             if (!SimulatedSession.HasSquad)

@@ -19,6 +19,15 @@ public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
     public List<BossData> bosses = [];
     public List<TierData> tiers = [];
 
+    /// <summary>
+    /// Past the authored levels the level build plays levels generated for their index instead of starting the
+    /// sequence again; the lookups below keep their cycles either way.
+    /// </summary>
+    public bool endless;
+
+    /// <summary>How generated levels are made and judged.</summary>
+    public EndlessSettings endlessSettings = new();
+
     public WallColorMode WallColor => wallColor;
     public Color EasyWallColor => easyWallColor;
     public Color MediumWallColor => mediumWallColor;
@@ -26,6 +35,15 @@ public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
 
     /// <summary>The level at <paramref name="levelIndex"/>; past the last level the sequence starts again.</summary>
     public LevelData GetLevelData(int levelIndex) => Cycle(levels, levelIndex, nameof(levels));
+
+    /// <summary>Whether the level build plays a generated level at <paramref name="levelIndex"/>: endless play is on and the index is past the authored levels.</summary>
+    public bool IsGeneratedLevel(int levelIndex) => endless && levelIndex >= levels.Count && levelIndex <= LastGeneratedLevel;
+
+    /// <summary>The last index a level is generated for (LEVEL 1,000,000); past it the authored levels come round again.</summary>
+    public const int LastGeneratedLevel = 999_999;
+
+    /// <summary>The asset name of the level generated for <paramref name="levelIndex"/>, numbered as the menu shows it ("generated-021" for index 20).</summary>
+    public static string GeneratedLevelName(int levelIndex) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"generated-{levelIndex + 1L:000}");
 
     /// <summary>The theme of the block of <see cref="levelsPerTheme"/> levels that <paramref name="levelIndex"/> falls in, cycled.</summary>
     public LevelTheme GetLevelTheme(int levelIndex)

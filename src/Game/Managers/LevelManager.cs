@@ -43,7 +43,8 @@ public class LevelManager : MonoSingleton<LevelManager>
 
     public Vector2 LevelWidthBounds => levelWidthBounds;
 
-    public LevelData LevelData => Parameters.GetLevelData(currentLevel.Value);
+    /// <summary>The level of the current index: the generated one past the authored levels when endless play is on (once made), else the cycled one.</summary>
+    public LevelData LevelData => LevelAt(currentLevel.Value);
 
     public LevelTheme CurrentTheme => Parameters.GetLevelTheme(currentLevel.Value);
 
@@ -95,6 +96,33 @@ public class LevelManager : MonoSingleton<LevelManager>
         var index = currentLevel.Value;
         var parameters = Parameters;
         var level = parameters.GetLevelData(index);
+        if (parameters.IsGeneratedLevel(index))
+        {
+            var generated = GeneratedLevels;
+            generated?.Prepare(index);
+            var waitedFrom = Runtime.Clock.RealtimeSinceStartup;
+            var waited = false;
+            LevelData? made = null;
+            while (generated is not null && (made = generated.Find(index)) is null && generated.Problem(index) is null)
+            {
+                if (!waited) Log.Info($"Level {index} is being made; the build waits for it");
+                waited = true;
+                yield return null;
+            }
+            if (made is not null)
+            {
+                level = made;
+                Log.Info(waited
+                    ? string.Format(CultureInfo.InvariantCulture, "Level {0} ready after a wait of {1:0.00} s", index, Runtime.Clock.RealtimeSinceStartup - waitedFrom)
+                    : string.Format(CultureInfo.InvariantCulture, "Level {0} ready: made ahead, no wait", index));
+            }
+            else
+            {
+                // The player is not left on a menu with nothing to play: the cycle's level stands in.
+                var why = generated?.Problem(index) ?? "this game has nothing that makes generated levels";
+                Log.Warning($"Level {index} cannot be made ({why}); the authored level '{level.Name}' plays in its place");
+            }
+        }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Load level {0} ({1})", index, level.Name));
         if (FindContentProblem(level, parameters) is { } problem)
         {
@@ -128,8 +156,28 @@ public class LevelManager : MonoSingleton<LevelManager>
             var first = level.RandomStartUnit ? parameters.GetTierUnits(level.StartUnitTier)!.PickOne()! : level.StartUnit!;
             squadNow.AddUnit(first);
         }
+        PrepareNext(index, parameters);
         yield return Wait.OneSecond;
         GameEvents.LevelLoaded?.Invoke();
+    }
+
+    // The levels after this one that are generated are made while this one is played, so none is waited for.
+    private void PrepareNext(int index, GameParams parameters)
+    {
+        if (GeneratedLevels is not { } generated) return;
+        for (var ahead = 1; ahead <= parameters.endlessSettings.lookAhead; ahead++)
+        {
+            if (parameters.IsGeneratedLevel(index + ahead)) generated.Prepare(index + ahead);
+        }
+    }
+
+    private IGeneratedLevels? GeneratedLevels => Runtime.TryGetService<IGeneratedLevels>();
+
+    private LevelData LevelAt(int index)
+    {
+        var parameters = Parameters;
+        if (parameters.IsGeneratedLevel(index) && GeneratedLevels?.Find(index) is { } made) return made;
+        return parameters.GetLevelData(index);
     }
 
     /// <summary>Creates the next segment at the previous one's end point; null when it is not a <typeparamref name="TBlock"/>.</summary>

@@ -29,12 +29,14 @@ public sealed class PlayerDriver : IDisposable
     private readonly EngineFixture _game = new();
     private Key? _heldKey;
 
-    public PlayerDriver(string dataFolder, int? startLevel = null)
+    /// <param name="contentFolder">The content played; the shipped one when null.</param>
+    /// <param name="maker">What makes generated levels missing from the data folder's cache; none plays only cached ones.</param>
+    public PlayerDriver(string dataFolder, int? startLevel = null, string? contentFolder = null, Breakline.Content.Endless.ILevelMaker? maker = null)
     {
         GameEvents.Reset();
         Runtime.Prefs = new PrefsStore(Path.Combine(dataFolder, "prefs.json"), Log.Warning);
-        var content = new GameContentSession();
-        content.Startup().Start(Runtime, GameScene.Create(content, startLevel));
+        var content = new GameContentSession { LevelCache = new Breakline.Content.Endless.GeneratedLevelCache(Path.Combine(dataFolder, Breakline.Content.Endless.GeneratedLevelCache.RelativeFolder)), LevelMaker = maker };
+        content.Startup(contentFolder).Start(Runtime, GameScene.Create(content, startLevel));
     }
 
     public Runtime Runtime => _game.Runtime;

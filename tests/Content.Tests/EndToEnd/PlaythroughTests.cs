@@ -132,11 +132,13 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void PastTheLastLevelTheFirstLayoutComesBackWithTheThemeAndBossCycles()
+    public void WithEndlessPlayOffPastTheLastLevelTheFirstLayoutComesBackWithTheThemeAndBossCycles()
     {
+        using var content = new Support.ShippedContentCopy();
+        content.Edit("params.json", text => text.Replace("\"endless\": true", "\"endless\": false", StringComparison.Ordinal));
         (string Level, string Theme, string Boss, int[] Lives) Look(int index)
         {
-            using var player = new PlayerDriver(_data.Path, startLevel: index);
+            using var player = new PlayerDriver(_data.Path, startLevel: index, contentFolder: content.Folder);
             player.WaitForMenu();
             Assert.Equal($"LEVEL {index + 1}", player.MenuLevelText);
             return (player.Level.LevelData.Name, player.Level.CurrentTheme.Name, player.Level.Boss.Data!.Name, Lives(player));

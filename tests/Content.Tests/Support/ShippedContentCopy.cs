@@ -23,6 +23,13 @@ public sealed class ShippedContentCopy : IDisposable
     /// <summary>Replaces the first level's file with <paramref name="json"/>.</summary>
     public void WriteFirstLevel(string json) => File.WriteAllText(Path.Combine(Folder, "levels", "level01.json"), json);
 
+    /// <summary>Edits one file of the copy, by its path relative to the folder ("params.json").</summary>
+    public void Edit(string file, Func<string, string> edit)
+    {
+        var path = Path.Combine(Folder, file);
+        File.WriteAllText(path, edit(File.ReadAllText(path)));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
