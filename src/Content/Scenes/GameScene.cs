@@ -6,7 +6,6 @@ using Breakline.Content.Flow;
 using Breakline.Content.HotReload;
 using Breakline.Content.Input;
 using Breakline.Content.Loading;
-using Breakline.Content.Pause;
 using Breakline.Content.Registry;
 using Breakline.Content.Screens;
 using Breakline.Content.Squad;

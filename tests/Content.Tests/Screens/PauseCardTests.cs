@@ -1,6 +1,6 @@
 using System.Numerics;
 using Breakline.Content.Audio;
-using Breakline.Content.Pause;
+using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.UI;
@@ -9,7 +9,7 @@ using Game.Audio;
 using Game.Events;
 using Game.Managers;
 
-namespace Breakline.Content.Tests.Pause;
+namespace Breakline.Content.Tests.Screens;
 
 /// <summary>The pause card clicked through the UI as a player clicks it, while game time stands still.</summary>
 public sealed class PauseCardTests : IDisposable

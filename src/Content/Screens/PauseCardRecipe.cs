@@ -7,7 +7,7 @@ using Game.Managers;
 using Game.UI;
 using OstrelGames.Internal.VirtualInput;
 
-namespace Breakline.Content.Pause;
+namespace Breakline.Content.Screens;
 
 /// <summary>
 /// Builds the pause manager with its card: a dimmed screen that swallows touches and locks the steering under

@@ -2,7 +2,7 @@ using Breakline.Engine;
 using Breakline.Engine.UI;
 using Game.Audio;
 
-namespace Breakline.Content.Pause;
+namespace Breakline.Content.Screens;
 
 /// <summary>Shows the sound options' state ("Volume 80%", "Muted") on the pause card, kept up to date.</summary>
 public sealed class SoundOptionLabel : Behaviour
