@@ -1,3 +1,4 @@
+using Breakline.Content.Levels;
 using Breakline.Content.Loading.Json;
 using Game.Data;
 
@@ -10,6 +11,10 @@ namespace Breakline.Content.Loading;
 /// </summary>
 public sealed class ContentInvariants
 {
+    /// <summary>The cleared-track speed factor's range: no slower than the run, and no faster than the physics step keeps up with.</summary>
+    public const float MinClearedTrackSpeedFactor = 1f;
+    public const float MaxClearedTrackSpeedFactor = 4f;
+
     private readonly ContentReport _report;
     private readonly IReadOnlyDictionary<object, RecordSource> _sources;
     private readonly bool _allRecordsRead;
@@ -45,6 +50,16 @@ public sealed class ContentInvariants
         NonEmpty(source, "bosses", parameters.bosses.Count, "boss");
         if (parameters.levelsPerTheme < 0)
             Problem(source, "levelsPerTheme", $"must be 0 or more (0 keeps the first theme for every level), not {parameters.levelsPerTheme}");
+        var bounds = parameters.levelWidthBounds;
+        if (source.Node.Find("levelWidthBounds") is not null)
+        {
+            if (!(bounds.X < bounds.Y))
+                Problem(source, "levelWidthBounds", $"is not ordered: the left limit {bounds.X} must be below the right limit {bounds.Y}");
+            else if (bounds.X < -LevelLayout.TrackHalfWidth || bounds.Y > LevelLayout.TrackHalfWidth)
+                Problem(source, "levelWidthBounds", $"must lie on the track, within {-LevelLayout.TrackHalfWidth} to {LevelLayout.TrackHalfWidth}, not [{bounds.X}, {bounds.Y}]");
+        }
+        if (source.Node.Find("clearedTrackSpeedFactor") is not null)
+            Between(source, "clearedTrackSpeedFactor", parameters.clearedTrackSpeedFactor, MinClearedTrackSpeedFactor, MaxClearedTrackSpeedFactor);
     }
 
     private void NonEmpty(RecordSource source, string field, int count, string what)
@@ -142,6 +157,7 @@ public sealed class ContentInvariants
     {
         var source = _sources[boss];
         Positive(source, "speed", boss.speed);
+        if (source.Node.Find("route") is not null) CheckRoute(boss.route, source);
         if (source.Node.Find("lifeLevels") is null) return;
         for (var i = 0; i < boss.lifeLevels.Length; i++)
         {
@@ -181,6 +197,24 @@ public sealed class ContentInvariants
             }
         }
         return tiers;
+    }
+
+    // A route the boss walks inside the end segment, on the track.
+    private void CheckRoute(System.Numerics.Vector2[] route, RecordSource source)
+    {
+        if (route.Length == 0) Problem(source, "route", "needs at least one point for the boss to walk to");
+        for (var i = 0; i < route.Length; i++)
+        {
+            var (x, y) = (route[i].X, route[i].Y);
+            if (Math.Abs(x) > LevelLayout.TrackHalfWidth || y < 0f || y > LevelLayout.EndLength)
+                Add(source.File, $"{source.Path}.route[{i}]", source.LineOf("route"),
+                    $"must lie in the end segment: x within {-LevelLayout.TrackHalfWidth} to {LevelLayout.TrackHalfWidth}, y within 0 to {LevelLayout.EndLength}, not [{x}, {y}]");
+        }
+    }
+
+    private void Between(RecordSource source, string field, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max)) Problem(source, field, $"must be between {min} and {max}, not {value}");
     }
 
     private void Positive(RecordSource source, string field, float value)

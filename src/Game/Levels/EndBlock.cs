@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Physics;
@@ -17,7 +18,7 @@ public class EndBlock : LevelBlock
 
     public Transform bossSpawn = null!;
 
-    /// <summary>Optional: when set, its direct children replace <see cref="bossMovementPoints"/>.</summary>
+    /// <summary>Optional: when set, its direct children replace <see cref="bossMovementPoints"/>; a boss with a route places them.</summary>
     public Transform? bossPath;
 
     public Transform[] bossMovementPoints = [];
@@ -46,6 +47,7 @@ public class EndBlock : LevelBlock
         ReleaseBoss();
         _bossFightStarted = false;
         _bossFightEnded = false;
+        PlaceRoute(bossData.route);
         var boss = Boss.Get(bossData.prefab, bossSpawn, worldPositionStays: false);
         Boss = boss;
         boss.Initialize(bossData);
@@ -107,6 +109,19 @@ public class EndBlock : LevelBlock
     private void RefreshBossPath()
     {
         if (bossPath is not null) bossMovementPoints = bossPath.GetChildren();
+    }
+
+    // The boss's route (x across, y along the segment) as points under the path, facing the squad; points left
+    // over from a longer route stay unused.
+    private void PlaceRoute(Vector2[] route)
+    {
+        if (bossPath is null || route.Length == 0) return;
+        while (bossPath.ChildCount < route.Length) _ = new SceneObject($"Point {bossPath.ChildCount}", bossPath);
+        var children = bossPath.GetChildren();
+        var facingSquad = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        for (var i = 0; i < route.Length; i++)
+            children[i].SetLocalPositionAndRotation(new Vector3(route[i].X, 0f, route[i].Y), facingSquad);
+        bossMovementPoints = children[..route.Length];
     }
 
     // Only the squad counts: a collider with a body that sits under the squad controller (a wall piece does not).

@@ -34,7 +34,7 @@ public static class StandInContent
         });
         var bosses = new[] { "Brute", "Sentinel", "Warlord" }.ToDictionary(name => name, _ => (object)new
         {
-            controller = "BossController", weapon = "RookieGun", lifeLevels = new[] { 100, 100, 200, 300, 400 }, prefab = "BruteBoss", deathFx = "BossDeath",
+            controller = "BossController", weapon = "RookieGun", lifeLevels = new[] { 100, 100, 200, 300, 400 }, route = new[] { new[] { -4f, 42f }, new[] { 4f, 42f } }, prefab = "BruteBoss", deathFx = "BossDeath",
         });
         var themes = new[] { "Meadow", "Desert", "Snow", "Night" }.ToDictionary(name => name, _ => (object)new
         {

@@ -303,7 +303,7 @@ public sealed class PlayerTests
     }
 
     [SkippableFact]
-    public void OnceAllRowsAreClearedTheSquadRunsAtDoubleSpeed()
+    public void OnceAllRowsAreClearedTheSquadRunsFasterByTheClearedTrackFactor()
     {
         Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
@@ -314,7 +314,7 @@ public sealed class PlayerTests
 
         scene.AllWallsCleared.Value = true;
         scene.Host.StepSeconds(1.5f);
-        Assert.Equal(2f * scene.Rookie.runSpeed, main.LocalVelocity.Z, 0);
+        Assert.Equal(scene.Parameters.clearedTrackSpeedFactor * scene.Rookie.runSpeed, main.LocalVelocity.Z, 0);
     }
 
     [SkippableFact]
