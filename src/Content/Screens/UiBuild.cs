@@ -4,7 +4,10 @@ using Breakline.Engine.UI;
 
 namespace Breakline.Content.Screens;
 
-/// <summary>Places the screens' pieces: by anchors inside a parent, in reference-canvas pixels.</summary>
+/// <summary>
+/// Places the UI pieces of the game's screens, the pause card and the demo: by anchors inside a parent, or by
+/// centre from the parent's top left, in reference-canvas pixels.
+/// </summary>
 public static class UiBuild
 {
     /// <summary>A rectangle filling its parent.</summary>
@@ -30,6 +33,17 @@ public static class UiBuild
     public static RectTransform FromTop(string name, Transform parent, float fromTop, Vector2 size) =>
         At(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), size);
 
+    /// <summary>
+    /// A rectangle of <paramref name="size"/> centred at <paramref name="topLeftCentre"/>, in pixels from the top
+    /// left of its parent (of the 1080×1920 reference when the parent is a canvas).
+    /// </summary>
+    public static RectTransform Place(string name, Transform parent, Vector2 topLeftCentre, Vector2 size)
+    {
+        var parentRect = parent.SceneObject.GetComponent<Canvas>() is null ? parent.SceneObject.GetComponent<RectTransform>() : null;
+        var width = parentRect?.SizeDelta.X ?? Canvas.DefaultReferenceResolution.X;
+        return At(name, parent, new Vector2(0.5f, 1f), new Vector2(topLeftCentre.X - width / 2f, -topLeftCentre.Y), size);
+    }
+
     public static Image Image(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
     {
         var image = rect.SceneObject.AddComponent<Image>();
@@ -39,13 +53,14 @@ public static class UiBuild
         return image;
     }
 
-    public static Text Text(RectTransform rect, string content, float fontSize, Color color, float outlineWidth = 0f)
+    /// <summary>A centred label, outlined in <paramref name="outlineColor"/> (the screens' ink when not given).</summary>
+    public static Text Text(RectTransform rect, string content, float fontSize, Color color, float outlineWidth = 0f, Color? outlineColor = null)
     {
         var text = rect.SceneObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color;
-        text.OutlineColor = ScreenStyle.Ink;
+        text.OutlineColor = outlineColor ?? ScreenStyle.Ink;
         text.OutlineWidth = outlineWidth;
         text.HorizontalAlignment = HorizontalAlignment.Center;
         text.VerticalAlignment = VerticalAlignment.Middle;
