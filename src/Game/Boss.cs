@@ -113,7 +113,7 @@ public class Boss : Poolable<Boss>
         SetFullLife(LifeFor(0));
         animator!.Controller = data.controller;
         collider.Enabled = false;
-        Equip(data.weapon);
+        WeaponEquip.Equip(weaponHolders, animator, data.weapon);
         idleFeedback?.Initialize(SceneObject);
         var flicker = FindStep<RendererFlickerStep>(damagedFeedback);
         if (flicker is not null) flicker.Renderer = modelRoot.SceneObject.GetComponentInChildren<Breakline.Engine.Rendering.Renderer>();
@@ -215,13 +215,6 @@ public class Boss : Poolable<Boss>
         var player = squad ?? GameManager.Instance?.Player;
         var unit = player?.Unit;
         return unit is { IsAlive: true } ? unit : null;
-    }
-
-    private void Equip(WeaponData weapon)
-    {
-        foreach (var holder in weaponHolders) holder.SetWeapon(weapon);
-        for (var layer = 1; layer < animator!.LayerCount; layer++) animator.SetLayerWeight(layer, 0f);
-        if (weapon.animatorLayer > 0 && weapon.animatorLayer < animator.LayerCount) animator.SetLayerWeight(weapon.animatorLayer, 1f);
     }
 
     private void SetFullLife(int life)

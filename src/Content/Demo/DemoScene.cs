@@ -1,6 +1,7 @@
 using System.Numerics;
 using Breakline.Content.Animation;
 using Breakline.Content.Models;
+using Breakline.Content.Scenes;
 using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -43,10 +44,10 @@ public static class DemoScene
     /// <summary>Builds the demo into a freshly loaded scene (the runtime's build scope is open).</summary>
     private static void Build(Scene scene)
     {
-        SetUpLook(RenderWorld.Of(scene.Runtime).Settings);
+        Daylight.SetSky(RenderWorld.Of(scene.Runtime).Settings, fogStart: 30f, fogEnd: 90f);
         var soldiers = new List<Animator>();
         BuildCamera();
-        BuildSun();
+        Daylight.BuildSun();
         BuildTrack();
         BuildSquad(soldiers);
         BuildWall();
@@ -54,16 +55,6 @@ public static class DemoScene
         // Each soldier starts somewhere else in its stride, so the squad does not run in lockstep.
         for (var i = 0; i < soldiers.Count; i++) soldiers[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
         Log.Info("Demo scene built");
-    }
-
-    private static void SetUpLook(RenderSettings settings)
-    {
-        settings.Skybox = Material.CreateSky("Sky", Color.FromHex("#2F86F6"), Color.FromHex("#9FD3FF"));
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#CDEBFF");
-        settings.FogStartDistance = 30f;
-        settings.FogEndDistance = 90f;
-        settings.AmbientColor = new Color(0.56f, 0.58f, 0.66f);
     }
 
     private static void BuildCamera()
@@ -78,18 +69,6 @@ public static class DemoScene
         {
             v.Priority = 10;
             v.FieldOfView = 55f;
-        });
-    }
-
-    private static void BuildSun()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 0.8f;
         });
     }
 

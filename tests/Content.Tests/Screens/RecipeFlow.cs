@@ -46,7 +46,18 @@ internal sealed class RecipeFlow : IDisposable
         Game.Runtime.LoadSceneNow(new SceneDefinition("RecipeFlow", _ =>
         {
             // The squad is only held by the game manager for others; none is needed here.
-            Flow = FlowRecipe.Build(new FlowSetup(null!, Machine, menu, game, win, lose, over, CurrentLevel, [save]), ContentSprites.Create());
+            Flow = FlowRecipe.Build(new FlowSetup
+            {
+                Player = null!,
+                StateMachine = Machine,
+                MenuState = menu,
+                GameState = game,
+                WinState = win,
+                LoseState = lose,
+                StartSequenceOver = over,
+                CurrentLevel = CurrentLevel,
+                Initializables = [save],
+            }, ContentSprites.Create());
             new SceneObject("StateMachine").AddComponent<StateMachineManager>(m => m.description = Machine);
         }));
         Step();
