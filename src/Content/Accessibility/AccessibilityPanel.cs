@@ -1,6 +1,8 @@
 using System.Globalization;
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.UI;
 using OstrelGames.Internal.VirtualInput;
 
@@ -33,7 +35,10 @@ public sealed class AccessibilityPanel : Behaviour
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
     private bool? _capturingLeft;
+
+    // The name of the last key refused while waiting, or null.
     private string? _refusal;
+    private StringTable? _table;
 
     public bool IsOpen => panel.ActiveSelf;
 
@@ -55,7 +60,18 @@ public sealed class AccessibilityPanel : Behaviour
         Close();
     }
 
-    protected override void OnDisable() => Close();
+    protected override void OnEnable()
+    {
+        _table = StringTable.Instance;
+        if (_table is not null) _table.Changed += Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_table is not null) _table.Changed -= Refresh;
+        _table = null;
+        Close();
+    }
 
     public void Open()
     {
@@ -97,7 +113,7 @@ public sealed class AccessibilityPanel : Behaviour
             }
             if (!SteeringKeys.CanSteer(key))
             {
-                _refusal = $"{KeyName(key)} IS TAKEN";
+                _refusal = KeyName(key);
                 Refresh();
                 return;
             }
@@ -116,13 +132,16 @@ public sealed class AccessibilityPanel : Behaviour
 
     private void Refresh()
     {
-        scaleText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}%", options.UiScale * 100f);
-        motionText.Content = options.ReducedMotion ? "ON" : "OFF";
-        wallsText.Content = options.ColourSafeWalls ? "ON" : "OFF";
+        scaleText.Content = Texts.Format(TextKeys.AccessibilityUiSizeValue, MathF.Round(options.UiScale * 100f));
+        motionText.Content = Texts.Get(options.ReducedMotion ? TextKeys.On : TextKeys.Off);
+        wallsText.Content = Texts.Get(options.ColourSafeWalls ? TextKeys.On : TextKeys.Off);
         var keys = options.Keys;
-        leftKeyText.Content = _capturingLeft == true ? _refusal ?? "PRESS A KEY" : KeyName(keys.Left);
-        rightKeyText.Content = _capturingLeft == false ? _refusal ?? "PRESS A KEY" : KeyName(keys.Right);
+        leftKeyText.Content = _capturingLeft == true ? Waiting() : KeyName(keys.Left);
+        rightKeyText.Content = _capturingLeft == false ? Waiting() : KeyName(keys.Right);
     }
+
+    // While a key is awaited: the call to strike one, or why the last one struck was refused.
+    private string Waiting() => _refusal is null ? Texts.Get(TextKeys.AccessibilityPressAKey) : Texts.Format(TextKeys.AccessibilityKeyTaken, _refusal);
 
     private static string KeyName(Key key) => key switch
     {

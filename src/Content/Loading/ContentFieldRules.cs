@@ -1,3 +1,4 @@
+using Breakline.Content.Loading.Files;
 using Game.Data;
 using OstrelGames.Internal.VirtualInput;
 
@@ -25,6 +26,7 @@ public static class ContentFieldRules
         [typeof(BossData)] = ["controller", "weapon", "lifeLevels", "route", "prefab", "deathFx"],
         [typeof(LevelTheme)] = ["groundMaterial", "waterMaterial", "backgroundMaterial", "skybox", "fogColor"],
         [typeof(JoystickInput)] = ["radius"],
+        [typeof(StringsFile)] = ["language", "texts"],
     };
 
     /// <summary>The fields of <paramref name="type"/> that must be written, in declaration order.</summary>

@@ -6,6 +6,7 @@ using Breakline.Content.Flow;
 using Breakline.Content.HotReload;
 using Breakline.Content.Input;
 using Breakline.Content.Loading;
+using Breakline.Content.Localization;
 using Breakline.Content.Registry;
 using Breakline.Content.Screens;
 using Breakline.Content.Squad;
@@ -17,6 +18,7 @@ using Breakline.Engine.UI;
 using Game;
 using Game.Audio;
 using Game.Data;
+using Game.Localization;
 using Game.Managers;
 using Game.Utils;
 using Game.Utils.DataBank;
@@ -56,6 +58,7 @@ public static class GameScene
     {
         var content = session.Content ?? throw new InvalidOperationException("The game scene needs its content read first (GameContentSession.Read).");
         var bank = new SceneAssets(content.DataBank);
+        BuildStrings(scene.Runtime, content);
 
         var mainCamera = BuildCamera();
         Daylight.BuildSun();
@@ -165,6 +168,15 @@ public static class GameScene
             .OnInvoked.Bind(cameras, static c => c.OnBossKilled(), "boss killed");
         var mainUnit = holder.AddComponent<UnitScriptableEventListener>(l => l.Event = bank.OnMainUnitChanged);
         mainUnit.onInvoked!.Bind(cameras, static (c, unit) => c.OnMainUnitChanged(unit), "main unit changed");
+    }
+
+    /// <summary>The texts of every shipped language, in the saved language, else the system's where shipped, else English.</summary>
+    private static void BuildStrings(Runtime runtime, GameContent content)
+    {
+        var strings = new StringTable { Name = "Strings" };
+        strings.SetLanguages(content.Languages);
+        strings.Init();
+        LanguageOption.Apply(strings, runtime.Prefs, SystemLanguage.Detect());
     }
 
     private static SoundSettings BuildSound(SceneAssets bank) =>

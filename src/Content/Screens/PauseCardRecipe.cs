@@ -3,6 +3,7 @@ using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.UI;
 using Game.Audio;
+using Game.Localization;
 using Game.Managers;
 using Game.UI;
 using OstrelGames.Internal.VirtualInput;
@@ -44,7 +45,7 @@ public static class PauseCardRecipe
         var panel = UiBuild.Place("Panel", card, new Vector2(540f, 960f), new Vector2(820f, 1000f));
         UiBuild.Image(panel, ScreenStyle.Overlay, cornerRadius: 56f);
         var panelArea = panel.Transform;
-        UiBuild.Text(UiBuild.Place("Title", panelArea, new Vector2(410f, 130f), new Vector2(700f, 140f)), "PAUSED", ScreenStyle.HeadingText, ScreenStyle.White, ScreenStyle.Outline * 0.5f);
+        UiBuild.Label(UiBuild.Place("Title", panelArea, new Vector2(410f, 130f), new Vector2(700f, 140f)), TextKeys.PauseTitle, ScreenStyle.HeadingText, ScreenStyle.White, ScreenStyle.Outline * 0.5f);
 
         var pause = root.AddComponent<PauseManager>(p =>
         {
@@ -52,33 +53,33 @@ public static class PauseCardRecipe
             p.gameManager = gameManager;
         });
 
-        var resume = AddButton(panelArea, ResumeButton, "RESUME", new Vector2(410f, 330f), new Vector2(620f, 150f), ScreenStyle.Go, click);
+        var resume = AddButton(panelArea, ResumeButton, TextKeys.PauseResume, new Vector2(410f, 330f), new Vector2(620f, 150f), ScreenStyle.Go, click);
         resume.OnClick.Bind(pause, p => p.Resume(), "Resume");
         resume.SceneObject.AddComponent<ConfirmShortcut>();
-        AddButton(panelArea, RestartButton, "RESTART LEVEL", new Vector2(410f, 520f), new Vector2(620f, 150f), ScreenStyle.Amber, click)
+        AddButton(panelArea, RestartButton, TextKeys.PauseRestart, new Vector2(410f, 520f), new Vector2(620f, 150f), ScreenStyle.Amber, click)
             .OnClick.Bind(pause, p => p.Restart(), "Restart level");
 
         if (sound is not null)
         {
-            var label = UiBuild.Text(UiBuild.Place("Sound", panelArea, new Vector2(410f, 700f), new Vector2(700f, 90f)), sound.Label, ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline * 0.5f);
+            var label = UiBuild.Text(UiBuild.Place("Sound", panelArea, new Vector2(410f, 700f), new Vector2(700f, 90f)), SoundOptionLabel.Describe(sound), ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline * 0.5f);
             root.AddComponent<SoundOptionLabel>(l =>
             {
                 l.settings = sound;
                 l.text = label;
             });
-            AddButton(panelArea, VolumeDownButton, "-", new Vector2(170f, 860f), new Vector2(160f, 140f), ScreenStyle.Sky, click)
+            AddButton(panelArea, VolumeDownButton, TextKeys.Less, new Vector2(170f, 860f), new Vector2(160f, 140f), ScreenStyle.Sky, click)
                 .OnClick.Bind(sound, s => s.VolumeDown(), "Volume down");
-            AddButton(panelArea, VolumeUpButton, "+", new Vector2(370f, 860f), new Vector2(160f, 140f), ScreenStyle.Sky, click)
+            AddButton(panelArea, VolumeUpButton, TextKeys.More, new Vector2(370f, 860f), new Vector2(160f, 140f), ScreenStyle.Sky, click)
                 .OnClick.Bind(sound, s => s.VolumeUp(), "Volume up");
-            AddButton(panelArea, MuteButton, "MUTE", new Vector2(610f, 860f), new Vector2(260f, 140f), ScreenStyle.Slate, click)
+            AddButton(panelArea, MuteButton, TextKeys.PauseMute, new Vector2(610f, 860f), new Vector2(260f, 140f), ScreenStyle.Slate, click)
                 .OnClick.Bind(sound, s => s.ToggleMute(), "Mute");
         }
         return pause;
     }
 
-    private static Button AddButton(Transform panel, string name, string caption, Vector2 centre, Vector2 size, Color color, SoundClip? click)
+    private static Button AddButton(Transform panel, string name, string key, Vector2 centre, Vector2 size, Color color, SoundClip? click)
     {
-        var button = UiBuild.Button(UiBuild.Place(name, panel, centre, size), caption, color, ScreenStyle.BodyText);
+        var button = UiBuild.Button(UiBuild.Place(name, panel, centre, size), key, color, ScreenStyle.BodyText);
         if (click is not null) button.OnClick.Bind(button, b => SoundService.Of(b.Runtime).Play(click), "Click sound");
         return button;
     }

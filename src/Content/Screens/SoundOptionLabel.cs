@@ -1,22 +1,37 @@
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.UI;
 using Game.Audio;
+using Game.Localization;
 
 namespace Breakline.Content.Screens;
 
-/// <summary>Shows the sound options' state ("Volume 80%", "Muted") on the pause card, kept up to date.</summary>
+/// <summary>Shows the sound options' state ("Volume 80%", "Muted") on the pause card in the player's language, kept up to date.</summary>
 public sealed class SoundOptionLabel : Behaviour
 {
     public SoundSettings settings = null!;
     public Text text = null!;
 
+    private StringTable? _table;
+
+    /// <summary>The state of <paramref name="settings"/> in the player's language.</summary>
+    public static string Describe(SoundSettings settings) =>
+        settings.IsMuted ? Texts.Get(TextKeys.PauseMuted) : Texts.Format(TextKeys.PauseVolume, MathF.Round(settings.Volume * 100f));
+
     protected override void OnEnable()
     {
         settings.changed.AddListener(Refresh);
+        _table = StringTable.Instance;
+        if (_table is not null) _table.Changed += Refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => settings.changed.RemoveListener(Refresh);
+    protected override void OnDisable()
+    {
+        settings.changed.RemoveListener(Refresh);
+        if (_table is not null) _table.Changed -= Refresh;
+        _table = null;
+    }
 
-    private void Refresh() => text.Content = settings.Label;
+    private void Refresh() => text.Content = Describe(settings);
 }

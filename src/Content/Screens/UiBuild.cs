@@ -1,6 +1,8 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Content.Localization;
 using Breakline.Engine.UI;
+using Game.Localization;
 
 namespace Breakline.Content.Screens;
 
@@ -68,14 +70,45 @@ public static class UiBuild
         return text;
     }
 
-    /// <summary>A rounded button with a label in the middle; the pill takes the touches.</summary>
-    public static Button Button(RectTransform rect, string label, Color color, float fontSize = ScreenStyle.ButtonText)
+    /// <summary>
+    /// A centred label showing the text of <paramref name="key"/> (<see cref="TextKeys"/>) in the player's
+    /// language, and again in the new one when the language changes. A <paramref name="pattern"/> widget shows
+    /// its values through the text instead.
+    /// </summary>
+    public static Text Label(RectTransform rect, string key, float fontSize, Color color, float outlineWidth = 0f, Color? outlineColor = null, ITextPattern? pattern = null)
+    {
+        var text = Text(rect, Texts.Get(key), fontSize, color, outlineWidth, outlineColor);
+        rect.SceneObject.AddComponent<LocalizedText>(l =>
+        {
+            l.key = key;
+            l.text = text;
+            l.pattern = pattern;
+        });
+        return text;
+    }
+
+    /// <summary>A rounded button with the text of <paramref name="key"/> in the middle; the pill takes the touches.</summary>
+    public static Button Button(RectTransform rect, string key, Color color, float fontSize = ScreenStyle.ButtonText)
+    {
+        var button = Pill(rect, color);
+        Label(Fill("Label", rect.Transform), key, fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        return button;
+    }
+
+    /// <summary>A button like <see cref="Button"/> whose caption the code sets (an option's value); its text is the button's one child.</summary>
+    public static (Button Button, Text Value) ValueButton(RectTransform rect, Color color, float fontSize)
+    {
+        var button = Pill(rect, color);
+        var value = Text(Fill("Label", rect.Transform), "", fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        return (button, value);
+    }
+
+    private static Button Pill(RectTransform rect, Color color)
     {
         var image = Image(rect, color, cornerRadius: rect.SizeDelta.Y * 0.5f, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
-        Text(Fill("Label", rect.Transform), label, fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
         return button;
     }
 

@@ -14,6 +14,12 @@ public sealed class FontLibrary : IDisposable
     private const int SmallestSize = 8;
     private const int LargestSize = 400;
 
+    /// <summary>
+    /// The characters packed into every font: printable ASCII and Latin-1 (the letters of the shipped languages,
+    /// ä ö ü ß é ñ á í ó ú ¡ ¿ among them). Raylib packs only ASCII when it is given none.
+    /// </summary>
+    public static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
     private readonly HashSet<string> _broken = new();
 
@@ -58,7 +64,7 @@ public sealed class FontLibrary : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            return Raylib.LoadFontEx(path, size, null, 0);
+            return Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         }
         finally
         {

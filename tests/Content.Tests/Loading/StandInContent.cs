@@ -22,6 +22,8 @@ public static class StandInContent
         };
         foreach (var level in Directory.GetFiles(Path.Combine(shipped, "levels"), "*.json"))
             files["levels/" + Path.GetFileName(level)] = File.ReadAllBytes(level);
+        foreach (var strings in Directory.GetFiles(Path.Combine(shipped, "strings"), "*.json"))
+            files["strings/" + Path.GetFileName(strings)] = File.ReadAllBytes(strings);
 
         var weapons = UnitKinds.Select((kind, i) => (kind + "Gun", new
         {

@@ -167,6 +167,7 @@ public sealed class TestContentFolder : IDisposable
         Write("params.json", Params);
         Write("levels/level01.json", Level);
         Write("databank.json", DataBank);
+        Write("strings/en.json", File.ReadAllText(System.IO.Path.Combine(RepositoryContent.Folder, "strings", "en.json")));
     }
 
     public string Path => _folder.Path;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Breakline.Content.Audio;
 using Breakline.Content.Screens;
+using Breakline.Content.Tests.Support;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.UI;
@@ -22,6 +23,7 @@ public sealed class PauseCardTests : IDisposable
     public PauseCardTests()
     {
         GameEvents.Reset();
+        ShippedStrings.Use();
         _game.Runtime.Screen.Resize(540, 960);
         var settings = new SceneObject("Sound").AddComponent<SoundSettings>();
         _pause = PauseCardRecipe.Build(null, settings, click: _click);

@@ -1,4 +1,5 @@
 using Breakline.Content.Screens;
+using Breakline.Content.Tests.Support;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
 using Breakline.Engine.UI;
@@ -22,6 +23,7 @@ internal sealed class RecipeFlow : IDisposable
     public RecipeFlow()
     {
         GameEvents.Reset();
+        ShippedStrings.Use();
         Game = new EngineFixture();
         Game.Runtime.Prefs = new PrefsStore(_folder.File("prefs.json"), Log.Warning);
         CurrentLevel = Load(new IntScriptableData { Name = "CurrentLevel" + _suffix });
