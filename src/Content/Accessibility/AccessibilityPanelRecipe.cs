@@ -13,8 +13,8 @@ namespace Breakline.Content.Accessibility;
 /// </summary>
 public static class AccessibilityPanelRecipe
 {
-    private static readonly Vector2 RowSize = new(780f, 130f);
-    private static readonly Vector2 ValueSize = new(300f, 110f);
+    private static readonly Vector2 RowSize = new(860f, 130f);
+    private static readonly Vector2 ValueSize = new(320f, 110f);
 
     public static AccessibilityPanel Build(Transform menuContent, AccessibilityOptions options)
     {
@@ -42,7 +42,7 @@ public static class AccessibilityPanelRecipe
         var (left, leftText) = ValueButton(Row(panel.Transform, "SteerLeft", TextKeys.AccessibilitySteerLeftKey, 710f));
         var (right, rightText) = ValueButton(Row(panel.Transform, "SteerRight", TextKeys.AccessibilitySteerRightKey, 860f));
 
-        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(440f, 140f)), TextKeys.Close, ScreenStyle.Go);
+        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(500f, 140f)), TextKeys.Close, ScreenStyle.Go);
         return layer.SceneObject.AddComponent<AccessibilityPanel>(p =>
         {
             p.options = options;
@@ -67,7 +67,7 @@ public static class AccessibilityPanelRecipe
     private static Transform Row(Transform panel, string name, string key, float fromTop)
     {
         var row = UiBuild.FromTop(name, panel, fromTop, RowSize);
-        var text = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(460f, 110f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
+        var text = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(520f, 110f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
         text.HorizontalAlignment = HorizontalAlignment.Left;
         return row.Transform;
     }

@@ -35,7 +35,7 @@ public static class EndScreenRecipe
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 56f);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
-        UiBuild.Label(UiBuild.FromTop("Verdict", panel.Transform, 150f, new Vector2(840f, 140f)), verdict, ScreenStyle.HeadingText, color, ScreenStyle.Outline * 0.75f);
+        UiBuild.Label(UiBuild.FromTop("Verdict", panel.Transform, 150f, new Vector2(880f, 140f)), verdict, ScreenStyle.HeadingText * 0.85f, color, ScreenStyle.Outline * 0.75f);
         var level = UiBuild.Label(UiBuild.FromTop("Level", panel.Transform, 330f, new Vector2(700f, 100f)), TextKeys.EndLevel, ScreenStyle.BodyText, ScreenStyle.Ink);
         level.SceneObject.AddComponent<IntDataText>(t =>
         {

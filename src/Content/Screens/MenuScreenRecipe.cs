@@ -36,7 +36,7 @@ public static class MenuScreenRecipe
             t.offset = 1;
         });
 
-        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900f, 120f));
+        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 120f));
         UiBuild.Label(call, TextKeys.MenuTapToPlay, ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline);
         content.SceneObject.AddComponent<ClipPlayer>(p =>
         {
@@ -95,7 +95,7 @@ public static class MenuScreenRecipe
         }
         LanguageRow(panel.Transform, rows - 1);
 
-        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 150f)), TextKeys.Close, ScreenStyle.Go);
+        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(500f, 150f)), TextKeys.Close, ScreenStyle.Go);
         return layer.SceneObject.AddComponent<OptionsPanel>(o =>
         {
             o.openButton = open;
@@ -108,8 +108,8 @@ public static class MenuScreenRecipe
     /// <summary>One labelled line of the options, its label at the left.</summary>
     private static RectTransform OptionLine(Transform panel, string name, string key, int index)
     {
-        var row = UiBuild.FromTop(name, panel, 320f + index * 160f, new Vector2(740f, 160f));
-        var label = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 120f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
+        var row = UiBuild.FromTop(name, panel, 320f + index * 160f, new Vector2(800f, 160f));
+        var label = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(560f, 120f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
         label.HorizontalAlignment = HorizontalAlignment.Left;
         return row;
     }

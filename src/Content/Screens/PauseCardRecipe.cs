@@ -71,7 +71,7 @@ public static class PauseCardRecipe
                 .OnClick.Bind(sound, s => s.VolumeDown(), "Volume down");
             AddButton(panelArea, VolumeUpButton, TextKeys.More, new Vector2(370f, 860f), new Vector2(160f, 140f), ScreenStyle.Sky, click)
                 .OnClick.Bind(sound, s => s.VolumeUp(), "Volume up");
-            AddButton(panelArea, MuteButton, TextKeys.PauseMute, new Vector2(610f, 860f), new Vector2(260f, 140f), ScreenStyle.Slate, click)
+            AddButton(panelArea, MuteButton, TextKeys.PauseMute, new Vector2(620f, 860f), new Vector2(300f, 140f), ScreenStyle.Slate, click)
                 .OnClick.Bind(sound, s => s.ToggleMute(), "Mute");
         }
         return pause;
