@@ -38,8 +38,6 @@ public sealed class AccessibilityPanel : Behaviour
 
     // The name of the last key refused while waiting, or null.
     private string? _refusal;
-    private StringTable? _table;
-
     public bool IsOpen => panel.ActiveSelf;
 
     /// <summary>True while a steering key's button waits for a key.</summary>
@@ -62,14 +60,12 @@ public sealed class AccessibilityPanel : Behaviour
 
     protected override void OnEnable()
     {
-        _table = StringTable.Instance;
-        if (_table is not null) _table.Changed += Refresh;
+        StringTable.Changed += Refresh;
     }
 
     protected override void OnDisable()
     {
-        if (_table is not null) _table.Changed -= Refresh;
-        _table = null;
+        StringTable.Changed -= Refresh;
         Close();
     }
 

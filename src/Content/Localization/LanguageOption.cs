@@ -16,21 +16,17 @@ public sealed class LanguageOption : Behaviour
     public Button button = null!;
     public Text value = null!;
 
-    private StringTable? _table;
-
     protected override void Awake() => button.OnClick.AddListener(Next);
 
     protected override void OnEnable()
     {
-        _table = StringTable.Instance;
-        if (_table is not null) _table.Changed += Refresh;
+        StringTable.Changed += Refresh;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        if (_table is not null) _table.Changed -= Refresh;
-        _table = null;
+        StringTable.Changed -= Refresh;
     }
 
     /// <summary>The language the game opens in: the saved choice, else the system's, where shipped; else English.</summary>

@@ -12,8 +12,6 @@ public sealed class SoundOptionLabel : Behaviour
     public SoundSettings settings = null!;
     public Text text = null!;
 
-    private StringTable? _table;
-
     /// <summary>The state of <paramref name="settings"/> in the player's language.</summary>
     public static string Describe(SoundSettings settings) =>
         settings.IsMuted ? Texts.Get(TextKeys.PauseMuted) : Texts.Format(TextKeys.PauseVolume, MathF.Round(settings.Volume * 100f));
@@ -21,16 +19,14 @@ public sealed class SoundOptionLabel : Behaviour
     protected override void OnEnable()
     {
         settings.changed.AddListener(Refresh);
-        _table = StringTable.Instance;
-        if (_table is not null) _table.Changed += Refresh;
+        StringTable.Changed += Refresh;
         Refresh();
     }
 
     protected override void OnDisable()
     {
         settings.changed.RemoveListener(Refresh);
-        if (_table is not null) _table.Changed -= Refresh;
-        _table = null;
+        StringTable.Changed -= Refresh;
     }
 
     private void Refresh() => text.Content = Describe(settings);

@@ -15,21 +15,17 @@ public sealed class LocalizedText : Behaviour
     /// <summary>The widget that shows values through this text as its pattern; one on the text's own object when unset.</summary>
     public ITextPattern? pattern;
 
-    private StringTable? _table;
-
     protected override void Awake() => Refresh();
 
     protected override void OnEnable()
     {
-        _table = StringTable.Instance;
-        if (_table is not null) _table.Changed += Refresh;
+        StringTable.Changed += Refresh;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        if (_table is not null) _table.Changed -= Refresh;
-        _table = null;
+        StringTable.Changed -= Refresh;
     }
 
     private void Refresh()

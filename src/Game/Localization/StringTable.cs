@@ -16,8 +16,8 @@ public sealed class StringTable : ScriptableObjectSingleton<StringTable>
     private List<LanguageTexts> _languages = [];
     private LanguageTexts? _current;
 
-    /// <summary>Raised after the language or the texts changed.</summary>
-    public event Action? Changed;
+    /// <summary>Raised after the language or the texts of the game's table (<see cref="ScriptableObjectSingleton{TObject}.Instance"/>) changed.</summary>
+    public static event Action? Changed;
 
     /// <summary>The shipped languages, in the order the options cycle through them.</summary>
     public IReadOnlyList<LanguageTexts> Languages => _languages;
@@ -33,7 +33,7 @@ public sealed class StringTable : ScriptableObjectSingleton<StringTable>
         _languages = [.. languages.OrderBy(l => l.Code == FallbackLanguage ? 0 : 1).ThenBy(l => l.Code, StringComparer.Ordinal)];
         if (_languages.Count == 0) throw new ArgumentException("A string table needs at least one language.", nameof(languages));
         _current = Find(_current?.Code) ?? Find(FallbackLanguage) ?? _languages[0];
-        Changed?.Invoke();
+        if (ReferenceEquals(Instance, this)) Changed?.Invoke();
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed class StringTable : ScriptableObjectSingleton<StringTable>
         if (language is null) return false;
         if (ReferenceEquals(language, _current)) return true;
         _current = language;
-        Changed?.Invoke();
+        if (ReferenceEquals(Instance, this)) Changed?.Invoke();
         return true;
     }
 
@@ -71,8 +71,8 @@ public sealed class StringTable : ScriptableObjectSingleton<StringTable>
     /// <summary>The text of <paramref name="key"/> in the current language; the key itself when no language has it (the content check reports that).</summary>
     public string Get(string key) => Current.Texts.TryGetValue(key, out var text) ? text : key;
 
-    // Nothing of its own to set up: becoming the instance is all.
-    protected override void OnInit() { }
+    // Becoming the game's table changes every text on screen.
+    protected override void OnInit() => Changed?.Invoke();
 
     private LanguageTexts? Find(string? code) =>
         string.IsNullOrEmpty(code) ? null : _languages.FirstOrDefault(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
