@@ -107,6 +107,7 @@ public class Boss : Poolable<Boss>
     {
         KillMoveTween();
         Data = data;
+        RoutePoint = 0;
         _killReported = false;
         if (!(data.speed > 0f))
             Log.Warning($"Boss '{data.Name}' has a speed of {data.speed} (field 'speed' must be positive); it reaches each point of its walk at once.");
@@ -120,6 +121,25 @@ public class Boss : Poolable<Boss>
         var deathEffect = FindStep<ParticlePlayerFeedback>(destroyedFeedback);
         if (deathEffect is not null) deathEffect.particles = data.deathFx;
         InBattle = false;
+    }
+
+    /// <summary>The index of the point of its route the boss walks to next.</summary>
+    public int RoutePoint { get; private set; }
+
+    /// <summary>
+    /// A timed routine: the boss walks <paramref name="points"/> (its route, placed in the arena) one leg after
+    /// another at its kind's speed, round again after the last, until it dies.
+    /// </summary>
+    public IEnumerator WalkRoute(Transform[] points)
+    {
+        while (!IsDead && points.Length > 0)
+        {
+            var frame = Runtime.Clock.FrameCount;
+            yield return MoveTo(points[RoutePoint]);
+            RoutePoint = (RoutePoint + 1) % points.Length;
+            // A leg that took no frame at all (already there) must not spin the walk within one frame.
+            if (Runtime.Clock.FrameCount == frame) yield return null;
+        }
     }
 
     /// <summary>A timed routine that tweens the boss's body to <paramref name="destination"/> at the kind's speed.</summary>

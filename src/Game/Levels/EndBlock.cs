@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
@@ -26,7 +25,9 @@ public class EndBlock : LevelBlock
     public FeedbackSequence? enterFinishLineFeedback;
     public BoolScriptableData bossKilled = null!;
 
-    private int _currentBossMovementPoint;
+    // The name of the routine the boss's walk runs in, on this segment.
+    private const string BossWalk = "BossWalk";
+
     private bool _bossFightStarted;
     private bool _bossFightEnded;
 
@@ -34,7 +35,7 @@ public class EndBlock : LevelBlock
     public Boss? Boss { get; private set; }
 
     /// <summary>Index of the path point the boss walks to next.</summary>
-    public int CurrentBossMovementPoint => _currentBossMovementPoint;
+    public int CurrentBossMovementPoint => Boss?.RoutePoint ?? 0;
 
     protected override void Awake() => RefreshBossPath();
 
@@ -56,7 +57,7 @@ public class EndBlock : LevelBlock
     /// <summary>Gives the boss back to its pool; the level build does this before it takes the segment down.</summary>
     public void ReleaseBoss()
     {
-        StopRoutine(nameof(AnimateBossMovement));
+        StopRoutine(BossWalk);
         if (Boss is { IsAlive: true } boss && boss.SceneObject.ActiveSelf) boss.Return();
         Boss = null;
     }
@@ -78,7 +79,7 @@ public class EndBlock : LevelBlock
         _bossFightStarted = true;
         if (Boss is not null) Boss.InBattle = true;
         StopAllRoutines();
-        StartRoutine(AnimateBossMovement(), nameof(AnimateBossMovement));
+        if (Boss is not null) StartRoutine(Boss.WalkRoute(bossMovementPoints), BossWalk);
         GameEvents.ReachedEndSequence?.Invoke();
     }
 
@@ -88,20 +89,8 @@ public class EndBlock : LevelBlock
         if (_bossFightEnded) return;
         _bossFightEnded = true;
         bossKilled.Value = true;
-        StopRoutine(nameof(AnimateBossMovement));
+        StopRoutine(BossWalk);
         Invoke(BossFightOver, BossFightOverDelay);
-    }
-
-    private IEnumerator AnimateBossMovement()
-    {
-        while (Boss is { IsDead: false } boss && bossMovementPoints.Length > 0)
-        {
-            var frame = Runtime.Clock.FrameCount;
-            yield return boss.MoveTo(bossMovementPoints[_currentBossMovementPoint]);
-            _currentBossMovementPoint = (_currentBossMovementPoint + 1) % bossMovementPoints.Length;
-            // A move that took no frame at all (already there) must not spin the walk within one frame.
-            if (Runtime.Clock.FrameCount == frame) yield return null;
-        }
     }
 
     private static void BossFightOver() => GameEvents.EndSequenceOver?.Invoke();
