@@ -50,6 +50,8 @@ public static class GameLauncher
 
         using var exit = new ExitRequest();
         using var session = CreateSession(options);
+        // A loop stuck past the grace of a termination signal still leaves the preferences saved.
+        exit.SaveOnForcedExit = () => session.Runtime.Prefs.FlushIfDirty();
         try
         {
             if (options.Mode == RunMode.Headless)

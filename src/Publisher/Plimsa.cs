@@ -19,7 +19,12 @@ public sealed class Plimsa : IDisposable
     private readonly ConcurrentQueue<string> _queue = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly ConcurrentQueue<TaskCompletionSource> _flushes = new();
+    /// <summary>Events waiting beyond this many are dropped: a writer stuck on the disk never grows the game's memory.</summary>
+    public const int MaxQueuedEvents = 10_000;
+
     private readonly Action<string> _info;
+    private readonly Action<string> _warning;
+    private int _dropWarned;
     private readonly EventFile? _file;
     private readonly Thread? _writer;
     private volatile bool _stopping;
@@ -29,6 +34,7 @@ public sealed class Plimsa : IDisposable
     {
         Settings = settings;
         _info = info;
+        _warning = warning;
         SessionId = Guid.NewGuid().ToString("N");
         if (!settings.Enabled) return;
         FilePath = Path.Combine(dataFolder, settings.Folder, EventFile.FileName);
@@ -143,6 +149,12 @@ public sealed class Plimsa : IDisposable
     private void Enqueue(string kind, Action<Utf8JsonWriter> fields)
     {
         if (_writer is null || _stopping) return;
+        if (Volatile.Read(ref _queued) >= MaxQueuedEvents)
+        {
+            if (Interlocked.Exchange(ref _dropWarned, 1) == 0)
+                _warning($"Plimsa: {MaxQueuedEvents} events are waiting for the disk; new events are dropped until they are written.");
+            return;
+        }
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {

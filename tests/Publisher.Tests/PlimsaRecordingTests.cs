@@ -125,4 +125,53 @@ public sealed class PlimsaRecordingTests : IDisposable
         Assert.Single(_warnings);
         Assert.Contains("cannot write", _warnings[0]);
     }
+
+    [Fact]
+    public void ABatchAfterATornLastLineDropsTheFragmentAndKeepsEveryLineAJsonObject()
+    {
+        var path = Path.Combine(_folder.Path, "analytics", "events.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"kind\":\"design\",\"fields\":{}}\n{\"kind\":\"desi");
+        var sdk = Start(new PlimsaSettings { BatchSize = 1 });
+
+        sdk.TrackDesignEvent("Levels:000:FailedDuration", 1f);
+        sdk.Flush();
+
+        var lines = ReadLines(path);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("Levels:000:FailedDuration", lines[1].GetProperty("fields").GetProperty("eventName").GetString());
+        Assert.Contains(_warnings, w => w.Contains("partial line of 13 bytes", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void ANamedPipeInPlaceOfTheEventsFileIsRefusedWithoutBlockingTheWriter()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        var path = Path.Combine(_folder.Path, "analytics", "events.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        SpecialFiles.MakeFifo(path);
+        var sdk = Start(new PlimsaSettings { BatchSize = 1 });
+
+        SpecialFiles.WithinGuard(() =>
+        {
+            sdk.TrackDesignEvent("Levels:000:FailedDuration", 1f);
+            sdk.Flush();
+            return 0;
+        }, "writing events into a named pipe");
+
+        Assert.Contains("cannot write", Assert.Single(_warnings), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EventsBeyondTheQueuesLimitAreDroppedWithOneWarning()
+    {
+        // A batch never fills, so nothing is written until the flush: the queue only grows.
+        var sdk = Start(new PlimsaSettings { BatchSize = int.MaxValue });
+
+        for (var i = 0; i < Plimsa.MaxQueuedEvents + 50; i++) sdk.TrackDesignEvent("Levels:000:FailedDuration", i);
+        sdk.Flush();
+
+        Assert.Equal(Plimsa.MaxQueuedEvents, File.ReadAllLines(Path.Combine(_folder.Path, "analytics", "events.jsonl")).Length);
+        Assert.Contains("new events are dropped", Assert.Single(_warnings), StringComparison.Ordinal);
+    }
 }

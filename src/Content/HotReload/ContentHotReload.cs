@@ -16,7 +16,8 @@ namespace Breakline.Content.HotReload;
 /// editor's several writes make one reload. Content that checks clean replaces the game's parameters at the
 /// next menu entry (at once when the menu is up; F5 during a run goes back to the menu for it); broken content
 /// is reported on screen and in the log, and the last good content plays on. Nothing saved is written: the
-/// data-bank values and the progress keep the instances the game loaded at start.
+/// data-bank values and the progress keep the instances the game loaded at start. The folder is read and checked
+/// on a worker thread (<see cref="checkOnWorker"/>), so a slow disk or a large file never holds up a frame.
 /// </summary>
 public sealed class ContentHotReload : Behaviour
 {
@@ -33,6 +34,9 @@ public sealed class ContentHotReload : Behaviour
     /// <summary>Whether a file-system watcher speeds up noticing a save (the folder snapshots still decide).</summary>
     public bool useWatcher = true;
 
+    /// <summary>Whether the folder is read and checked on a worker thread; off, the frame that notices the save does it (tests).</summary>
+    public bool checkOnWorker = true;
+
     private string _folder = "";
     private ContentFolderSnapshot _read = null!;
     private ContentFolderSnapshot _seen = null!;
@@ -43,6 +47,8 @@ public sealed class ContentHotReload : Behaviour
     private GameContent? _pending;
     private string _pendingFiles = "";
     private bool _inMenu;
+    private Task<(ContentReport Report, GameContent? Content)>? _check;
+    private IReadOnlyList<string> _checking = [];
     private readonly Action _onEnteredMenu;
     private readonly Action _onLeftMenu;
 
@@ -81,10 +87,21 @@ public sealed class ContentHotReload : Behaviour
         GameEvents.GamePreStart -= _onLeftMenu;
     }
 
+    /// <summary>A read of the folder is under way on the worker thread.</summary>
+    public bool IsChecking => _check is not null;
+
     protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.F5)) RequestApply();
-        Watch(Time.UnscaledDeltaTime);
+        if (_check is { IsCompleted: true } done) Checked(done);
+        // Saves made while a read runs are noticed after it, against the snapshot it started from.
+        if (_check is null) Watch(Time.UnscaledDeltaTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The worker reads and checks only; its result is simply not used.
+        _check = null;
     }
 
     /// <summary>F5: play the newest clean content now; during a run that means going back to the menu.</summary>
@@ -130,8 +147,26 @@ public sealed class ContentHotReload : Behaviour
 
     private void Reread(IReadOnlyList<string> changed)
     {
+        var loader = session.Loader;
+        var folder = _folder;
+        _checking = changed;
+        (ContentReport, GameContent?) Check() => (loader.Read(folder, out var content), content);
+        _check = checkOnWorker ? Task.Run(Check) : Task.FromResult(Check());
+        if (!checkOnWorker) Checked(_check);
+    }
+
+    private void Checked(Task<(ContentReport Report, GameContent? Content)> check)
+    {
+        _check = null;
+        var changed = _checking;
         var files = string.Join(", ", changed);
-        var report = session.Loader.Read(_folder, out var content);
+        if (check.Exception is { } failure)
+        {
+            // The loader reports every fault of the content itself; this is a fault of the loader, logged whole.
+            Log.Exception(failure.GetBaseException(), $"Content reload: reading {files} failed");
+            return;
+        }
+        var (report, content) = check.Result;
         if (content is null)
         {
             LastProblems = report;

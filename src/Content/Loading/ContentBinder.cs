@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Breakline.Content.Loading.Json;
+using Breakline.Content.Loading.Ranges;
 using Breakline.Content.Registry;
 using Breakline.Engine;
 using Game.Utils.Extensions;
@@ -30,6 +31,11 @@ public sealed class ContentBinder
         _registry = registry;
         _layerOf = layerOf;
     }
+
+    /// <summary>A layer look-up for when the layers are not known (a broken physics.json): every name passes unchecked as layer 0.</summary>
+    public static readonly Func<string, int> UnknownLayers = _ => UnknownLayer;
+
+    private const int UnknownLayer = int.MinValue;
 
     /// <summary>The file (relative to the content folder) that problems are reported against.</summary>
     public string File { get; set; } = "";
@@ -81,7 +87,9 @@ public sealed class ContentBinder
                 Problem(fieldPath, property.Line, UnknownField(property.Name, fields));
                 continue;
             }
-            if (TryRead(property.Value, field.FieldType, fieldPath, field, out var value)) field.SetValue(target, value);
+            if (!TryRead(property.Value, field.FieldType, fieldPath, field, out var value)) continue;
+            if (ContentRanges.Of(type, field.Name) is { } range) CheckRange(range, value, property.Value, fieldPath);
+            field.SetValue(target, value);
         }
         foreach (var required in ContentFieldRules.RequiredFields(type))
         {
@@ -123,6 +131,36 @@ public sealed class ContentBinder
         BindInto(record, node, path);
         value = record;
         return true;
+    }
+
+    /// <summary>Reports a number, a list's length or a list's entries outside the field's declared range.</summary>
+    private void CheckRange(FieldRange range, object? value, JsonTreeNode node, string path)
+    {
+        switch (value)
+        {
+            case int or float:
+                if (range.Judge(Convert.ToDouble(value, CultureInfo.InvariantCulture)) is { } problem) Problem(path, node.Line, problem);
+                break;
+            case Vector2 pair:
+                CheckEntries(range, [pair.X, pair.Y], node, path);
+                break;
+            case ICollection entries:
+                if (range.JudgeCount(entries.Count) is { } count) Problem(path, node.Line, count);
+                CheckEntries(range, entries.Cast<object?>().Select(e => e is int or float ? Convert.ToDouble(e, CultureInfo.InvariantCulture) : double.NaN), node, path);
+                break;
+        }
+    }
+
+    private void CheckEntries(FieldRange range, IEnumerable<double> entries, JsonTreeNode node, string path)
+    {
+        if (range.Each is not { } each) return;
+        var i = 0;
+        foreach (var entry in entries)
+        {
+            var line = node.Kind == JsonTreeKind.Array && i < node.Items.Count ? node.Items[i].Line : node.Line;
+            if (!double.IsNaN(entry) && each.Judge(entry) is { } problem) Problem($"{path}[{i}]", line, problem);
+            i++;
+        }
     }
 
     private bool TryReadInt(JsonTreeNode node, string path, out object? value)
@@ -260,6 +298,11 @@ public sealed class ContentBinder
         value = null;
         if (node.Kind != JsonTreeKind.String) return Mismatch(node, path, "the name of a physics layer");
         var layer = _layerOf(node.Text!);
+        if (layer == UnknownLayer)
+        {
+            value = 0;
+            return true;
+        }
         if (layer >= 0)
         {
             value = layer;

@@ -32,7 +32,8 @@ public sealed record ContentFingerprint
     public static ContentFingerprint Of(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"{folder}: the content folder does not exist.");
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException(File.Exists(folder) ? $"{folder}: is a file, not a content folder." : $"{folder}: the content folder does not exist.");
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> length = stackalloc byte[8];
         foreach (var (relative, path) in JsonFiles(folder))

@@ -1,5 +1,6 @@
 using Breakline.Content.Levels;
 using Breakline.Content.Loading.Json;
+using Breakline.Content.Loading.Ranges;
 using Game.Data;
 
 namespace Breakline.Content.Loading;
@@ -7,14 +8,11 @@ namespace Breakline.Content.Loading;
 /// <summary>
 /// The rules that content must meet beyond its shape, checked once every name is resolved: at least one level,
 /// theme and boss; tiers drawn from at random exist and are not empty; every boss has a life for tier 0 and for
-/// every weapon tier the squad can reach; speeds, rates and lives are positive; life ranges are ordered.
+/// every weapon tier the squad can reach; life ranges are ordered; no level grows the squad past its largest
+/// size. The range of each single field is declared in <see cref="ContentRanges"/> and checked as it is read.
 /// </summary>
 public sealed class ContentInvariants
 {
-    /// <summary>The cleared-track speed factor's range: no slower than the run, and no faster than the physics step keeps up with.</summary>
-    public const float MinClearedTrackSpeedFactor = 1f;
-    public const float MaxClearedTrackSpeedFactor = 4f;
-
     private readonly ContentReport _report;
     private readonly IReadOnlyDictionary<object, RecordSource> _sources;
     private readonly bool _allRecordsRead;
@@ -37,8 +35,6 @@ public sealed class ContentInvariants
         var paramsSource = _sources[parameters];
         CheckParams(parameters, paramsSource);
         foreach (var level in records.All<LevelData>()) CheckLevel(level, parameters);
-        foreach (var unit in records.All<UnitData>()) CheckUnit(unit);
-        foreach (var weapon in records.All<WeaponData>()) CheckWeapon(weapon);
         var reachable = ReachableWeaponTiers(parameters);
         foreach (var boss in records.All<BossData>()) CheckBoss(boss, reachable);
     }
@@ -48,18 +44,10 @@ public sealed class ContentInvariants
         NonEmpty(source, "levels", parameters.levels.Count, "level");
         NonEmpty(source, "levelThemes", parameters.levelThemes.Count, "theme");
         NonEmpty(source, "bosses", parameters.bosses.Count, "boss");
-        if (parameters.levelsPerTheme < 0)
-            Problem(source, "levelsPerTheme", $"must be 0 or more (0 keeps the first theme for every level), not {parameters.levelsPerTheme}");
+        // Each end is in its range (ContentRanges); the two must also be in order.
         var bounds = parameters.levelWidthBounds;
-        if (source.Node.Find("levelWidthBounds") is not null)
-        {
-            if (!(bounds.X < bounds.Y))
-                Problem(source, "levelWidthBounds", $"is not ordered: the left limit {bounds.X} must be below the right limit {bounds.Y}");
-            else if (bounds.X < -LevelLayout.TrackHalfWidth || bounds.Y > LevelLayout.TrackHalfWidth)
-                Problem(source, "levelWidthBounds", $"must lie on the track, within {-LevelLayout.TrackHalfWidth} to {LevelLayout.TrackHalfWidth}, not [{bounds.X}, {bounds.Y}]");
-        }
-        if (source.Node.Find("clearedTrackSpeedFactor") is not null)
-            Between(source, "clearedTrackSpeedFactor", parameters.clearedTrackSpeedFactor, MinClearedTrackSpeedFactor, MaxClearedTrackSpeedFactor);
+        if (source.Node.Find("levelWidthBounds") is not null && !(bounds.X < bounds.Y))
+            Problem(source, "levelWidthBounds", $"is not ordered: the left limit {bounds.X} must be below the right limit {bounds.Y}");
     }
 
     private void NonEmpty(RecordSource source, string field, int count, string what)
@@ -87,6 +75,21 @@ public sealed class ContentInvariants
             CheckWall(row.second, RecordSource.Child(rowNode, "second"), source.File, $"{rowPath}.second", parameters);
             CheckWall(row.third, RecordSource.Child(rowNode, "third"), source.File, $"{rowPath}.third", parameters);
         }
+        CheckSquadSize(level, source);
+    }
+
+    // The squad takes one wall's reward per row: the largest soldier reward of every row, on top of the first soldier.
+    private void CheckSquadSize(LevelData level, RecordSource source)
+    {
+        var largest = 1L;
+        foreach (var row in level.rows)
+        {
+            // One reward already out of range is reported on its own.
+            if (new[] { row.first, row.second, row.third }.Any(w => w.reward.unitAmount > ContentRanges.MaxSquadSize)) return;
+            largest += new[] { row.first, row.second, row.third }.Where(w => w.reward.IsUnit).Select(w => (long)Math.Max(0, w.reward.unitAmount)).DefaultIfEmpty(0).Max();
+        }
+        if (largest > ContentRanges.MaxSquadSize)
+            Problem(source, "rows", $"can grow the squad to {largest} soldiers, above the squad's largest size of {ContentRanges.MaxSquadSize}");
     }
 
     private void CheckWall(WallData wall, JsonTreeNode? node, string file, string path, GameParams parameters)
@@ -99,13 +102,9 @@ public sealed class ContentInvariants
                 Add(file, $"{path}.lifeRange", line, "the field is missing: a wall with randomLife draws its life from lifeRange");
             else if (wall.lifeRange.X > wall.lifeRange.Y)
                 Add(file, $"{path}.lifeRange", line, $"is not ordered: the lower end {wall.lifeRange.X} is above the upper end {wall.lifeRange.Y}");
-            else if (wall.lifeRange.X < 1f)
-                Add(file, $"{path}.lifeRange", line, $"must start at 1 or more, not {wall.lifeRange.X}: a wall needs a life");
         }
         else if (node.Find("life") is null)
             Add(file, $"{path}.life", node.Line, "the field is missing: a wall without randomLife needs a life");
-        else if (wall.life < 1)
-            Add(file, $"{path}.life", RecordSource.LineOf(node, "life"), $"must be 1 or more, not {wall.life}");
 
         var rewardNode = RecordSource.Child(node, "reward");
         if (rewardNode is not { Kind: JsonTreeKind.Object } || rewardNode.Find("type") is null) return;
@@ -115,8 +114,6 @@ public sealed class ContentInvariants
         {
             if (rewardNode.Find("unitAmount") is null)
                 Add(file, $"{rewardPath}.unitAmount", rewardNode.Line, "the field is missing: a Units reward needs an amount");
-            else if (reward.unitAmount < 1)
-                Add(file, $"{rewardPath}.unitAmount", RecordSource.LineOf(rewardNode, "unitAmount"), $"must be 1 or more, not {reward.unitAmount}");
         }
         else if (reward.IsRandomEvolve)
             CheckTier(parameters, reward.evolveUnitTier, file, $"{rewardPath}.evolveUnitTier", RecordSource.LineOf(rewardNode, "evolveUnitTier"), "random evolution");
@@ -133,38 +130,11 @@ public sealed class ContentInvariants
         else if (units.Count == 0) Add(file, path, line, $"the {what} is drawn from tier {tier}, whose units list in params.json is empty");
     }
 
-    private void CheckUnit(UnitData unit)
-    {
-        var source = _sources[unit];
-        Positive(source, "runSpeed", unit.runSpeed);
-        Positive(source, "runAcceleration", unit.runAcceleration);
-        Positive(source, "runDeceleration", unit.runDeceleration);
-        Positive(source, "sideSpeed", unit.sideSpeed);
-    }
-
-    private void CheckWeapon(WeaponData weapon)
-    {
-        var source = _sources[weapon];
-        if (weapon.power < 1) Problem(source, "power", $"must be 1 or more, not {weapon.power}");
-        Positive(source, "fireRate", weapon.fireRate);
-        Positive(source, "bulletSpeed", weapon.bulletSpeed);
-        Positive(source, "bulletLifeTime", weapon.bulletLifeTime);
-        if (weapon.tier < 0) Problem(source, "tier", $"must be 0 or more, not {weapon.tier}");
-        if (weapon.animatorLayer < 0) Problem(source, "animatorLayer", $"must be 0 or more, not {weapon.animatorLayer}");
-    }
-
     private void CheckBoss(BossData boss, SortedDictionary<int, string> reachable)
     {
         var source = _sources[boss];
-        Positive(source, "speed", boss.speed);
         if (source.Node.Find("route") is not null) CheckRoute(boss.route, source);
-        if (source.Node.Find("lifeLevels") is null) return;
-        for (var i = 0; i < boss.lifeLevels.Length; i++)
-        {
-            if (boss.lifeLevels[i] < 1)
-                Add(source.File, $"{source.Path}.lifeLevels[{i}]", source.LineOf("lifeLevels"), $"must be 1 or more, not {boss.lifeLevels[i]}");
-        }
-        if (!_allRecordsRead) return;
+        if (source.Node.Find("lifeLevels") is null || !_allRecordsRead) return;
         var missing = reachable.Where(t => t.Key < 0 || t.Key >= boss.lifeLevels.Length).ToList();
         if (missing.Count == 0) return;
         var detail = string.Join("; ", missing.Select(t => t.Key == 0 ? "tier 0: the boss starts at it" : $"tier {t.Key}: the squad reaches it ({t.Value})"));
@@ -199,10 +169,9 @@ public sealed class ContentInvariants
         return tiers;
     }
 
-    // A route the boss walks inside the end segment, on the track.
+    // Every point of the boss's route inside the end segment, on the track (x and y have ranges of their own).
     private void CheckRoute(System.Numerics.Vector2[] route, RecordSource source)
     {
-        if (route.Length == 0) Problem(source, "route", "needs at least one point for the boss to walk to");
         for (var i = 0; i < route.Length; i++)
         {
             var (x, y) = (route[i].X, route[i].Y);
@@ -210,16 +179,6 @@ public sealed class ContentInvariants
                 Add(source.File, $"{source.Path}.route[{i}]", source.LineOf("route"),
                     $"must lie in the end segment: x within {-LevelLayout.TrackHalfWidth} to {LevelLayout.TrackHalfWidth}, y within 0 to {LevelLayout.EndLength}, not [{x}, {y}]");
         }
-    }
-
-    private void Between(RecordSource source, string field, float value, float min, float max)
-    {
-        if (!(value >= min && value <= max)) Problem(source, field, $"must be between {min} and {max}, not {value}");
-    }
-
-    private void Positive(RecordSource source, string field, float value)
-    {
-        if (!(value > 0f)) Problem(source, field, $"must be more than 0, not {value}");
     }
 
     private void Problem(RecordSource source, string field, string message) =>

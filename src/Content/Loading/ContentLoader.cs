@@ -35,7 +35,7 @@ public sealed class ContentLoader
     /// <param name="registry">The registered templates, meshes, materials and controllers that files name.</param>
     /// <param name="layerOf">
     /// Physics layer index by name, -1 for none. When not given, the "layerNames" of the folder's physics.json,
-    /// or the engine's named layers when the folder has none.
+    /// which is then read and checked as a content file of its own.
     /// </param>
     public ContentLoader(ContentRegistry registry, Func<string, int>? layerOf = null)
     {
@@ -92,13 +92,18 @@ public sealed class ContentLoader
         var report = new ContentReport(directory);
         if (!files.FolderExists)
         {
-            report.Add(".", "$", 1, $"the content folder \"{directory}\" does not exist");
+            report.Add(".", "$", 1, File.Exists(directory)
+                ? $"\"{directory}\" is a file: give the content folder that holds params.json"
+                : $"the content folder \"{directory}\" does not exist");
             return report;
         }
 
         var records = new RecordTable();
         var sources = new Dictionary<object, RecordSource>(ReferenceEqualityComparer.Instance);
-        var binder = new ContentBinder(report, records, _registry, _layerOf ?? LayersOf(files) ?? Layers.NameToLayer);
+        // The folder's own physics.json names its layers, checked like the rest; when it is missing or broken
+        // (reported once) the layer names of the other files go unchecked instead of each failing.
+        var layerOf = _layerOf ?? PhysicsContentCheck.Check(ReadFile(files, PhysicsFile, report), report) ?? ContentBinder.UnknownLayers;
+        var binder = new ContentBinder(report, records, _registry, layerOf);
 
         // 1. Every file into a tree; 2. every record created by name; 3. fields read, names resolved.
         var paramsRoot = ReadFile(files, ParamsFile, report);
@@ -264,26 +269,6 @@ public sealed class ContentLoader
         {
             return true; // there, but unreadable: reading it reports that
         }
-    }
-
-    /// <summary>
-    /// The layer names of the folder's physics.json, so that a folder is checked against its own layers before
-    /// any physics runs. The physics settings check that file themselves; here a broken one just gives no names.
-    /// </summary>
-    private static Func<string, int>? LayersOf(IContentFiles files)
-    {
-        byte[]? bytes;
-        try
-        {
-            bytes = files.Read(PhysicsFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (bytes is null || JsonTreeReader.Read(bytes, out _, out _)?.Find("layerNames")?.Value is not { Kind: JsonTreeKind.Array } names) return null;
-        var byIndex = names.Items.Select(n => n.Kind == JsonTreeKind.String ? n.Text : null).ToArray();
-        return name => Array.IndexOf(byIndex, name);
     }
 
     /// <summary>The file's tree, or null with the problem reported (missing, unreadable, malformed).</summary>

@@ -6,5 +6,11 @@ namespace Breakline.Content.Loading;
 /// </summary>
 public sealed record ContentProblem(string File, string Path, int Line, string Message)
 {
-    public override string ToString() => $"{File}:{Line}: {Path}: {Message}";
+    /// <summary>Longest JSON path shown; the whole one is kept for comparing problems.</summary>
+    public const int MaxShownPathLength = 120;
+
+    public override string ToString() => $"{File}:{Line}: {Cut(Path, MaxShownPathLength)}: {Message}";
+
+    /// <summary><paramref name="text"/>, or its start with "..." when it is longer than <paramref name="length"/>.</summary>
+    public static string Cut(string text, int length) => text.Length <= length ? text : string.Concat(text.AsSpan(0, length - 3), "...");
 }

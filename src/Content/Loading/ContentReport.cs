@@ -16,7 +16,11 @@ public sealed class ContentReport
 
     public bool IsClean => _problems.Count == 0;
 
-    public void Add(string file, string path, int line, string message) => _problems.Add(new ContentProblem(file, path, line, message));
+    /// <summary>Longest message kept: a problem quoting a huge value of a broken file still reads as one line.</summary>
+    public const int MaxMessageLength = 400;
+
+    public void Add(string file, string path, int line, string message) =>
+        _problems.Add(new ContentProblem(file, path, line, ContentProblem.Cut(message, MaxMessageLength)));
 
     /// <summary>
     /// Whether a problem was already found at <paramref name="path"/> of <paramref name="file"/> or around it (an

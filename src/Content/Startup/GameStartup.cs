@@ -44,8 +44,10 @@ public sealed class GameStartup
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (!Directory.Exists(ContentFolder)) throw new InvalidDataException($"{ContentFolder}: the content folder is missing.");
+        // The content is read and checked first: its report names physics.json's problems with their lines too.
+        var assets = ReadContent?.Invoke(ContentFolder);
         ApplyPhysicsSettings(runtime);
-        LoadContent(runtime);
+        if (assets is not null) LoadContent(runtime, assets);
         runtime.LoadSceneNow(scene);
     }
 
@@ -55,10 +57,8 @@ public sealed class GameStartup
         PhysicsWorld.Of(runtime).Settings = settings;
     }
 
-    private void LoadContent(Runtime runtime)
+    private void LoadContent(Runtime runtime, IReadOnlyList<Asset> assets)
     {
-        if (ReadContent is null) return;
-        var assets = ReadContent(ContentFolder);
         foreach (var asset in assets) runtime.Assets.Load(asset);
         Log.Info($"Content loaded from {ContentFolder}: {assets.Count} assets");
     }

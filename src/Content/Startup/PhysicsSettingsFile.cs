@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Breakline.Content.Loading;
 using Breakline.Engine.Physics;
+using Breakline.Engine.Storage;
 
 namespace Breakline.Content.Startup;
 
@@ -16,16 +18,11 @@ public static class PhysicsSettingsFile
     /// <summary>Reads and checks the file, then applies it (names the layers, builds the matrix).</summary>
     public static PhysicsSettings Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the physics settings cannot be read: {e.Message}", e);
-        }
-        var settings = Parse(text, path);
+        var read = SaneFileReader.TryRead(path, FolderContentFiles.MaxFileBytes, "a content file", out var bytes, out var problem);
+        if (read != SaneFileRead.Read)
+            throw new InvalidDataException($"{path}: the physics settings cannot be read: {(read == SaneFileRead.Missing ? "the file is missing" : problem)}");
+        using var text = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        var settings = Parse(text.ReadToEnd(), path);
         settings.Apply(path);
         return settings;
     }

@@ -72,7 +72,7 @@ public sealed partial class CommandLineParser
         {
             foreach (var option in new Option[] { _levels, _bot, _seed, _runs, _record })
                 if (Given(option)) command.AddError($"{option.Name} needs --simulate.");
-            if (Given(_report) && !replay) command.AddError("--report needs --simulate or --replay.");
+            if (Given(_report) && !replay) command.AddError("--report needs --simulate.");
         }
         // One recording holds one run: several runs would each need their own seed and input.
         if (simulate && Given(_record) && Given(_runs) && command.GetValue(_runs) > 1)

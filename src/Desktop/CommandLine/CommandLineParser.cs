@@ -87,8 +87,13 @@ public sealed partial class CommandLineParser
         var helpRequested = result.Action is HelpAction;
         if (errors.Count > 0 || helpRequested) return new CommandLineParseResult(null, errors, helpRequested, Usage);
         // The root command's own --version option has an action of its own, which this parser never invokes.
-        if (result.Action is not null && _root.Options.OfType<VersionOption>().Any(v => Has(result, v)))
-            return new CommandLineParseResult(null, [], false, "") { VersionRequested = true };
+        if (result.Action is not null && _root.Options.OfType<VersionOption>().FirstOrDefault(v => Has(result, v)) is { } version)
+        {
+            // Alone or not at all, like every other stray word: "--version extra" and "--version=1" are mistakes.
+            if (args.Count == 1 && (args[0] == version.Name || version.Aliases.Contains(args[0])))
+                return new CommandLineParseResult(null, [], false, "") { VersionRequested = true };
+            return new CommandLineParseResult(null, [$"{version.Name} takes no value and no other flag: give it alone."], false, Usage);
+        }
 
         var options = new CommandLineOptions
         {
@@ -163,7 +168,8 @@ public sealed partial class CommandLineParser
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level)) return level;
-        result.AddError($"--level must be a level index of 0 or more (0 is the first level), not '{text}'.");
+        var name = (result.Parent as OptionResult)?.Option.Name ?? "--level";
+        result.AddError($"{name} must be a level index of 0 or more (0 is the first level), not '{text}'.");
         return 0;
     }
 

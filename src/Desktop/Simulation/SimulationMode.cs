@@ -15,7 +15,7 @@ namespace Breakline.Desktop.Simulation;
 /// </summary>
 public static class SimulationMode
 {
-    /// <returns>0 when every level played without an error in the log and the report was written, 3 when the content
+    /// <returns>0 when every level played without an error in the log and the report and the recording were written, 3 when the content
     /// cannot be read or started, 1 otherwise.</returns>
     public static int Run(SimulationOptions options, TextWriter output, TextWriter errors)
     {
@@ -45,6 +45,7 @@ public static class SimulationMode
         var runner = new SimulationRunner(options);
         var progress = new ProgressBar(errors, options.Levels.Count * options.Runs, interactive: !Console.IsErrorRedirected);
         runner.LevelDone += done => progress.Report(done, runner.SpeedUp);
+        var recorded = true;
         try
         {
             runner.Run(recorder);
@@ -69,7 +70,7 @@ public static class SimulationMode
         finally
         {
             Log.ConsoleLevel = consoleLevel;
-            if (recorder is not null) WriteRecording(options.RecordFile!, recorder.Recording, output, errors);
+            if (recorder is not null) recorded = WriteRecording(options.RecordFile!, recorder.Recording, output, errors);
         }
 
         output.WriteLine();
@@ -81,7 +82,7 @@ public static class SimulationMode
         if (runner.ErrorCount == 0)
         {
             output.WriteLine("No errors in the log.");
-            return reported ? 0 : 1;
+            return reported && recorded ? 0 : 1;
         }
         errors.WriteLine($"{runner.ErrorCount} errors in the log; the first:");
         foreach (var error in runner.Errors) errors.WriteLine($"  {error}");
@@ -133,16 +134,19 @@ public static class SimulationMode
         return whole;
     }
 
-    private static void WriteRecording(string path, ReplayRecording recording, TextWriter output, TextWriter errors)
+    /// <returns>False, with the reason on <paramref name="errors"/>, when the recording could not be written.</returns>
+    private static bool WriteRecording(string path, ReplayRecording recording, TextWriter output, TextWriter errors)
     {
         try
         {
             ReplayFile.Write(path, recording);
             output.WriteLine($"Recording: {path} ({recording.Frames} frames, {recording.Inputs.Count} inputs, {recording.Checkpoints.Count} state hashes)");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"error: the recording cannot be written to {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -45,6 +45,9 @@ public sealed class SimulationRunner
     /// <summary>Simulated game time over wall time.</summary>
     public double SpeedUp => WallTime.TotalSeconds <= 0 ? 0 : GameSeconds / WallTime.TotalSeconds;
 
+    /// <summary>Raised when a run's fresh session has started, before its first level (tools and tests add to its scene here).</summary>
+    public event Action<SimulatedSession>? SessionStarted;
+
     /// <summary>Raised after each level with the number of levels done.</summary>
     public event Action<int>? LevelDone;
 
@@ -71,10 +74,15 @@ public sealed class SimulationRunner
         {
             if (!SimulatedSession.HasSquad)
                 throw new SimulationUnavailableException("The game scene has no game manager with a squad: there is nothing for a bot to play.");
+            SessionStarted?.Invoke(session);
             var feed = recorder?.CreateFeed(session.Runtime.Input) ?? new InputFeed(session.Runtime.Input);
             var bot = new GameBot(_options.Bot, seed);
-            for (var level = _options.Levels.First; level <= _options.Levels.Last; level++)
-                PlayLevel(session, feed, bot, recorder, run, seed, level);
+            // Counted in a long: a range ending at the last level number would otherwise wrap and never end.
+            for (long level = _options.Levels.First; level <= _options.Levels.Last; level++)
+            {
+                // A level that ended in an error leaves the game in no state to play on: the run ends there.
+                if (!PlayLevel(session, feed, bot, recorder, run, seed, (int)level)) break;
+            }
         }
         finally
         {
@@ -82,7 +90,8 @@ public sealed class SimulationRunner
         }
     }
 
-    private void PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
+    /// <returns>False when the game logged an error during the level, which then ends at once.</returns>
+    private bool PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
     {
         using var log = Log.Capture();
         using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
@@ -93,7 +102,8 @@ public sealed class SimulationRunner
         }
         var budget = (int)(MaxLevelSeconds / SimulatedSession.FrameTime);
         var counted = false;
-        for (var i = 0; i < budget && !observer.IsOver; i++)
+        var failed = HasError(log);
+        for (var i = 0; i < budget && !observer.IsOver && !failed; i++)
         {
             feed.Frame = session.Frames;
             bot.Act(feed, session.Runtime, observer);
@@ -105,11 +115,13 @@ public sealed class SimulationRunner
                 counted = true;
                 Soak.LevelLoaded(session.Runtime, PerLevelRoots());
             }
+            failed = HasError(log);
         }
         feed.Frame = session.Frames;
         bot.ResetLevel(feed);
 
-        Results.Add(observer.Result(run, seed, timedOut: !observer.IsOver));
+        var result = observer.Result(run, seed, timedOut: !observer.IsOver);
+        Results.Add(failed ? result with { Outcome = LevelOutcome.Error } : result);
         foreach (var error in log.Messages(LogLevel.Error))
         {
             ErrorCount++;
@@ -117,6 +129,17 @@ public sealed class SimulationRunner
         }
         Soak.LevelEnded(Results.Count);
         LevelDone?.Invoke(Results.Count);
+        return !failed;
+    }
+
+    private static bool HasError(LogCapture log)
+    {
+        var entries = log.Entries;
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Level == LogLevel.Error) return true;
+        }
+        return false;
     }
 
     /// <summary>What every level builds anew: the level's segments (with walls and boss) and the squad.</summary>

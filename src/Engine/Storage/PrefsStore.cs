@@ -63,6 +63,9 @@ public sealed class PrefsStore
     private long _savedVersion; // _version of the content on disk
     private bool _flushFailing;
 
+    // Said once per store: a link to no regular file is found again at every save.
+    private bool _linkWarned;
+
     /// <summary>Loads <paramref name="filePath"/> (see the class remarks for missing or corrupt files).</summary>
     /// <param name="filePath">The prefs file, usually <see cref="DataPaths.PrefsFile"/>. Its folder is created at the first save.</param>
     /// <param name="warn">Receives warnings (corrupt file, failed background save); defaults to standard error.</param>
@@ -291,19 +294,37 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>The file to replace: the prefs file itself, or the final target when it is a symbolic link.</summary>
+    /// <summary>
+    /// The file to replace: the prefs file itself, or the final target when it is a symbolic link to a regular
+    /// file (or to nothing yet). A link to a pipe, a device or a folder is replaced by a regular file of its own,
+    /// with a warning, and what it pointed to is left untouched.
+    /// </summary>
     private string WriteTarget()
     {
+        string target;
         try
         {
             if (new FileInfo(FilePath).LinkTarget is null)
                 return FilePath;
-            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+            target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return FilePath; // a link loop or an unreadable link: replace the link itself
         }
+        if (!Directory.Exists(target) && !File.Exists(target))
+            return target;
+        if (SaneFileReader.TryOpen(target, long.MaxValue, "", out var stream, out var problem) == SaneFileRead.Refused)
+        {
+            if (!_linkWarned)
+            {
+                _linkWarned = true;
+                _warn($"Prefs: '{FilePath}' links to '{target}', which is no regular file ({problem}); saving to a regular '{FilePath}' instead and leaving '{target}' untouched.");
+            }
+            return FilePath;
+        }
+        stream?.Dispose();
+        return target;
     }
 
     /// <summary>The new file gets the permissions the player gave the old one (a private 0600 file stays private).</summary>

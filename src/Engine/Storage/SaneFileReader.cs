@@ -17,9 +17,50 @@ public static class SaneFileReader
     /// <param name="maxBytes">Files longer than this are refused.</param>
     /// <param name="content">The file's bytes when the result is <see cref="SaneFileRead.Read"/>, else empty.</param>
     /// <param name="problem">Why it was refused or failed, for a warning; empty otherwise.</param>
-    public static SaneFileRead TryRead(string path, int maxBytes, out byte[] content, out string problem)
+    public static SaneFileRead TryRead(string path, int maxBytes, out byte[] content, out string problem) =>
+        TryRead(path, maxBytes, "", out content, out problem);
+
+    /// <param name="path">The file to read (a link is followed).</param>
+    /// <param name="maxBytes">Files longer than this are refused.</param>
+    /// <param name="kind">What the file is ("a content file"), named with the size limit when it is refused.</param>
+    /// <param name="content">The file's bytes when the result is <see cref="SaneFileRead.Read"/>, else empty.</param>
+    /// <param name="problem">Why it was refused or failed, for a warning; empty otherwise.</param>
+    public static SaneFileRead TryRead(string path, int maxBytes, string kind, out byte[] content, out string problem)
     {
         content = [];
+        var result = TryOpen(path, maxBytes, kind, out var stream, out problem);
+        if (stream is null) return result;
+        try
+        {
+            using (stream)
+            {
+                using var memory = new MemoryStream();
+                stream.CopyTo(memory);
+                // The file grew past the limit after it was measured.
+                if (memory.Length > maxBytes)
+                {
+                    problem = TooLarge(maxBytes, kind);
+                    return SaneFileRead.Refused;
+                }
+                content = memory.ToArray();
+                return SaneFileRead.Read;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return SaneFileRead.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Opens a regular file of at most <paramref name="maxBytes"/> for reading it as a stream (a recording, read
+    /// line by line); a folder, a pipe, a device or a larger file is refused as <see cref="TryRead(string, int, string, out byte[], out string)"/> does.
+    /// </summary>
+    /// <param name="stream">The open file at its start when the result is <see cref="SaneFileRead.Read"/>; the caller disposes it.</param>
+    public static SaneFileRead TryOpen(string path, long maxBytes, string kind, out FileStream? stream, out string problem)
+    {
+        stream = null;
         problem = "";
         if (Directory.Exists(path))
         {
@@ -32,29 +73,26 @@ public static class SaneFileReader
             return SaneFileRead.Missing;
         }
 
+        FileStream? opened = null;
         try
         {
-            using var handle = OpenWithoutBlocking(path);
-            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            // Pipes, sockets and terminals cannot seek; a regular file always can.
-            if (!stream.CanSeek)
+            opened = new FileStream(OpenWithoutBlocking(path), FileAccess.Read, bufferSize: 64 * 1024);
+            // Pipes, sockets and terminals cannot seek; a regular file always can. A device (/dev/zero) may seek,
+            // so the file's type decides where the system tells it.
+            var length = opened.CanSeek ? opened.Length : 0;
+            if (!opened.CanSeek || IsRegularFile(opened.SafeFileHandle) == false || (length == 0 && ReadsAnything(opened)))
             {
                 problem = "it is a pipe or a device, not a regular file";
                 return SaneFileRead.Refused;
             }
-            using var memory = new MemoryStream();
-            var buffer = new byte[64 * 1024];
-            int read;
-            while ((read = stream.Read(buffer)) > 0)
+            if (length > maxBytes)
             {
-                if (memory.Length + read > maxBytes)
-                {
-                    problem = $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB";
-                    return SaneFileRead.Refused;
-                }
-                memory.Write(buffer, 0, read);
+                problem = TooLarge(maxBytes, kind);
+                return SaneFileRead.Refused;
             }
-            content = memory.ToArray();
+            opened.Position = 0;
+            stream = opened;
+            opened = null;
             return SaneFileRead.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -66,7 +104,42 @@ public static class SaneFileReader
             problem = e.Message;
             return SaneFileRead.Failed;
         }
+        finally
+        {
+            opened?.Dispose();
+        }
     }
+
+    /// <summary>Whether the open file is a regular file, from the runtime's own fstat; null where it cannot say.</summary>
+    private static bool? IsRegularFile(SafeFileHandle handle)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        // The runtime's status record starts with two 32-bit fields, its flags and the file's mode; 256 bytes
+        // is more than the whole record.
+        var status = new byte[256];
+        try
+        {
+            if (NativeFStat(handle, status) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        const int TypeMask = 0xF000, Regular = 0x8000;
+        return (BitConverter.ToInt32(status, 4) & TypeMask) == Regular;
+    }
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+    private static extern int NativeFStat(SafeFileHandle fd, [Out] byte[] status);
+
+    private static bool ReadsAnything(FileStream stream)
+    {
+        Span<byte> one = stackalloc byte[1];
+        return stream.Read(one) > 0;
+    }
+
+    private static string TooLarge(long maxBytes, string kind) =>
+        $"it is larger than {maxBytes / (1024 * 1024.0):0.#} MB" + (kind.Length > 0 ? $", the most {kind} may be" : "");
 
     /// <summary>
     /// Opens for reading; on Unix with O_NONBLOCK, which makes opening a named pipe return at once instead of

@@ -77,7 +77,11 @@ public class GameManager : GameEventsBehaviourSingleton<GameManager>
         _reload = StartRoutine(ReloadRoutine(), nameof(Reload));
     }
 
-    public void GoToNextLevel() => CurrentLevel += 1;
+    // The last level number stays the last: one more would wrap to a negative level no start can build.
+    public void GoToNextLevel()
+    {
+        if (CurrentLevel < int.MaxValue) CurrentLevel += 1;
+    }
 
     public void GoToPreviousLevel()
     {

@@ -27,6 +27,8 @@ public sealed class ContentHotReloadTests : IDisposable
         _game.Runtime.Prefs.SetString(LanguageOption.PrefsKey, "en");
         var session = new GameContentSession();
         session.Startup(_content.Folder).Start(_game.Runtime, GameScene.Create(session));
+        // Checked in the frame that notices the save, so each test knows the frame its reload lands in.
+        Reload.checkOnWorker = false;
         _game.Step(180);
     }
 
@@ -58,6 +60,34 @@ public sealed class ContentHotReloadTests : IDisposable
     private static int FirstWallLife => ((GameBlock)LevelManager.Instance!.Blocks[1]).Walls[0].Life;
 
     private int LevelBuilds => _game.LogCapture.Entries.Count(e => e.Message.StartsWith("Load level 0 (", StringComparison.Ordinal));
+
+    [SkippableFact]
+    public void AReadOnTheWorkerLeavesTheFramesRunningAndANamedPipeLevelIsReportedNotWaitedFor()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        Reload.checkOnWorker = true;
+        var level = System.IO.Path.Combine(_content.Folder, "levels", "level02.json");
+        File.Delete(level);
+        SpecialFiles.MakeFifo(level);
+
+        // Frames go on while the folder is read; stepped until the read is back, with a guard against a hang.
+        var frames = SpecialFiles.WithinGuard(() =>
+        {
+            var stepped = 0;
+            do
+            {
+                _game.Step(1);
+                stepped++;
+            }
+            while (Reload.IsChecking || (Reload.LastProblems is null && stepped < 600));
+            return stepped;
+        }, "hot reload of a named pipe");
+
+        Assert.True(frames > 1);
+        var problem = Assert.Single(Reload.LastProblems!.Problems);
+        Assert.Equal("levels/level02.json", problem.File);
+        Assert.Contains("it is a pipe or a device, not a regular file", problem.Message, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void ACleanEditSavedInTheMenuRebuildsTheLevelAtOnceAndNamesTheFile()

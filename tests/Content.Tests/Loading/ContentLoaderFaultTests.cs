@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using Breakline.Content.Loading;
 
 namespace Breakline.Content.Tests.Loading;
@@ -25,6 +26,8 @@ public sealed class ContentLoaderFaultTests
     [InlineData("weapons.json", "\"power\": 2", "\"power\": 3000000000", "weapons.json", "$.weapons.Rifle.power", "3000000000", "out of the range")]
     [InlineData("params.json", "\"wallColor\": \"Block\"", "\"wallColor\": \"block\"", "params.json", "$.wallColor", "\"block\"", "expected one of \"Block\", \"Life\"")]
     [InlineData("params.json", "\"#FFFF00\"", "\"yellow\"", "params.json", "$.mediumWallColor", "yellow", "expected a colour")]
+    [InlineData("levels/level01.json", "\"unitAmount\": 2 }, \"life\": 8", "\"unitAmount\": 10000 }, \"life\": 8", "levels/level01.json", "$.rows[0].first.reward.unitAmount", "\"unitAmount\": 10000", "must be 200 or less, not 10000 (the squad's largest size)")]
+    [InlineData("levels/level01.json", "\"life\": 15", "\"life\": 2000000", "levels/level01.json", "$.rows[0].second.life", "\"life\": 2000000", "must be 1000000 or less")]
     [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [10]", "levels/level01.json", "$.rows[1].first.lifeRange", "[10]", "expected a 2D vector")]
     [InlineData("levels/level01.json", "\"evolveUnit\": \"Trooper\"", "\"evolveUnit\": \"Trouper\"", "levels/level01.json", "$.rows[0].second.reward.evolveUnit", "Trouper", "names the unit kind \"Trouper\", which units.json does not define")]
     [InlineData("params.json", "\"bosses\": [\"Brute\"]", "\"bosses\": [\"Brut\"]", "params.json", "$.bosses[0]", "Brut", "names the boss \"Brut\"")]
@@ -59,9 +62,9 @@ public sealed class ContentLoaderFaultTests
     [InlineData("strings/en.json", "\"end.next\": \"NEXT\",", "\"end.next\": \"NEXT\", \"end.nxt\": \"NEXT\",", "strings/en.json", "$.texts['end.nxt']", "end.nxt", "unknown text \"end.nxt\"")]
     [InlineData("strings/en.json", "\"language\": \"ENGLISH\",", "\"language\": \"\",", "strings/en.json", "$.language", "language", "needs the language's own name")]
     [InlineData("params.json", "\"levelWidthBounds\": [-9, 9]", "\"levelWidthBounds\": [9, -9]", "params.json", "$.levelWidthBounds", "levelWidthBounds", "is not ordered")]
-    [InlineData("params.json", "\"levelWidthBounds\": [-9, 9]", "\"levelWidthBounds\": [-12, 9]", "params.json", "$.levelWidthBounds", "levelWidthBounds", "must lie on the track")]
-    [InlineData("params.json", "\"clearedTrackSpeedFactor\": 2", "\"clearedTrackSpeedFactor\": 0.5", "params.json", "$.clearedTrackSpeedFactor", "clearedTrackSpeedFactor", "must be between 1 and 4")]
-    [InlineData("bosses.json", "[[-4, 42], [4, 42]]", "[]", "bosses.json", "$.bosses.Brute.route", "route", "needs at least one point")]
+    [InlineData("params.json", "\"levelWidthBounds\": [-9, 9]", "\"levelWidthBounds\": [-12, 9]", "params.json", "$.levelWidthBounds[0]", "levelWidthBounds", "must be -9 or more, not -12")]
+    [InlineData("params.json", "\"clearedTrackSpeedFactor\": 2", "\"clearedTrackSpeedFactor\": 0.5", "params.json", "$.clearedTrackSpeedFactor", "clearedTrackSpeedFactor", "must be 1 or more, not 0.5")]
+    [InlineData("bosses.json", "[[-4, 42], [4, 42]]", "[]", "bosses.json", "$.bosses.Brute.route", "route", "needs at least 1 entry, not 0")]
     [InlineData("bosses.json", "[[-4, 42], [4, 42]]", "[[-4, 42], [4, 80]]", "bosses.json", "$.bosses.Brute.route[1]", "route", "must lie in the end segment")]
     [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5, \"runDeceleration\": 0", "units.json", "$.units.Rookie.runDeceleration", "runDeceleration", "must be more than 0")]
     [InlineData("units.json", "\"sideSpeed\": 3", "\"sideSpeed\": 0", "units.json", "$.units.Trooper.sideSpeed", "sideSpeed", "must be more than 0")]
@@ -73,7 +76,7 @@ public sealed class ContentLoaderFaultTests
     [InlineData("bosses.json", "[100, 150, 200]", "[100, 0, 200]", "bosses.json", "$.bosses.Brute.lifeLevels[1]", "lifeLevels", "must be 1 or more, not 0")]
     [InlineData("levels/level01.json", "\"life\": 15", "\"life\": 0", "levels/level01.json", "$.rows[0].second.life", "\"life\": 0", "must be 1 or more")]
     [InlineData("levels/level01.json", "\"life\": 30", "\"life\": 0", "levels/level01.json", "$.rows[0].third.life", "\"life\": 0", "must be 1 or more")]
-    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [0, 20]", "levels/level01.json", "$.rows[1].first.lifeRange", "[0, 20]", "must start at 1 or more")]
+    [InlineData("levels/level01.json", "\"lifeRange\": [10, 20]", "\"lifeRange\": [0, 20]", "levels/level01.json", "$.rows[1].first.lifeRange[0]", "[0, 20]", "must be 1 or more, not 0")]
     public void OneFaultGivesOneProblemNamingItsFilePathAndLine(
         string file, string original, string replacement, string expectedFile, string expectedPath, string lineMarker, string message)
     {
@@ -216,5 +219,54 @@ public sealed class ContentLoaderFaultTests
 
         Assert.True(report.IsClean, report.Format());
         Assert.Same(content!.Weapons["Cannon"], content.Bosses["Brute"].Weapon);
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe", "it is a pipe or a device, not a regular file")]
+    [InlineData("device", "it is a pipe or a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "it is larger than 16 MB, the most a content file may be")]
+    public void ALevelThatIsNoReadableFileIsReportedByNameWithoutReadingIt(string kind, string message)
+    {
+        Skip.If(OperatingSystem.IsWindows() && kind is "pipe" or "device", "named pipes and /dev/zero are Unix things");
+        using var folder = new TestContentFolder();
+        var level = System.IO.Path.Combine(folder.Path, "levels", "level01.json");
+        File.Delete(level);
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.MakeFifo(level); break;
+            case "device": File.CreateSymbolicLink(level, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(level); break;
+            default: SpecialFiles.MakeSparse(level, 1L << 32, "{\"rows\": ["u8.ToArray()); break;
+        }
+
+        var report = SpecialFiles.WithinGuard(() => TestContentFolder.Loader().Check(folder.Path), "checking the content");
+
+        var problem = Assert.Single(report.Problems, p => p.File == "levels/level01.json");
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileGivenAsTheContentFolderIsCalledAFile()
+    {
+        using var folder = new TestContentFolder();
+        var file = System.IO.Path.Combine(folder.Path, "params.json");
+
+        var problem = Assert.Single(TestContentFolder.Loader().Check(file).Problems);
+
+        Assert.Contains("is a file: give the content folder", problem.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHugeNameInABrokenFileIsCutInItsProblem()
+    {
+        using var folder = new TestContentFolder();
+        var huge = new string('x', 100_000);
+        folder.Replace("levels/level01.json", "\"startUnit\": \"Rookie\"", $"\"startUnit\": \"{huge}\", \"{huge}\": 1");
+
+        var report = TestContentFolder.Loader().Check(folder.Path);
+
+        Assert.Equal(2, report.Problems.Count);
+        Assert.All(report.Problems, p => Assert.True(p.ToString().Length < 600, $"a problem of {p.ToString().Length} characters"));
     }
 }

@@ -119,6 +119,20 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("--version extra", "--version takes no value and no other flag")]
+    [InlineData("--version=1", "--version takes no value and no other flag")]
+    [InlineData("--overview -1 --screenshot o.png", "--overview must be a level index of 0 or more")]
+    [InlineData("--report r.html", "--report needs --simulate.")]
+    public void AStrayWordOrValueIsRefusedNamingTheFlagItWasGivenTo(string line, string message)
+    {
+        var result = Parse(line);
+
+        Assert.False(result.VersionRequested);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(result.Errors, e => e.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1080X1920", 1080, 1920)]
     [InlineData(" 64x64 ", 64, 64)]

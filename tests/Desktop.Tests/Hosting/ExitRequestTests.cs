@@ -33,4 +33,18 @@ public class ExitRequestTests
         exit.Handle(second);
         Assert.False(second.Cancel, "a game stuck while closing must still be stoppable");
     }
+
+    [Fact]
+    public void ALoopThatDoesNotCloseWithinTheGraceIsEndedAfterSavingWhatItCan()
+    {
+        using var ended = new ManualResetEventSlim();
+        var saved = false;
+        using var exit = new ExitRequest(() => ended.Set(), TimeSpan.FromMilliseconds(50)) { SaveOnForcedExit = () => saved = true };
+        exit.MarkLoopRunning();
+
+        exit.Handle(new PosixSignalContext(PosixSignal.SIGTERM));
+
+        Assert.True(ended.Wait(TimeSpan.FromSeconds(30)), "the stuck loop was never ended");
+        Assert.True(saved);
+    }
 }

@@ -161,6 +161,7 @@ public class ReplayTests
     [InlineData("breakline-replay 1\nseed 1\ncontent   ", ":3: content folder is missing")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\ninput 9 KeyDown Left\ninput 3 KeyUp Left", "input lines must come in frame order (3 follows 9)")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\nhash 120 0000000000000001", "hash at frame 120 lies past the recording's 100 frames")]
+    [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 2147483647\nhash 60 0000000000000001", "says it lasts 2147483647 frames, but its hashes end at frame 60")]
     public void A_broken_recording_is_refused_with_the_file_line_and_field(string text, string fragment)
     {
         using var folder = new TempFolder();
@@ -207,5 +208,32 @@ public class ReplayTests
         Assert.Equal((3, 1), (read.Seed, read.Frames));
         Assert.Empty(read.Inputs);
         Assert.Equal(["run.replay"], folder.Names());
+    }
+
+    [SkippableTheory]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("pipe", "it is a pipe or a device, not a regular file")]
+    [InlineData("device", "it is a pipe or a device, not a regular file")]
+    [InlineData("huge", "it is larger than 256 MB, the most a recording may be")]
+    [InlineData("long line", ":2: the line is longer than 4096 characters")]
+    public void ARecordingThatIsNoReadableFileIsRefusedWithoutReadingItWhole(string kind, string fragment)
+    {
+        Skip.If(OperatingSystem.IsWindows() && kind is "pipe" or "device", "named pipes and /dev/zero are Unix things");
+        using var folder = new TempFolder();
+        var path = folder.File("odd.replay");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": SpecialFiles.MakeFifo(path); break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": SpecialFiles.MakeSparse(path, 1L << 30, "breakline-replay 1\n"u8.ToArray()); break;
+            default: SpecialFiles.MakeSparse(path, 1L << 24, "breakline-replay 1\nseed "u8.ToArray()); break;
+        }
+
+        var error = SpecialFiles.WithinGuard(() => Assert.Throws<InvalidDataException>(() => ReplayFile.Read(path)), "reading the recording");
+
+        Assert.StartsWith(path, error.Message);
+        Assert.Contains(fragment, error.Message);
+        Assert.True(error.Message.Length < 300, $"the error is {error.Message.Length} characters long");
     }
 }

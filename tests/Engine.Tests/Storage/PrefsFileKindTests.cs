@@ -72,12 +72,12 @@ public sealed class PrefsFileKindTests : IDisposable
     [SkippableTheory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
-    public void A_device_that_never_ends_is_read_only_up_to_the_limit(string device)
+    public void A_device_that_never_ends_is_refused_as_no_regular_file(string device)
     {
         Skip.IfNot(File.Exists(device), $"needs {device}");
         var read = Task.Run(() => SaneFileReader.TryRead(device, 64 * 1024, out _, out var problem) == SaneFileRead.Refused ? problem : "read");
         Assert.True(read.Wait(Guard), "reading the device did not stop");
-        Assert.Contains("larger than", read.Result);
+        Assert.Contains("a pipe or a device, not a regular file", read.Result);
     }
 
     [SkippableFact]
@@ -101,6 +101,34 @@ public sealed class PrefsFileKindTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(real));
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.tmp", SearchOption.AllDirectories));
         Assert.Empty(_warnings.Messages);
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void ALinkToNoRegularFileIsSavedAsARegularFileBesideItAndItsTargetIsLeftAlone(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links, named pipes and devices as on Unix");
+        // As root a save through a link to /dev/null would replace the device itself: the test uses its own.
+        var target = _temp.File("target");
+        switch (kind)
+        {
+            case "pipe": MakeFifo(target); break;
+            case "folder": Directory.CreateDirectory(target); break;
+            default: target = "/dev/null"; break;
+        }
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var store = LoadWithinGuard();
+        store.SetInt("level", 5);
+        Assert.True(store.FlushIfDirty());
+
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(5, new PrefsStore(PrefsPath).GetInt("level"));
+        Assert.True(kind == "folder" ? Directory.Exists(target) : File.Exists(target));
+        if (kind == "device") Assert.True((File.GetAttributes(target) & FileAttributes.Directory) == 0 && new FileInfo(target).Length == 0);
+        Assert.Contains(_warnings.Messages, m => m.Contains("which is no regular file", StringComparison.Ordinal) && m.Contains("untouched", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Breakline.Engine;
 using System.Text.Json;
 using Breakline.Publisher;
 using Game.Events;
@@ -79,6 +80,35 @@ public sealed class GameFlowTests : IDisposable
             },
             flow.FlowLog);
         Assert.Empty(flow.Game.Errors);
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void ASavedLevelBelowZeroStartsAtLevelZeroWithAWarningNamingIt(int saved)
+    {
+        var flow = Start(savedLevel: saved);
+
+        Assert.Equal(0, flow.CurrentLevel.Value);
+        Assert.Equal(0, flow.Runtime.Prefs.GetInt(flow.CurrentLevel.Name, -1));
+        Assert.Equal(new[] { 0 }, flow.Levels.Built);
+        Assert.Contains(flow.Game.LogCapture.Messages(LogLevel.Warning), m => m.Contains($"is {saved}, below the first level", StringComparison.Ordinal));
+        Assert.Empty(flow.Game.Errors);
+    }
+
+    [Fact]
+    public void WinningTheLastLevelNumberKeepsItInsteadOfWrappingBelowZero()
+    {
+        var flow = Start(savedLevel: int.MaxValue);
+        PlayFromMenu(flow);
+        GameEvents.ReachedEndSequence?.Invoke();
+        flow.StepSeconds(3f);
+        GameEvents.EndSequenceOver?.Invoke();
+
+        flow.Tap(flow.WinScreen.nextButton);
+
+        Assert.Equal(int.MaxValue, flow.CurrentLevel.Value);
+        Assert.Equal(int.MaxValue, flow.Runtime.Prefs.GetInt(flow.CurrentLevel.Name, -1));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using System.Text.Json.Schema;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Breakline.Content.Loading.Files;
+using Breakline.Content.Loading.Ranges;
 using Breakline.Engine;
 using Game.Data;
 using Game.Utils.Extensions;
@@ -79,14 +80,32 @@ public static class ContentSchemas
     {
         var type = context.TypeInfo.Type;
         var property = context.PropertyInfo;
-        if (property?.CustomConverter is NameConverter names) return names.Schema(IsRequired(property));
+        if (property?.CustomConverter is NameConverter names) return WithRange(names.Schema(IsRequired(property)), property);
         if (type == typeof(Color))
             return new JsonObject { ["type"] = "string", ["pattern"] = "^#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$", ["description"] = "A colour, \"#RRGGBB\" or \"#RRGGBBAA\"." };
-        if (type == typeof(Vector2)) return Vector(2);
+        if (type == typeof(Vector2)) return WithRange(Vector(2), property);
         if (type == typeof(Vector3)) return Vector(3);
         if (ContentKinds.IsContentReference(type))
             return NameSchema($"The registered name of {ContentKinds.WithArticle(type)}.", nullable: property is not null && !IsRequired(property));
+        return WithRange(schema, property);
+    }
+
+    // The loader's range of the field (ContentRanges), in JSON Schema's words.
+    private static JsonNode WithRange(JsonNode schema, JsonPropertyInfo? property)
+    {
+        if (property?.DeclaringType is not { } declaring || schema is not JsonObject node) return schema;
+        if (ContentRanges.Of(declaring, property.Name) is not { } range) return schema;
+        Limit(node, range);
+        if (range.MinCount is { } min) node["minItems"] = min;
+        if (range.MaxCount is { } max) node["maxItems"] = max;
+        if (range.Each is { } each && node["items"] is JsonObject items) Limit(items, each);
         return schema;
+    }
+
+    private static void Limit(JsonObject node, FieldRange range)
+    {
+        if (range.Minimum is { } min) node[range.AboveMinimum ? "exclusiveMinimum" : "minimum"] = min;
+        if (range.Maximum is { } max) node["maximum"] = max;
     }
 
     private static bool IsRequired(JsonPropertyInfo property) =>

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Breakline.Content.Loading;
 using Breakline.Desktop.CommandLine;
 using Breakline.Engine;
+using Breakline.Engine.Storage;
 
 namespace Breakline.Desktop.Simulation.Replays;
 
@@ -24,10 +26,21 @@ namespace Breakline.Desktop.Simulation.Replays;
 /// Inputs, level selections and hashes each come in frame order. <c>fingerprint</c> is the content's
 /// (<see cref="ContentFingerprint"/>); <c>content</c>, the rest of its line, names the <c>--content</c> folder the
 /// run played (absent for the shipped content). Recordings made before these two lines still read, without them.
+/// A recording is read line by line from a regular file of at most <see cref="MaxFileBytes"/>; its <c>frames</c>
+/// must agree with its hashes, one every <see cref="ReplayRecording.FramesPerCheckpoint"/> frames.
 /// </summary>
 public static class ReplayFile
 {
     public const string Header = "breakline-replay 1";
+
+    /// <summary>Largest recording read: a run of many hours, far below what would fill the memory.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>Longest line read; a real line (a content folder's name included) is far shorter.</summary>
+    public const int MaxLineLength = 4096;
+
+    // Values quoted in an error are cut to this, so a broken line never floods the console.
+    private const int QuotedLength = 60;
 
     public static void Write(string path, ReplayRecording recording)
     {
@@ -35,6 +48,22 @@ public static class ReplayFile
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Written beside and moved over, so a crash mid-write never leaves half a recording under the name.
         var temp = path + ".tmp";
+        try
+        {
+            WriteLines(temp, recording);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a folder that refuses the move leaves no half-written file behind.
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { /* the first error is the one to report */ }
+            throw;
+        }
+    }
+
+    private static void WriteLines(string temp, ReplayRecording recording)
+    {
         using (var writer = new StreamWriter(temp, false))
         {
             writer.WriteLine(Header);
@@ -50,15 +79,21 @@ public static class ReplayFile
                 writer.WriteLine(FormattableString.Invariant($"level {selection.Frame} {selection.Level}"));
             foreach (var checkpoint in recording.Checkpoints)
                 writer.WriteLine(FormattableString.Invariant($"hash {checkpoint.Frame} {checkpoint.Hash:X16}"));
+            // Flushed here, so that a full disk fails inside the cleanup above rather than at the dispose.
+            writer.Flush();
         }
-        File.Move(temp, path, overwrite: true);
     }
 
     /// <exception cref="InvalidDataException">The file is not a recording; the message names the file, the line and the field.</exception>
     public static ReplayRecording Read(string path)
     {
-        var lines = File.ReadAllLines(path);
-        if (lines.Length == 0 || lines[0].Trim() != Header)
+        var opened = SaneFileReader.TryOpen(path, MaxFileBytes, "a recording", out var stream, out var problem);
+        if (opened == SaneFileRead.Missing) throw new FileNotFoundException($"{path}: there is no such file.", path);
+        if (stream is null) throw new InvalidDataException($"{path}: {problem}.");
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+
+        var number = 1;
+        if (NextLine(reader, path, number) is not { } first || first.Trim() != Header)
             throw new InvalidDataException($"{path}:1: not a Breakline recording (the first line must be '{Header}').");
 
         int? seed = null, frames = null;
@@ -69,33 +104,33 @@ public static class ReplayFile
         var inputs = new List<RecordedInput>();
         var checkpoints = new List<StateCheckpoint>();
         var selections = new List<LevelSelection>();
-        for (var i = 1; i < lines.Length; i++)
+        while (NextLine(reader, path, ++number) is { } line)
         {
-            var at = $"{path}:{i + 1}";
-            var fields = lines[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var at = $"{path}:{number}";
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (fields.Length == 0) continue;
             switch (fields[0])
             {
                 case "seed": seed = Whole(fields, 1, at, "seed", int.MinValue); break;
                 case "frames": frames = Whole(fields, 1, at, "frames", 0); break;
                 case "levels":
-                    if (!LevelRange.TryParse(Field(fields, 1, at, "levels"), out var range, out var error)) throw new InvalidDataException($"{at}: levels: {error}");
+                    if (!LevelRange.TryParse(Field(fields, 1, at, "levels"), out var range, out var error)) throw new InvalidDataException($"{at}: levels: {Cut(error)}");
                     levels = range;
                     break;
                 case "bot":
                     var name = Field(fields, 1, at, "bot");
                     if (!Enum.TryParse<BotKind>(name, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
-                        throw new InvalidDataException($"{at}: bot '{name}' is not good, bad or random.");
+                        throw new InvalidDataException($"{at}: bot '{Cut(name)}' is not good, bad or random.");
                     bot = kind;
                     break;
                 case "fingerprint":
                     var digits = Field(fields, 1, at, "fingerprint");
                     if (!ContentFingerprint.TryParse(digits, out fingerprint))
-                        throw new InvalidDataException($"{at}: fingerprint '{digits}' is not 64 hexadecimal digits.");
+                        throw new InvalidDataException($"{at}: fingerprint '{Cut(digits)}' is not 64 hexadecimal digits.");
                     break;
                 case "content":
                     // The folder is the rest of the line after one space, so a name with spaces reads back whole.
-                    var rest = lines[i].TrimStart()["content".Length..];
+                    var rest = line.TrimStart()["content".Length..];
                     contentFolder = string.IsNullOrWhiteSpace(rest) ? throw new InvalidDataException($"{at}: content folder is missing.") : rest[1..];
                     break;
                 case "input": inputs.Add(ReadInput(fields, at)); break;
@@ -103,10 +138,10 @@ public static class ReplayFile
                 case "hash":
                     var frame = Whole(fields, 1, at, "hash frame", 0);
                     if (!ulong.TryParse(Field(fields, 2, at, "hash value"), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
-                        throw new InvalidDataException($"{at}: hash value '{fields[2]}' is not 16 hexadecimal digits.");
+                        throw new InvalidDataException($"{at}: hash value '{Cut(fields[2])}' is not 16 hexadecimal digits.");
                     checkpoints.Add(new StateCheckpoint(frame, value));
                     break;
-                default: throw new InvalidDataException($"{at}: unknown line '{fields[0]}' (expected seed, levels, bot, fingerprint, content, frames, input, level or hash).");
+                default: throw new InvalidDataException($"{at}: unknown line '{Cut(fields[0])}' (expected seed, levels, bot, fingerprint, content, frames, input, level or hash).");
             }
         }
         var recording = new ReplayRecording
@@ -121,11 +156,37 @@ public static class ReplayFile
         RequireFrameOrder(path, inputs.Select(x => x.Frame), "input", recording.Frames);
         RequireFrameOrder(path, selections.Select(x => x.Frame), "level", recording.Frames);
         RequireFrameOrder(path, checkpoints.Select(x => x.Frame), "hash", recording.Frames);
+        // The header's length must be the body's: a run writes a hash every second, so "frames 2147483647" over a
+        // few seconds of hashes would play for days checking nothing.
+        for (var i = 0; i < checkpoints.Count; i++)
+        {
+            if (checkpoints[i].Frame != (i + 1) * ReplayRecording.FramesPerCheckpoint)
+                throw new InvalidDataException($"{path}: hash {i + 1} is at frame {checkpoints[i].Frame}, not {(i + 1) * ReplayRecording.FramesPerCheckpoint} (a run writes one every {ReplayRecording.FramesPerCheckpoint} frames).");
+        }
+        var lastHash = checkpoints.Count * ReplayRecording.FramesPerCheckpoint;
+        if (recording.Frames > lastHash + ReplayRecording.FramesPerCheckpoint)
+            throw new InvalidDataException($"{path}: the recording says it lasts {recording.Frames} frames, but its hashes end at frame {lastHash} (a run writes one every {ReplayRecording.FramesPerCheckpoint} frames).");
         recording.Inputs.AddRange(inputs);
         recording.LevelSelections.AddRange(selections);
         recording.Checkpoints.AddRange(checkpoints);
         return recording;
     }
+
+    /// <summary>The next line, or null at the end; a line longer than <see cref="MaxLineLength"/> is refused, not read whole.</summary>
+    private static string? NextLine(StreamReader reader, string path, int number)
+    {
+        var line = new StringBuilder();
+        while (true)
+        {
+            var c = reader.Read();
+            if (c < 0) return line.Length == 0 && reader.EndOfStream ? (number == 1 ? "" : null) : line.ToString();
+            if (c == '\n') return line.ToString().TrimEnd('\r');
+            if (line.Length >= MaxLineLength) throw new InvalidDataException($"{path}:{number}: the line is longer than {MaxLineLength} characters.");
+            line.Append((char)c);
+        }
+    }
+
+    private static string Cut(string text) => text.Length <= QuotedLength ? text : text[..QuotedLength] + "...";
 
     private static string InputLine(RecordedInput input) => input.Kind switch
     {
@@ -138,12 +199,12 @@ public static class ReplayFile
         var frame = Whole(fields, 1, at, "input frame", 0);
         var kindName = Field(fields, 2, at, "input kind");
         if (!Enum.TryParse<InputKind>(kindName, out var kind) || !Enum.IsDefined(kind))
-            throw new InvalidDataException($"{at}: input kind '{kindName}' is not one of {string.Join(", ", Enum.GetNames<InputKind>())}.");
+            throw new InvalidDataException($"{at}: input kind '{Cut(kindName)}' is not one of {string.Join(", ", Enum.GetNames<InputKind>())}.");
         if (kind is InputKind.KeyDown or InputKind.KeyUp)
         {
             var keyName = Field(fields, 3, at, "key");
             if (!Enum.TryParse<Key>(keyName, out var key) || !Enum.IsDefined(key) || key == Key.None)
-                throw new InvalidDataException($"{at}: key '{keyName}' is not a key the game reads.");
+                throw new InvalidDataException($"{at}: key '{Cut(keyName)}' is not a key the game reads.");
             return new RecordedInput(frame, kind, key);
         }
         var pointer = Whole(fields, 3, at, "pointer", 0);
@@ -171,13 +232,13 @@ public static class ReplayFile
     {
         var text = Field(fields, index, at, name);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum) return value;
-        throw new InvalidDataException($"{at}: {name} '{text}' is not a whole number{(minimum == int.MinValue ? "" : $" of at least {minimum}")}.");
+        throw new InvalidDataException($"{at}: {name} '{Cut(text)}' is not a whole number{(minimum == int.MinValue ? "" : $" of at least {minimum}")}.");
     }
 
     private static float Number(string[] fields, int index, string at, string name)
     {
         var text = Field(fields, index, at, name);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)) return value;
-        throw new InvalidDataException($"{at}: {name} '{text}' is not a number.");
+        throw new InvalidDataException($"{at}: {name} '{Cut(text)}' is not a number.");
     }
 }

@@ -30,6 +30,7 @@ public static class HtmlReport
         .Won { color: #17803d; font-weight: 600; }
         .Lost { color: #b3261e; font-weight: 600; }
         .TimedOut { color: #a15c00; font-weight: 600; }
+        .Error { color: #b00020; font-weight: 600; }
         """;
 
     private static readonly string[] Columns =
@@ -125,8 +126,7 @@ public static class HtmlReport
 
     private static void Cell(StringBuilder html, string text) => html.Append("<td>").Append(Escape(text)).Append("</td>");
 
-    private static string Totals(IReadOnlyList<LevelResult> results) => string.Create(CultureInfo.InvariantCulture,
-        $"{results.Count} levels played: {results.Count(r => r.Outcome == LevelOutcome.Won)} won, {results.Count(r => r.Outcome == LevelOutcome.Lost)} lost, {results.Count(r => r.Outcome == LevelOutcome.TimedOut)} timed out.");
+    private static string Totals(IReadOnlyList<LevelResult> results) => ResultTable.Totals(results);
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

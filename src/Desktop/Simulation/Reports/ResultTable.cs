@@ -21,10 +21,16 @@ public static class ResultTable
                 r.BossLife == 0 ? "-" : $"{Num(r.BossLifeLeft)}/{Num(r.BossLife)}",
             ]));
         }
-        var won = results.Count(r => r.Outcome == LevelOutcome.Won);
-        var lost = results.Count(r => r.Outcome == LevelOutcome.Lost);
-        var timedOut = results.Count(r => r.Outcome == LevelOutcome.TimedOut);
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} levels played: {won} won, {lost} lost, {timedOut} timed out."));
+        writer.WriteLine(Totals(results));
+    }
+
+    /// <summary>The closing line of the table and of the report's page: how many levels ended which way.</summary>
+    public static string Totals(IReadOnlyList<LevelResult> results)
+    {
+        int Count(LevelOutcome outcome) => results.Count(r => r.Outcome == outcome);
+        var errors = Count(LevelOutcome.Error);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{results.Count} levels played: {Count(LevelOutcome.Won)} won, {Count(LevelOutcome.Lost)} lost, {Count(LevelOutcome.TimedOut)} timed out{(errors > 0 ? $", {errors} ended by an error" : "")}.");
     }
 
     private static string Row(IReadOnlyList<string> cells) => string.Join(' ', cells.Select((c, i) => c.PadLeft(Widths[i])));
