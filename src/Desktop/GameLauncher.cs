@@ -1,6 +1,7 @@
 using Breakline.Content.Loading;
 using Breakline.Desktop.Bench;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Content.Demo;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
@@ -72,9 +73,10 @@ public static class GameLauncher
             Console.Error.WriteLine(e.Message);
             return ContentCheckMode.BrokenContentExitCode;
         }
-        catch (Exception e) when (e is not StartupRefusedException)
+        catch (Exception e) when (CrashReporter.IsCrash(e))
         {
-            Log.Exception(e, "Breakline stopped");
+            // The report stops the preferences' writes before the session below is disposed.
+            CrashReporter.Report(e);
             return 1;
         }
     }

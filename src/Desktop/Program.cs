@@ -1,4 +1,6 @@
+using Breakline.Desktop.Branding;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Desktop.Hosting;
 
 namespace Breakline.Desktop;
@@ -8,6 +10,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReporter.Install();
+        // A packaging step, not a player's flag: the release script writes the icon files with the game's own drawing.
+        if (args is ["--write-icons", var iconFolder]) return IconExport.Run(iconFolder, Console.Out, Console.Error);
         var parsed = new CommandLineParser().Parse(args);
         if (parsed.VersionRequested)
         {
@@ -23,7 +28,10 @@ public static class Program
         }
         try
         {
-            return GameLauncher.Run(parsed.Options!);
+            var code = GameLauncher.Run(parsed.Options!);
+            // A thread that crashed may still be waiting on the last screen: the process ends here, with the code.
+            if (CrashReporter.HasCrashed) Environment.Exit(code);
+            return code;
         }
         catch (StartupRefusedException refused)
         {

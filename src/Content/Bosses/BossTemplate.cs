@@ -56,6 +56,8 @@ public static class BossTemplate
         {
             f.Add(new RendererFlickerStep { FlickerColor = new Color(1f, 0.55f, 0.5f), Duration = 0.16f, Period = 0.08f });
             f.Add(new ScalePunchStep { Target = rig.Root.Transform, Punch = new Vector3(0.06f), Duration = 0.12f, Vibrato = 1 });
+            // A light tick per hit; the rumble leaves out repeats that come faster than a pad can tell apart.
+            f.Add(new HapticPulseStep { Pulse = HapticPulse.Light });
         });
         var destroyed = new SceneObject("Destroyed feedback", root.Transform).AddComponent<FeedbackSequence>(f =>
         {

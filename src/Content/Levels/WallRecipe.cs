@@ -3,6 +3,7 @@ using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Fracture;
+using Breakline.Engine.Haptics;
 using Breakline.Engine.Physics;
 using Breakline.Engine.Rendering;
 using Game;
@@ -108,6 +109,8 @@ public static class WallRecipe
         var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
         collected.Add(new ScalePunchStep { Target = rewardHolder.Transform, Punch = new Vector3(0.7f, 0.7f, 0.7f), Duration = 0.25f });
         collected.Add(new SetActiveStep { Target = rewardRoot, Activate = false, Delay = 0.25f });
+        // The wall broke: a firm tap in the hands.
+        collected.Add(new HapticPulseStep { Label = "Buzz", Pulse = HapticPulse.Medium });
         // Hidden walls swell a little and shrink away with their reward, instead of blinking out.
         var hideClip = root.AddComponent<ClipPlayer>();
         var hide = new SceneObject("Hide", root.Transform).AddComponent<FeedbackSequence>();

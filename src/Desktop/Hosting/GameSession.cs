@@ -1,6 +1,7 @@
 using Breakline.Content.Analytics;
 using Breakline.Content.Startup;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
 using Breakline.Engine.UI;
@@ -27,10 +28,14 @@ public sealed class GameSession : IDisposable
         _startup = startup ?? new GameStartup();
         _dataFolder = DataFolderClaim.Claim(options);
         Log.OpenFile(Path.Combine(DataPaths.Location, DataPaths.LogsFolderName, "breakline.log"));
+        // The first line of every run's log says which build wrote it.
+        Log.Info(GameVersion.Detailed);
         if (_dataFolder.Warning is { } warning) Log.Warning(warning);
         Timing = new FrameTiming(options.EffectiveFrameTime);
         Runtime = new Runtime(Timing.Clock, firstScene.Name);
         Runtime.Prefs = new PrefsStore(DataPaths.PrefsFile, Log.Warning);
+        CrashReporter.Guard(Runtime.Prefs);
+        CrashDrill.Announce();
         // The one place the UI's world camera is plugged in: world canvases are seen and hit through the main
         // camera, with or without a window, whatever scene runs.
         UiSystem.Of(Runtime).WorldCamera = new CameraUiAdapter(Runtime);
@@ -61,6 +66,7 @@ public sealed class GameSession : IDisposable
         Timing.BeforeFrame();
         Runtime.RunFrame();
         FrameCount++;
+        CrashDrill.AfterFrame(FrameCount);
     }
 
     public void Dispose()
@@ -70,8 +76,9 @@ public sealed class GameSession : IDisposable
         try
         {
             // The last save warns only if the frame's saves have not already warned: one warning per failing run.
+            // After a crash nothing is saved (the preferences refuse) and the broken scene is not torn down.
             Runtime.Prefs.FlushIfDirty();
-            Runtime.Dispose();
+            if (!CrashReporter.HasCrashed) Runtime.Dispose();
             // The events still queued reach the file before the log closes.
             AnalyticsStartup.Stop();
             Log.Info($"Breakline closed after {FrameCount} frames");

@@ -1,10 +1,12 @@
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Crash;
 using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Input;
 using Breakline.Desktop.Rendering;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
+using Breakline.Engine.Haptics;
 using Raylib_cs;
 
 namespace Breakline.Desktop.Hosting;
@@ -35,6 +37,7 @@ public sealed class WindowLoop
     public int Run(IWindowInputDevice? scriptedInput)
     {
         OpenWindow();
+        CrashReporter.WindowShowsCrashes(true);
         try
         {
             // Null without an audio device: the game then runs silent.
@@ -45,11 +48,23 @@ public sealed class WindowLoop
             // The window's input listens before the scene is built: a click that comes as soon as the game shows
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
+            // The VIBRATION option's pulses rumble the first connected gamepad.
+            using var rumble = HapticRumble.Attach(_session.Runtime, new GamepadRumble());
             _session.Start();
-            return Loop(renderer, scriptedInput ?? realInput!);
+            var code = Loop(renderer, scriptedInput ?? realInput!);
+            // Another thread crashed: the loop stopped at once, and the window says so before it closes.
+            if (CrashReporter.Current is not { } crash) return code;
+            CrashScreen.Show(crash, _options, _exit);
+            return 1;
+        }
+        catch (Exception e) when (CrashReporter.IsCrash(e))
+        {
+            CrashScreen.Show(CrashReporter.Report(e), _options, _exit);
+            throw;
         }
         finally
         {
+            CrashReporter.WindowShowsCrashes(false);
             Raylib.CloseWindow();
         }
     }
@@ -125,7 +140,7 @@ public sealed class WindowLoop
         var frames = _options.Frames;
         for (var frame = 0; frames is null || frame < frames; frame++)
         {
-            if (_exit.IsRequested || Raylib.WindowShouldClose()) break;
+            if (_exit.IsRequested || Raylib.WindowShouldClose() || CrashReporter.HasCrashed) break;
 
             pump.Pump(input, frame);
             if (pump.FullscreenToggleRequested) ToggleFullscreen();

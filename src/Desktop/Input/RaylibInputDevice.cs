@@ -95,7 +95,8 @@ public sealed class RaylibInputDevice : IWindowInputDevice, IDisposable
         }
     }
 
-    private static int FirstGamepad()
+    /// <summary>The first connected gamepad's number, or -1: the one the game listens to and rumbles.</summary>
+    internal static int FirstGamepad()
     {
         for (var pad = 0; pad < MaxGamepads; pad++)
             if (Raylib.IsGamepadAvailable(pad)) return pad;

@@ -9,6 +9,10 @@ public static class Log
     private static readonly object s_lock = new();
     private static readonly List<LogCapture> s_captures = new();
     private static LogFileSink? s_file;
+    private static readonly LogTail s_tail = new(RecentCapacity);
+
+    /// <summary>How many of the last lines <see cref="RecentLines"/> keeps.</summary>
+    public const int RecentCapacity = 200;
 
     /// <summary>Whether lines are echoed to the console (the tests turn this off to keep their output short).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -43,7 +47,9 @@ public static class Log
         {
             foreach (var capture in s_captures) capture.Add(entry);
             string? notice = null;
-            s_file?.Write($"{entry.TimeUtc:yyyy-MM-dd HH:mm:ss.fff} {entry}", out notice);
+            var line = $"{entry.TimeUtc:yyyy-MM-dd HH:mm:ss.fff} {entry}";
+            s_tail.Add(line);
+            s_file?.Write(line, out notice);
             WriteConsole(entry);
             // The file's own trouble is told on the console and to captures, once when it starts and once when it ends.
             if (notice is not null) AnnounceLocked(new LogEntry(LogLevel.Warning, notice, entry.TimeUtc));
@@ -68,6 +74,12 @@ public static class Log
         {
             // A closed or full terminal pipe: the file and captures still have the line.
         }
+    }
+
+    /// <summary>The last lines written (at most <see cref="RecentCapacity"/>), oldest first, timed as in the file.</summary>
+    public static string[] RecentLines()
+    {
+        lock (s_lock) return s_tail.ToArray();
     }
 
     /// <summary>Starts capturing lines until the returned capture is disposed.</summary>

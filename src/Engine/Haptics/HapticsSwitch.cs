@@ -1,8 +1,8 @@
 namespace Breakline.Engine.Haptics;
 
 /// <summary>
-/// The game's vibration switch and pulse output. A desktop has no vibration motor, so a pulse is only recorded
-/// (and offered to <see cref="Pulsed"/>, where a host with a rumbling pad may listen). Saving the player's
+/// The game's vibration switch and pulse output. A pulse is recorded and offered to <see cref="Pulsed"/>, where the
+/// desktop's <see cref="HapticRumble"/> plays it on the first connected gamepad. Saving the player's
 /// choice belongs to the options screen; this keeps only the switch of the running game, on by default.
 /// </summary>
 public sealed class HapticsSwitch

@@ -62,6 +62,7 @@ public sealed class PrefsStore
     private long _version;      // bumped by every change
     private long _savedVersion; // _version of the content on disk
     private bool _flushFailing;
+    private volatile bool _writingStopped;
 
     // Said once per store: a link to no regular file is found again at every save.
     private bool _linkWarned;
@@ -159,6 +160,19 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// Stops every later write, for good: after a crash the game's state cannot be trusted, so the file keeps what
+    /// the last good save wrote. A write under way finishes first (writes are atomic), so this returns only when none runs.
+    /// </summary>
+    public void StopWriting()
+    {
+        lock (_ioGate)
+            _writingStopped = true;
+    }
+
+    /// <summary>Whether <see cref="StopWriting"/> was called.</summary>
+    public bool WritingStopped => _writingStopped;
+
     /// <summary>Writes the file now if there are unsaved changes.</summary>
     /// <returns>Whether a write happened.</returns>
     /// <exception cref="IOException">The write failed; the changes stay dirty and the old file is intact.</exception>
@@ -167,6 +181,8 @@ public sealed class PrefsStore
     {
         lock (_ioGate)
         {
+            if (_writingStopped)
+                return false;
             byte[] content;
             long version;
             lock (_gate)

@@ -20,16 +20,4 @@ public class WindowPlacementTests
             Assert.InRange(size.Width / (float)size.Height, 9f / 16f - 0.01f, 9f / 16f + 0.01f);
         }
     }
-
-    [Fact]
-    public void TheIconHasTransparentCornersASkyTopAndATrackBelow()
-    {
-        Assert.Equal(0, WindowIcon.PixelAt(0, 0).A);
-        Assert.Equal(0, WindowIcon.PixelAt(WindowIcon.Size - 1, WindowIcon.Size - 1).A);
-        var sky = WindowIcon.PixelAt(4, 20);
-        Assert.True(sky.B > sky.R, "the top is sky blue");
-        var track = WindowIcon.PixelAt(WindowIcon.Size / 2, WindowIcon.Size - 4);
-        Assert.Equal(255, track.A);
-        Assert.True(track.B > 200 && track.R < 100, "the track is blue");
-    }
 }

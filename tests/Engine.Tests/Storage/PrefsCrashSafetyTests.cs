@@ -27,6 +27,24 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     private string PrefsPath => _temp.Combine("data", "prefs.json");
     private string SnapshotFolder => _temp.Combine("snapshot");
 
+    [Fact]
+    public void AfterStopWritingNoChangeReachesTheFileAndItKeepsTheLastGoodSave()
+    {
+        var store = new PrefsStore(PrefsPath, _warnings.Sink);
+        store.SetInt("level", 4);
+        Assert.True(store.Save());
+        var good = File.ReadAllBytes(PrefsPath);
+
+        store.StopWriting();
+        store.SetInt("level", -999);
+
+        Assert.False(store.FlushIfDirty());
+        Assert.False(store.Save());
+        Assert.True(store.WritingStopped);
+        Assert.Equal(good, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(4, new PrefsStore(PrefsPath, _warnings.Sink).GetInt("level"));
+    }
+
     [Theory]
     [InlineData(nameof(PrefsWriteStage.TempHalfWritten), false)]
     [InlineData(nameof(PrefsWriteStage.TempComplete), false)]
