@@ -26,7 +26,7 @@ public static class AccessibilityPanelRecipe
         layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
-        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 1200f));
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(960f, 1200f));
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
