@@ -22,7 +22,7 @@ public sealed class PlimsaRecordingTests : IDisposable
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
-    public void Events_are_written_one_object_a_line_with_time_session_kind_and_fields()
+    public void EventsAreWrittenOneObjectALineWithTimeSessionKindAndFields()
     {
         var sdk = Start(new PlimsaSettings { BatchSize = 100 });
 
@@ -46,7 +46,7 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_flush_returns_only_when_every_event_queued_before_it_is_on_disk()
+    public void AFlushReturnsOnlyWhenEveryEventQueuedBeforeItIsOnDisk()
     {
         // Batches of one keep the writer busy while more events come in: the race a flush must not lose.
         var sdk = Start(new PlimsaSettings { BatchSize = 1, MaxFileBytes = long.MaxValue });
@@ -61,7 +61,7 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_rotated_past_its_size_and_only_the_newest_files_are_kept()
+    public void TheFileIsRotatedPastItsSizeAndOnlyTheNewestFilesAreKept()
     {
         var sdk = Start(new PlimsaSettings { BatchSize = 1, MaxFileBytes = 200, KeepFiles = 2 });
 
@@ -84,7 +84,7 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_sdk_writes_what_was_still_queued()
+    public void ClosingTheSdkWritesWhatWasStillQueued()
     {
         var sdk = Start(new PlimsaSettings { BatchSize = 50 });
         for (var i = 0; i < 7; i++) sdk.TrackProgressionEvent(ProgressionStatus.Fail, $"Level_{i:000}", 0);
@@ -96,7 +96,7 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_or_unconfigured_sdk_accepts_calls_and_writes_nothing()
+    public void ADisabledOrUnconfiguredSdkAcceptsCallsAndWritesNothing()
     {
         Plimsa.Instance.TrackProgressionEvent(ProgressionStatus.Start, "Level_000", 0);
         var sdk = Plimsa.Initialize(_folder.File("missing.json"), _folder.Path, _info.Add, _warnings.Add);
@@ -110,7 +110,7 @@ public sealed class PlimsaRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_warns_once_and_the_calls_go_on()
+    public void AFolderThatCannotBeWrittenWarnsOnceAndTheCallsGoOn()
     {
         // A file where the analytics folder should be: every write fails.
         File.WriteAllText(Path.Combine(_folder.Path, "analytics"), "in the way");

@@ -17,7 +17,7 @@ public sealed class PlimsaSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_complete_file_is_read_field_by_field()
+    public void ACompleteFileIsReadFieldByField()
     {
         var settings = Load("""{ "$schema": "schema/plimsa.schema.json", "enabled": true, "folder": "stats", "batchSize": 4, "maxFileBytes": 2048, "keepFiles": 1 }""", out var problem);
 
@@ -33,7 +33,7 @@ public sealed class PlimsaSettingsTests : IDisposable
     [InlineData("{ \"folder\": \"../outside\" }", "folder")]
     [InlineData("{ \"enabled\": 1 }", "enabled")]
     [InlineData("{ \"batchsize\": 4 }", "batchsize")]
-    public void A_broken_file_names_the_file_and_the_field_and_switches_recording_off(string json, string named)
+    public void ABrokenFileNamesTheFileAndTheFieldAndSwitchesRecordingOff(string json, string named)
     {
         var settings = Load(json, out var problem);
 
@@ -44,7 +44,7 @@ public sealed class PlimsaSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_switches_recording_off_with_a_reason()
+    public void AMissingFileSwitchesRecordingOffWithAReason()
     {
         var settings = PlimsaSettings.Load(_folder.File("absent.json"), out var problem);
 

@@ -9,7 +9,7 @@ namespace Breakline.TestSupport;
 /// Runs an F# script in a real child process with <c>dotnet fsi</c> (part of the SDK that runs the tests), so a test
 /// can load the built assemblies in a second process without building a helper project. The script prints a
 /// started marker first: a child that never prints it means F# interactive could not run at all, and the test is
-/// skipped with the reason rather than failed.
+/// skipped with the reason (failed under CI, whose SDK has it).
 /// </summary>
 public static class FsiScriptRunner
 {
@@ -22,8 +22,7 @@ public static class FsiScriptRunner
         var scriptPath = Path.Combine(folder, fileName);
         File.WriteAllText(scriptPath, script);
         var result = Run(scriptPath, folder, fsiOptions);
-        Skip.IfNot(result.Stdout.Contains(startedMarker),
-            $"dotnet fsi is not available (exit {result.ExitCode}): {result.Stderr}");
+        MachineLack.SkipIf(result.Stdout.Contains(startedMarker) ? null : $"dotnet fsi is not available (exit {result.ExitCode}): {result.Stderr}");
         return result;
     }
 

@@ -46,6 +46,16 @@ public static class SoundEffects
         (ButtonClick, MakeButtonClick),
     ];
 
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClip>> s_shared =
+        new(() => All.ToDictionary(e => e.Name, e => e.Make()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// The one clip of each effect the game plays: made once for the process, registered by name and put in the
+    /// feedback sequences, so a clip's voice cap holds across every soldier and wall that plays it.
+    /// </summary>
+    public static SoundClip Shared(string name) =>
+        s_shared.Value.TryGetValue(name, out var clip) ? clip : throw new ArgumentException($"No sound effect is named '{name}'.", nameof(name));
+
     /// <summary>A light pistol: a quick "pew" over a puff of noise.</summary>
     public static SoundClip MakeShotPistol() => new SynthBuffer(0.075f, seed: 11)
         .Tone(0f, 0.06f, 1100f, 380f, 0.5f, 0.002f, 0.018f, Waveform.Triangle)

@@ -8,6 +8,6 @@ public sealed class SoundRecipes : IContentRecipes
     public void Register(ContentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        foreach (var (name, make) in SoundEffects.All) registry.Register(ContentKind.Sound, name, make());
+        foreach (var (name, _) in SoundEffects.All) registry.Register(ContentKind.Sound, name, SoundEffects.Shared(name));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Audio;
 using Breakline.Content.Models;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -56,6 +57,7 @@ public static class BossTemplate
         {
             f.Add(new RendererFlickerStep { FlickerColor = new Color(1f, 0.55f, 0.5f), Duration = 0.16f, Period = 0.08f });
             f.Add(new ScalePunchStep { Target = rig.Root.Transform, Punch = new Vector3(0.06f), Duration = 0.12f, Vibrato = 1 });
+            f.Add(new PlaySoundStep { Clip = SoundEffects.Shared(SoundEffects.BossHit), Volume = 0.6f, PitchVariation = 0.06f });
             // A light tick per hit; the rumble leaves out repeats that come faster than a pad can tell apart.
             f.Add(new HapticPulseStep { Pulse = HapticPulse.Light });
         });
@@ -63,6 +65,7 @@ public static class BossTemplate
         {
             f.Add(new ParticlePlayerFeedback { moveToPosition = true });
             f.Add(new HapticPulseStep { Pulse = HapticPulse.Heavy });
+            f.Add(new PlaySoundStep { Clip = SoundEffects.Shared(SoundEffects.BossDeath) });
         });
         var fire = new SceneObject("Fire feedback", root.Transform).AddComponent<FeedbackSequence>(f =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Audio;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Feedback;
@@ -109,6 +110,12 @@ public static class WallRecipe
         var collected = new SceneObject("Reward collected", root.Transform).AddComponent<FeedbackSequence>();
         collected.Add(new ScalePunchStep { Target = rewardHolder.Transform, Punch = new Vector3(0.7f, 0.7f, 0.7f), Duration = 0.25f });
         collected.Add(new SetActiveStep { Target = rewardRoot, Activate = false, Delay = 0.25f });
+        collected.Add(new PlaySoundStep { Label = "Reward", Clip = SoundEffects.Shared(SoundEffects.Reward) });
+        // A hit ticks (one voice a frame, however many bullets land); the break is the big moment.
+        var damaged = new SceneObject("Damaged", root.Transform).AddComponent<FeedbackSequence>();
+        damaged.Add(new PlaySoundStep { Label = "Hit", Clip = SoundEffects.Shared(SoundEffects.WallHit), Volume = 0.5f, PitchVariation = 0.08f });
+        var destroyed = new SceneObject("Destroyed", root.Transform).AddComponent<FeedbackSequence>();
+        destroyed.Add(new PlaySoundStep { Label = "Break", Clip = SoundEffects.Shared(SoundEffects.WallBreak), PitchVariation = 0.04f });
         // The wall broke: a firm tap in the hands.
         collected.Add(new HapticPulseStep { Label = "Buzz", Pulse = HapticPulse.Medium });
         // Hidden walls swell a little and shrink away with their reward, instead of blinking out.
@@ -131,6 +138,8 @@ public static class WallRecipe
             w.renderer = renderer;
             w.fracture = fracture;
             w.hideFeedback = hide;
+            w.damagedFeedback = damaged;
+            w.destroyedFeedback = destroyed;
             w.rewardRoot = rewardRoot.Transform;
             w.rewardHolder = rewardHolder.Transform;
             w.rewardIdleFeedback = idle;

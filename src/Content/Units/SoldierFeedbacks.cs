@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Audio;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Haptics;
@@ -27,6 +28,7 @@ public static class SoldierFeedbacks
         var sequence = Sequence(root, "DestroyedFeedback");
         sequence.Add(new ParticleBurstStep { Label = "Puff", System = puff, Count = 14, MoveToPlayPosition = true });
         sequence.Add(new HapticPulseStep { Label = "Thud", Pulse = HapticPulse.Medium });
+        sequence.Add(new PlaySoundStep { Label = "Death", Clip = SoundEffects.Shared(SoundEffects.UnitDeath), PitchVariation = 0.08f });
         return sequence;
     }
 
@@ -37,6 +39,7 @@ public static class SoldierFeedbacks
         sequence.Add(new ScalePunchStep { Label = "Shrink", Target = hips, Punch = new Vector3(-0.35f, -0.35f, -0.35f), Vibrato = 1, Duration = 0.25f });
         sequence.Add(new RendererFlickerStep { Label = "Glow", Renderer = body, FlickerColor = Color.White, Duration = 0.25f, Period = 0.06f });
         sequence.Add(new ParticleBurstStep { Label = "Sparkle", System = glow, Count = 12 });
+        sequence.Add(new PlaySoundStep { Label = "Evolve", Clip = SoundEffects.Shared(SoundEffects.Evolution) });
         return sequence;
     }
 

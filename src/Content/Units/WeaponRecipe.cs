@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Audio;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Particles;
@@ -31,6 +32,15 @@ public static class WeaponRecipe
         WeaponShape.TwinGuns => MathUtil.Euler(84f, 0f, 0f),
         WeaponShape.HeavyGun => MathUtil.Euler(60f, 0f, 0f),
         _ => Quaternion.Identity,
+    };
+
+    /// <summary>Each kind of gun has its own report.</summary>
+    public static string ShotSound(WeaponShape shape) => shape switch
+    {
+        WeaponShape.Rifle => SoundEffects.ShotRifle,
+        WeaponShape.TwinGuns => SoundEffects.ShotTwin,
+        WeaponShape.HeavyGun => SoundEffects.ShotHeavy,
+        _ => SoundEffects.ShotPistol,
     };
 
     private static Weapon Build(WeaponStyle style, Mesh mesh, Material paint, Material flashMaterial)
@@ -67,6 +77,7 @@ public static class WeaponRecipe
 
         var fire = new SceneObject("FireFeedback", root.Transform).AddComponent<FeedbackSequence>(f => f.WhilePlaying = FeedbackReplay.Restart);
         fire.Add(new ParticleBurstStep { Label = "Muzzle flash", System = flash, Count = 4, MoveToPlayPosition = true });
+        fire.Add(new PlaySoundStep { Label = "Shot", Clip = SoundEffects.Shared(ShotSound(style.Shape)), Volume = 0.6f, PitchVariation = 0.06f });
         // A quick squash along the barrel (the grip is the pivot), swelling a little sideways: the gun kicks
         // back towards the hand and settles, in the gun's own frame whatever the arm does.
         fire.Add(new ScalePunchStep

@@ -77,7 +77,9 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     private static bool OpenRaylibDevice()
     {
-        // Raylib reports a missing device in several warnings of its own; the one line above says it all.
+        // Raylib reports a missing device in several warnings of its own, and the ALSA library in a line for
+        // each device it tries; the one line above says it all.
+        AlsaErrorSilencer.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {

@@ -34,7 +34,7 @@ public sealed class CameraRigTests : IDisposable
     [InlineData("ReachedEndSequence", "EndSequenceCam")]
     [InlineData("Won", "WinCam")]
     [InlineData("Lost", "LoseCam")]
-    public void Each_phase_makes_its_own_camera_live_and_the_menu_brings_the_orbit_back(string phase, string camera)
+    public void EachPhaseMakesItsOwnCameraLiveAndTheMenuBringsTheOrbitBack(string phase, string camera)
     {
         Assert.Equal("MenuCam", _brain.ActiveVirtualCamera?.Name);
 

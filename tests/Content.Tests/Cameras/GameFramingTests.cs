@@ -42,7 +42,7 @@ public sealed class GameFramingTests
 """;
 
     [Fact]
-    public void The_run_shows_the_squad_low_and_the_next_row_whole()
+    public void TheRunShowsTheSquadLowAndTheNextRowWhole()
     {
         GameEvents.Reset(); // an earlier game in this process may have left its phase flags
         // A level of the test's own: the right lane always breaks at once, the others never, so the run lasts.
@@ -101,7 +101,7 @@ public sealed class GameFramingTests
     }
 
     [Fact]
-    public void The_fight_shows_the_squad_above_the_stick_and_the_whole_boss_under_its_life_bar()
+    public void TheFightShowsTheSquadAboveTheStickAndTheWholeBossUnderItsLifeBar()
     {
         GameEvents.Reset();
         using var game = new EngineFixture();

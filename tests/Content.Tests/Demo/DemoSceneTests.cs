@@ -47,7 +47,7 @@ public class DemoSceneTests
     private static int Count(EngineFixture game, string fragment) => game.LogCapture.Entries.Count(e => e.Message.Contains(fragment));
 
     [Fact]
-    public void A_click_on_the_button_logs_once_and_punches_it_and_a_press_that_slides_off_does_not_click()
+    public void AClickOnTheButtonLogsOnceAndPunchesItAndAPressThatSlidesOffDoesNotClick()
     {
         using var game = Start();
         var button = Find(game, "Play button")!.Transform;
@@ -65,7 +65,7 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void Dragging_the_bar_moves_its_fill_and_text_and_logs_the_value_on_release()
+    public void DraggingTheBarMovesItsFillAndTextAndLogsTheValueOnRelease()
     {
         using var game = Start();
         var bar = Find(game, "Drag bar")!.GetComponent<DragBar>()!;
@@ -91,7 +91,7 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void The_bar_starts_from_the_value_saved_by_an_earlier_run()
+    public void TheBarStartsFromTheValueSavedByAnEarlierRun()
     {
         using var game = new EngineFixture();
         game.Runtime.Screen.Resize(540, 960);
@@ -106,7 +106,7 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void A_click_on_the_wall_breaks_it_into_pieces_that_fall_to_the_ground_and_the_wall_comes_back()
+    public void AClickOnTheWallBreaksItIntoPiecesThatFallToTheGroundAndTheWallComesBack()
     {
         using var game = Start();
         var wall = Find(game, "Wall")!;
@@ -134,7 +134,7 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void The_squad_runs_its_clip_through_the_animator()
+    public void TheSquadRunsItsClipThroughTheAnimator()
     {
         using var game = Start();
         var soldier = Find(game, "Soldier")!;

@@ -50,7 +50,7 @@ public sealed class MenuPanelsTests : IDisposable
     [InlineData("OPTIONS", "Options", true)]
     [InlineData("ACCESSIBILITY", "Accessibility", false)]
     [InlineData("ACCESSIBILITY", "Accessibility", true)]
-    public void An_open_panel_keeps_the_starting_keys_and_goes_on_back(string button, string panel, bool pad)
+    public void AnOpenPanelKeepsTheStartingKeysAndGoesOnBack(string button, string panel, bool pad)
     {
         _player.TapButton(button);
         Assert.True(PanelOpen(panel), $"{button} opened its panel");

@@ -5,12 +5,10 @@ namespace Breakline.Content.Tests.Loading;
 
 public sealed class ShippedContentTests
 {
-    [SkippableFact]
+    [Fact]
     public void TheShippedContentChecksCleanAgainstTheGameRecipes()
     {
         var folder = RepositoryContent.Folder;
-        var missing = new[] { "units.json", "weapons.json", "bosses.json", "themes.json" }.Where(f => !File.Exists(Path.Combine(folder, f))).ToList();
-        Skip.If(missing.Count > 0, $"content/{string.Join(", content/", missing)} not written yet; the stand-in test below checks the levels, parameters and data bank.");
 
         var report = new ContentLoader(ContentRecipeCatalog.CreateRegistry()).Check(folder);
 

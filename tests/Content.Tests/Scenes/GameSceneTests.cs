@@ -35,7 +35,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_stick_shows_only_in_play_and_the_squad_count_follows_the_living_soldiers()
+    public void TheStickShowsOnlyInPlayAndTheSquadCountFollowsTheLivingSoldiers()
     {
         Game.Events.GameEvents.Reset(); // an earlier game in this process may have left its phase flags
         using var game = new EngineFixture();

@@ -30,7 +30,7 @@ public sealed class IrisOverlayTests : IDisposable
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
-    public void Closed_it_covers_every_corner_of_the_window_and_open_it_neither_shows_nor_catches_touches(int width, int height)
+    public void ClosedItCoversEveryCornerOfTheWindowAndOpenItNeitherShowsNorCatchesTouches(int width, int height)
     {
         _game.Runtime.Screen.Resize(width, height);
         var iris = Build();
@@ -49,7 +49,7 @@ public sealed class IrisOverlayTests : IDisposable
     }
 
     [Fact]
-    public void The_opening_is_an_inverted_mask_whose_shape_is_the_overlay_picture()
+    public void TheOpeningIsAnInvertedMaskWhoseShapeIsTheOverlayPicture()
     {
         var iris = Build();
         var mask = iris.hole.GetComponent<Mask>()!;
@@ -65,7 +65,7 @@ public sealed class IrisOverlayTests : IDisposable
     }
 
     [Fact]
-    public void The_fades_close_and_open_the_iris_in_real_time()
+    public void TheFadesCloseAndOpenTheIrisInRealTime()
     {
         var iris = Build();
         var overlay = iris.GetComponent<LevelTransition>()!;

@@ -17,7 +17,7 @@ public sealed class ScreenRecipeTests : IDisposable
     private static Vector2 ScreenCentre => new(540f, 960f);
 
     [Fact]
-    public void A_level_is_played_through_the_built_screens_with_taps_from_the_menu_to_the_next_level()
+    public void ALevelIsPlayedThroughTheBuiltScreensWithTapsFromTheMenuToTheNextLevel()
     {
         var screens = _flow.Screens;
         Assert.Equal("Menu", _flow.Current);
@@ -58,7 +58,7 @@ public sealed class ScreenRecipeTests : IDisposable
     }
 
     [Fact]
-    public void The_options_open_over_the_menu_without_starting_the_level_and_close_again()
+    public void TheOptionsOpenOverTheMenuWithoutStartingTheLevelAndCloseAgain()
     {
         _flow.LevelBuilt();
         var options = _flow.Screens.Options;
@@ -76,7 +76,7 @@ public sealed class ScreenRecipeTests : IDisposable
     }
 
     [Fact]
-    public void Every_text_stays_readable_and_every_button_touchable_on_a_540_by_960_window()
+    public void EveryTextStaysReadableAndEveryButtonTouchableOnA540By960Window()
     {
         var canvas = _flow.Screens.Canvas;
         Assert.Equal(0.5f, Canvas.FitScale(540, 960, canvas.ReferenceResolution));
@@ -94,7 +94,7 @@ public sealed class ScreenRecipeTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_analytics_settings_load_without_a_warning()
+    public void TheShippedAnalyticsSettingsLoadWithoutAWarning()
     {
         var content = FindContentFolder();
         var settings = PlimsaSettings.Load(Path.Combine(content, AnalyticsStartup.ConfigFileName), out var problem);

@@ -9,7 +9,7 @@ namespace Breakline.Content.Tests.Screens;
 public sealed class ScreenRegistryTests
 {
     [Fact]
-    public void The_screens_and_cameras_register_their_pictures_and_animator_logic_by_name()
+    public void TheScreensAndCamerasRegisterTheirPicturesAndAnimatorLogicByName()
     {
         var registry = new ContentRegistry();
         new ScreenRecipes().Register(registry);
@@ -24,7 +24,7 @@ public sealed class ScreenRegistryTests
     }
 
     [Fact]
-    public void The_round_opening_is_opaque_in_the_middle_and_clear_in_the_corners()
+    public void TheRoundOpeningIsOpaqueInTheMiddleAndClearInTheCorners()
     {
         var circle = MaskSprites.Circle();
         var square = MaskSprites.Square();

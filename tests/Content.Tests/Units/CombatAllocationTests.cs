@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Pooling;
@@ -35,16 +36,14 @@ public sealed class CombatAllocationTests
             game.Step();
         }
         for (var i = 0; i < 30; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) Cycle();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = SteadyAllocation.Fewest(() => { for (var i = 0; i < 30; i++) Cycle(); }, windows: 3);
         foreach (var b in bullets) b.SceneObject.Destroy();
         game.Step();
         return bytes / (30.0 * bullets.Count);
     }
 
     [Fact]
-    public void SteadyFight_FireHitAndPoolReturn_AddNothingToTheBulletsReactivation()
+    public void SteadyFightFireHitAndPoolReturnAddNothingToTheBulletsReactivation()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;

@@ -24,7 +24,7 @@ public sealed class CombatSceneTests
     [InlineData("Trooper")]
     [InlineData("Gunner")]
     [InlineData("Heavy")]
-    public void Kind_RunsToItsSpeed_EveryHitDealsThePowerOnce_AndEveryBulletGoesBack(string kindName)
+    public void KindRunsToItsSpeedEveryHitDealsThePowerOnceAndEveryBulletGoesBack(string kindName)
     {
         using var game = new CombatFixture();
         var kind = game.Content.Units[kindName];
@@ -56,7 +56,7 @@ public sealed class CombatSceneTests
     }
 
     [Fact]
-    public void MixedSquad_FiresFromEverySpawnPoint_ShotsMatchHitsPlusExpiries()
+    public void MixedSquadFiresFromEverySpawnPointShotsMatchHitsPlusExpiries()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;
@@ -87,7 +87,7 @@ public sealed class CombatSceneTests
     }
 
     [Fact]
-    public void WallHit_KillsTheUnitAndRaisesItsKilledEventOnce()
+    public void WallHitKillsTheUnitAndRaisesItsKilledEventOnce()
     {
         using var game = new CombatFixture();
         var unit = CombatContent.Spawn(game.Content.Units["Trooper"], Vector3.Zero);
@@ -104,7 +104,7 @@ public sealed class CombatSceneTests
     }
 
     [Fact]
-    public void Evolve_ThroughEveryKind_PlaysBothPhasesAndLeavesTheNewKindsLook()
+    public void EvolveThroughEveryKindPlaysBothPhasesAndLeavesTheNewKindsLook()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;

@@ -12,7 +12,7 @@ namespace Breakline.Content.Tests.Units;
 public sealed class UnitContentTests
 {
     [Fact]
-    public void Kinds_FourTiersEachWithItsOwnWeapon_ThatDifferInEveryTuning()
+    public void KindsFourTiersEachWithItsOwnWeaponThatDifferInEveryTuning()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;
@@ -30,7 +30,7 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void Kinds_LookApart_ByBodyMeshUniformHelmetAndController()
+    public void KindsLookApartByBodyMeshUniformHelmetAndController()
     {
         using var game = new CombatFixture();
         var kinds = game.Content.KindsByTier;
@@ -50,7 +50,7 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void Controllers_HaveTheUnitsParametersAndALayerPerWeaponInWeaponLayerOrder()
+    public void ControllersHaveTheUnitsParametersAndALayerPerWeaponInWeaponLayerOrder()
     {
         using var game = new CombatFixture();
         foreach (var kind in game.Content.KindsByTier)
@@ -71,7 +71,7 @@ public sealed class UnitContentTests
     [InlineData("Trooper")]
     [InlineData("Gunner")]
     [InlineData("Heavy")]
-    public void Fire_KindsOwnWeaponLayer_PlaysTheShotAndTheWeaponKicks(string kindName)
+    public void FireKindsOwnWeaponLayerPlaysTheShotAndTheWeaponKicks(string kindName)
     {
         using var game = new CombatFixture();
         var kind = game.Content.Units[kindName];
@@ -94,7 +94,7 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void Registry_NamesEveryFileRefersTo_UnderTheKindItIsUsedAs()
+    public void RegistryNamesEveryFileRefersToUnderTheKindItIsUsedAs()
     {
         using var game = new CombatFixture();
         var registry = game.Content.Registry;

@@ -73,8 +73,8 @@ public sealed class RaylibSoundOutputTests : IDisposable
     {
         // A sound card that swallows everything: the whole Raylib path (samples to sounds and aliases, volume,
         // pitch, play, unload) runs on a machine without one.
-        Skip.IfNot(OperatingSystem.IsLinux() && (File.Exists("/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2")),
-            "No ALSA library here to offer a null sound device.");
+        MachineLack.SkipIf(OperatingSystem.IsLinux() && (File.Exists("/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2"))
+            ? null : "no ALSA library here to offer a null sound device (apt-get install libasound2)");
         using var folder = new TempFolder();
         var config = folder.File("asound.conf");
         File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
@@ -83,9 +83,9 @@ public sealed class RaylibSoundOutputTests : IDisposable
         {
             var sounds = SoundService.Of(_game.Runtime);
             using var output = RaylibSoundOutput.TryOpen(sounds);
-            Skip.If(output is null, "Raylib could not open the ALSA null device here.");
+            MachineLack.SkipIf(output is null ? "Raylib could not open the ALSA null device here" : null);
             var clips = SoundEffects.All.Select(e => e.Make()).ToArray();
-            output.Preload(clips);
+            output!.Preload(clips);
             for (var frame = 0; frame < 30; frame++)
             {
                 foreach (var clip in clips) sounds.Play(clip, 0.5f, 0.9f + frame % 5 * 0.05f);

@@ -101,7 +101,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Version_alone_asks_for_the_version_and_starts_nothing()
+    public void VersionAloneAsksForTheVersionAndStartsNothing()
     {
         var result = Parse("--version");
         Assert.True(result.VersionRequested);
@@ -111,7 +111,7 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Version_with_other_flags_is_refused()
+    public void VersionWithOtherFlagsIsRefused()
     {
         var result = Parse("--version --headless --frames 3");
         Assert.False(result.VersionRequested);

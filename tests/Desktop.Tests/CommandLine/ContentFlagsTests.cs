@@ -16,7 +16,7 @@ public class ContentFlagsTests
     [InlineData("--check-content --content mods/summer", RunMode.CheckContent, "mods/summer")]
     [InlineData("--content mods/summer", RunMode.Window, "mods/summer")]
     [InlineData("--content mods/summer --headless --frames 5", RunMode.Headless, "mods/summer")]
-    public void Content_flags_choose_the_mode_and_the_folder(string line, RunMode mode, string? folder)
+    public void ContentFlagsChooseTheModeAndTheFolder(string line, RunMode mode, string? folder)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -29,7 +29,7 @@ public class ContentFlagsTests
     [InlineData("--check-content a --frame-time 0.1", "only checks the content")]
     [InlineData("--check-content a --content b", "Give the content folder once")]
     [InlineData("--content", "--content")]
-    public void Content_flags_that_cannot_go_together_are_refused(string line, string error)
+    public void ContentFlagsThatCannotGoTogetherAreRefused(string line, string error)
     {
         var result = Parse(line);
         Assert.False(result.IsValid);
@@ -40,7 +40,7 @@ public class ContentFlagsTests
     [Theory]
     [InlineData("--check-content")]
     [InlineData("--content")]
-    public void Broken_content_prints_its_report_and_exits_3_without_a_window(string flag)
+    public void BrokenContentPrintsItsReportAndExits3WithoutAWindow(string flag)
     {
         using var folder = new TempFolder();
         using var data = new TempFolder();
@@ -75,7 +75,7 @@ public class ContentFlagsTests
     }
 
     [Fact]
-    public void A_content_folder_that_does_not_exist_is_reported_with_exit_3()
+    public void AContentFolderThatDoesNotExistIsReportedWithExit3()
     {
         using var data = new TempFolder();
         var missing = Path.Combine(data.Path, "no-such-content");
@@ -86,12 +86,9 @@ public class ContentFlagsTests
         Assert.Contains("does not exist", result.Error);
     }
 
-    [SkippableFact]
-    public void The_shipped_content_checks_clean_with_exit_0()
+    [Fact]
+    public void TheShippedContentChecksCleanWithExit0()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        Skip.IfNot(File.Exists(Path.Combine(shipped, "units.json")), "content/units.json is not written yet, so the shipped content cannot be whole.");
-
         var result = GameProcess.Run(["--check-content"]);
 
         Assert.True(result.ExitCode == 0, result.All);

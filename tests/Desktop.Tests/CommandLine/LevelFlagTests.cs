@@ -12,7 +12,7 @@ public class LevelFlagTests
     [InlineData("--level 0", 0)]
     [InlineData("--level 19", 19)]
     [InlineData("--headless --frames 60 --level 3", 3)]
-    public void The_level_reaches_the_options(string line, int? level)
+    public void TheLevelReachesTheOptions(string line, int? level)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -24,7 +24,7 @@ public class LevelFlagTests
     [InlineData("--level two", "'two'")]
     [InlineData("--level 1.5", "'1.5'")]
     [InlineData("--bench --level 2", "no --level")]
-    public void A_bad_level_is_refused_with_the_reason(string line, string reason)
+    public void ABadLevelIsRefusedWithTheReason(string line, string reason)
     {
         var result = Parse(line);
         Assert.False(result.IsValid);

@@ -8,7 +8,7 @@ public class SimulationCommandLineTests
         new CommandLineParser().Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     [Fact]
-    public void Simulate_alone_plays_level_0_once_with_the_good_bot_on_seed_1()
+    public void SimulateAlonePlaysLevel0OnceWithTheGoodBotOnSeed1()
     {
         var result = Parse("--simulate");
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -17,7 +17,7 @@ public class SimulationCommandLineTests
     }
 
     [Fact]
-    public void Every_simulation_flag_reaches_the_options()
+    public void EverySimulationFlagReachesTheOptions()
     {
         var options = Parse("--simulate --levels 3-12 --bot Random --seed -7 --runs 4 --report out").Options!;
         Assert.Equal(new SimulationOptions { Levels = new LevelRange(3, 12), Bot = BotKind.Random, Seed = -7, Runs = 4, ReportDirectory = "out" }, options.Simulation);
@@ -28,7 +28,7 @@ public class SimulationCommandLineTests
     [InlineData("--simulate --levels 5", 5, 5)]
     [InlineData("--simulate --levels 0-999", 0, 999)]
     [InlineData("--simulate --levels 2-2", 2, 2)]
-    public void Level_ranges(string line, int first, int last)
+    public void LevelRanges(string line, int first, int last)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -36,7 +36,7 @@ public class SimulationCommandLineTests
     }
 
     [Fact]
-    public void Record_and_replay_take_their_files()
+    public void RecordAndReplayTakeTheirFiles()
     {
         Assert.Equal("run.txt", Parse("--simulate --record run.txt").Options!.Simulation!.RecordFile);
         var replay = Parse("--replay run.txt").Options!;
@@ -50,7 +50,7 @@ public class SimulationCommandLineTests
     [InlineData("--headless --replay run.txt", true, null, false)]
     [InlineData("--replay run.txt --size 540x960", false, "540x960", false)]
     [InlineData("--replay run.txt --fullscreen --content d", false, null, true)]
-    public void A_replay_plays_in_the_window_unless_headless_and_takes_the_windows_shape(string line, bool headless, string? size, bool fullscreen)
+    public void AReplayPlaysInTheWindowUnlessHeadlessAndTakesTheWindowsShape(string line, bool headless, string? size, bool fullscreen)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
@@ -108,7 +108,7 @@ public class SimulationCommandLineTests
     [InlineData("--simulate --record run.txt --runs 3", "--record writes one run")]
     [InlineData("--replay run.txt --report out", "writes no report")]
     [InlineData("--simulate --report", "Required argument missing")]
-    public void Bad_simulation_command_lines_stop_with_a_message_naming_the_flag(string line, string fragment)
+    public void BadSimulationCommandLinesStopWithAMessageNamingTheFlag(string line, string fragment)
     {
         var result = Parse(line);
         Assert.False(result.IsValid);
@@ -117,7 +117,7 @@ public class SimulationCommandLineTests
     }
 
     [Fact]
-    public void The_usage_lists_the_simulation_flags()
+    public void TheUsageListsTheSimulationFlags()
     {
         var usage = new CommandLineParser().Usage;
         foreach (var flag in new[] { "--simulate", "--levels", "--bot", "--seed", "--runs", "--report", "--record", "--replay" })

@@ -9,7 +9,7 @@ public class ExitRequestTests
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]
-    public void During_start_up_a_signal_ends_the_process_instead_of_waiting_for_a_loop(PosixSignal signal)
+    public void DuringStartUpASignalEndsTheProcessInsteadOfWaitingForALoop(PosixSignal signal)
     {
         using var exit = new ExitRequest();
         var context = new PosixSignalContext(signal);
@@ -19,7 +19,7 @@ public class ExitRequestTests
     }
 
     [Fact]
-    public void Once_the_loop_runs_the_first_signal_is_a_request_and_a_second_one_ends_the_process()
+    public void OnceTheLoopRunsTheFirstSignalIsARequestAndASecondOneEndsTheProcess()
     {
         using var exit = new ExitRequest();
         exit.MarkLoopRunning();

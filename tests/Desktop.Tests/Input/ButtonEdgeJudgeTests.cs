@@ -20,7 +20,7 @@ public class ButtonEdgeJudgeTests
     [InlineData("a click on another window", "p up out => -", "- up out => -", "r up out => -")]
     [InlineData("a drag that leaves the window ends outside it", "p down in => PH", "r up out => R")]
     [InlineData("two quick clicks in one frame are one press", "prpr up in => -", "- up in => PR")]
-    public void Each_press_over_the_window_counts_once_whichever_connection_is_read_first(string why, params string[] frames)
+    public void EachPressOverTheWindowCountsOnceWhicheverConnectionIsReadFirst(string why, params string[] frames)
     {
         var judge = new ButtonEdgeJudge();
         for (var i = 0; i < frames.Length; i++)

@@ -100,7 +100,7 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void The_pads_left_stick_reaches_the_game_and_goes_back_to_zero_when_the_pad_reports_nothing()
+    public void ThePadsLeftStickReachesTheGameAndGoesBackToZeroWhenThePadReportsNothing()
     {
         var pump = new WindowInputPump(_game.Runtime.Input);
         var device = new PadDevice(new Vector2(0.7f, -0.2f));
@@ -114,7 +114,7 @@ public class WindowInputPumpTests : IDisposable
     }
 
     [Fact]
-    public void The_window_focus_reaches_the_game_input()
+    public void TheWindowFocusReachesTheGameInput()
     {
         var device = new FocusDevice();
         var pump = new WindowInputPump(_game.Runtime.Input);

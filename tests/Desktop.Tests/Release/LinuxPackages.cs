@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Diagnostics;
 using Breakline.Desktop.CommandLine;
 
@@ -57,11 +58,8 @@ public sealed class LinuxPackages : IDisposable
 
     public static string RepositoryRoot { get; } = FindRepositoryRoot();
 
-    public void SkipIfMissing()
-    {
-        if (MissingReason is not null) Console.WriteLine($"Package test skipped: {MissingReason}");
-        Skip.If(MissingReason is not null, MissingReason);
-    }
+    /// <summary>Skips a test on a machine that cannot build the packages; fails it under CI, which must.</summary>
+    public void SkipIfMissing() => MachineLack.SkipIf(MissingReason);
 
     public sealed record Result(int ExitCode, string Output);
 

@@ -20,6 +20,15 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     /// <summary>Set to 1 to run the thousand-level soak (about ten minutes).</summary>
     public const string SoakVariable = "BREAKLINE_SOAK";
 
+    private static readonly Lazy<int> s_shippedLevels = new(() =>
+    {
+        using var session = new SimulatedSession(seed: 1);
+        return Game.Data.GameParams.Instance!.levels.Count;
+    });
+
+    /// <summary>Levels the game ships, as the simulation loads them.</summary>
+    private static int ShippedLevels => s_shippedLevels.Value;
+
     private SimulationRunner Play(BotKind bot, LevelRange levels, int runs)
     {
         var runner = new SimulationRunner(new SimulationOptions { Bot = bot, Levels = levels, Seed = 1, Runs = runs });
@@ -33,11 +42,10 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
         return runner;
     }
 
-    [SkippableFact]
-    public void The_good_bot_wins_every_shipped_level_for_a_handful_of_seeds()
+    [Fact]
+    public void TheGoodBotWinsEveryShippedLevelForAHandfulOfSeeds()
     {
-        PlayableGame.SkipIfMissing();
-        var runner = Play(BotKind.Good, new LevelRange(0, PlayableGame.ShippedLevels - 1), Seeds);
+        var runner = Play(BotKind.Good, new LevelRange(0, ShippedLevels - 1), Seeds);
         // A level that fails here is a content bug: fix the level, not the test.
         var lost = runner.Results.Where(r => r.Outcome != LevelOutcome.Won).Select(r => $"level {r.Level} seed {r.Seed}: {r.Outcome}").ToList();
         Assert.True(lost.Count == 0, string.Join('\n', lost));
@@ -45,22 +53,20 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
         Assert.All(runner.Results, r => Assert.NotNull(r.BossFightSeconds));
     }
 
-    [SkippableFact]
-    public void The_bad_bot_loses_every_shipped_level_for_a_handful_of_seeds()
+    [Fact]
+    public void TheBadBotLosesEveryShippedLevelForAHandfulOfSeeds()
     {
-        PlayableGame.SkipIfMissing();
-        var runner = Play(BotKind.Bad, new LevelRange(0, PlayableGame.ShippedLevels - 1), Seeds);
+        var runner = Play(BotKind.Bad, new LevelRange(0, ShippedLevels - 1), Seeds);
         var won = runner.Results.Where(r => r.Outcome != LevelOutcome.Lost).Select(r => $"level {r.Level} seed {r.Seed}: {r.Outcome}").ToList();
         Assert.True(won.Count == 0, string.Join('\n', won));
     }
 
-    [SkippableFact]
-    public void A_recorded_run_replays_to_the_same_hashes_in_a_second_process()
+    [Fact]
+    public void ARecordedRunReplaysToTheSameHashesInASecondProcess()
     {
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var recording = folder.File("run.replay");
-        var levels = Math.Min(2, PlayableGame.ShippedLevels) - 1;
+        var levels = Math.Min(2, ShippedLevels) - 1;
         var recorded = GameProcess.Run(["--simulate", "--levels", $"0-{levels}", "--bot", "random", "--seed", "5", "--record", recording, "--report", folder.Combine("report")],
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(recorded.ExitCode == 0, recorded.All);
@@ -76,9 +82,8 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void A_thousand_random_levels_leave_nothing_behind_and_keep_memory_flat()
+    public void AThousandRandomLevelsLeaveNothingBehindAndKeepMemoryFlat()
     {
-        PlayableGame.SkipIfMissing();
         Skip.If(Environment.GetEnvironmentVariable(SoakVariable) != "1", $"The thousand-level soak takes minutes: set {SoakVariable}=1 to run it.");
         var runner = Play(BotKind.Random, new LevelRange(0, 999), 1);
         var soak = new StringWriter();

@@ -27,10 +27,9 @@ public class ContentReplayTests(ITestOutputHelper log)
         return (exit, output.ToString(), errors.ToString());
     }
 
-    [SkippableFact]
+    [Fact]
     public void ALevelSavedWhileASimulationRunsIsNotPickedUpHalfway()
     {
-        PlayableGame.SkipIfMissing();
         using var content = new ContentCopy();
         using var session = new SimulatedSession(seed: 1, content.Folder);
         var reload = session.Runtime.Scene.FindFirst<ContentHotReload>(includeInactive: true);
@@ -44,10 +43,9 @@ public class ContentReplayTests(ITestOutputHelper log)
         Assert.Equal(0, reload.Applied);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AnEditedLevelIsWhatTheSimulationPlaysAndItsRecordingReplaysOnlyOnThatContent()
     {
-        PlayableGame.SkipIfMissing();
         using var content = new ContentCopy();
         content.MakeFirstLevelImpossible();
         using var folder = new TempFolder();

@@ -7,7 +7,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class LaneSteeringTests
 {
     [Fact]
-    public void The_steering_key_changes_only_when_the_direction_does_and_every_change_is_recorded()
+    public void TheSteeringKeyChangesOnlyWhenTheDirectionDoesAndEveryChangeIsRecorded()
     {
         var recorded = new List<RecordedInput>();
         var feed = new InputFeed(new InputSource(), recorded);
@@ -33,7 +33,7 @@ public class LaneSteeringTests
     }
 
     [Fact]
-    public void Crossing_straight_over_the_target_swaps_the_keys_in_one_frame()
+    public void CrossingStraightOverTheTargetSwapsTheKeysInOneFrame()
     {
         var input = new InputSource();
         var recorded = new List<RecordedInput>();

@@ -11,12 +11,11 @@ namespace Breakline.Desktop.Tests.Simulation;
 [Collection(WholeGameCollection.Name)]
 public sealed class LevelRumbleTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AWonLevelRumblesForItsBrokenWallsAndTheBossAndNothingWithVibrationOff(bool vibration)
     {
-        PlayableGame.SkipIfMissing();
         using var session = new SimulatedSession(seed: 1);
         var pad = new RecordingRumble();
         using var rumble = HapticRumble.Attach(session.Runtime, pad);

@@ -43,10 +43,9 @@ public sealed class ReplayMutationPropertyTests
         return File.ReadAllText(path);
     }
 
-    [SkippableFact]
+    [Fact]
     public void EveryMutatedRecordingReplaysIsRefusedWithALineOrReportsAMismatch()
     {
-        PlayableGame.SkipIfMissing();
         var original = Recording.Value;
         using var folder = new TempFolder();
         Mutations.Sample(mutations =>

@@ -21,7 +21,7 @@ public class ReplayPacerTests
     [InlineData(75)]
     [InlineData(144)]
     [InlineData(240)]
-    public void Any_display_rate_plays_sixty_frames_a_second_evenly(double displayRate)
+    public void AnyDisplayRatePlaysSixtyFramesASecondEvenly(double displayRate)
     {
         var pacer = new ReplayPacer(GameRate);
         var perDraw = Draw(pacer, displayRate, seconds: 3);
@@ -34,7 +34,7 @@ public class ReplayPacerTests
     }
 
     [Fact]
-    public void A_pause_runs_nothing_and_picks_up_where_it_stopped_without_a_burst()
+    public void APauseRunsNothingAndPicksUpWhereItStoppedWithoutABurst()
     {
         var pacer = new ReplayPacer(GameRate);
         var before = Draw(pacer, 60, seconds: 1).Sum();
@@ -48,7 +48,7 @@ public class ReplayPacerTests
     }
 
     [Fact]
-    public void Fast_forward_plays_four_times_the_frames_and_back_to_real_speed()
+    public void FastForwardPlaysFourTimesTheFramesAndBackToRealSpeed()
     {
         var pacer = new ReplayPacer(GameRate);
         Draw(pacer, 60, seconds: 1);
@@ -62,7 +62,7 @@ public class ReplayPacerTests
     }
 
     [Fact]
-    public void A_machine_too_slow_to_keep_up_plays_slower_instead_of_racing_to_catch_up()
+    public void AMachineTooSlowToKeepUpPlaysSlowerInsteadOfRacingToCatchUp()
     {
         var pacer = new ReplayPacer(GameRate);
         // Two drawn pictures a second: each may run only a few frames, and the lost time is not made up afterwards.
@@ -75,7 +75,7 @@ public class ReplayPacerTests
     }
 
     [Fact]
-    public void The_wait_until_the_next_frame_is_what_is_left_of_its_sixtieth()
+    public void TheWaitUntilTheNextFrameIsWhatIsLeftOfItsSixtieth()
     {
         var pacer = new ReplayPacer(GameRate);
         Assert.Equal(1, pacer.FramesDue(10.0));

@@ -54,7 +54,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_recording_survives_the_file_and_replays_to_the_same_state_at_every_second()
+    public void ARecordingSurvivesTheFileAndReplaysToTheSameStateAtEverySecond()
     {
         using var folder = new TempFolder();
         var recorded = Record();
@@ -78,7 +78,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_game_that_changed_since_the_recording_is_reported_at_the_first_second_that_differs()
+    public void AGameThatChangedSinceTheRecordingIsReportedAtTheFirstSecondThatDiffers()
     {
         var recorded = Record();
         using var game = new TinyGame(recorded.Seed, fasterFromFrame: 150);
@@ -93,7 +93,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Another_seed_or_a_lost_level_selection_parts_from_the_recording()
+    public void AnotherSeedOrALostLevelSelectionPartsFromTheRecording()
     {
         var recorded = Record();
         using (var otherSeed = new TinyGame(recorded.Seed + 1))
@@ -103,7 +103,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_playback_stopped_before_its_end_reports_what_it_checked_and_plays_no_further()
+    public void APlaybackStoppedBeforeItsEndReportsWhatItCheckedAndPlaysNoFurther()
     {
         var recorded = Record();
         using var game = new TinyGame(recorded.Seed);
@@ -125,7 +125,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void The_state_hash_sees_the_last_bit_of_a_position_and_the_order_of_values()
+    public void TheStateHashSeesTheLastBitOfAPositionAndTheOrderOfValues()
     {
         static ulong Of(params float[] values)
         {
@@ -162,7 +162,7 @@ public class ReplayTests
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\ninput 9 KeyDown Left\ninput 3 KeyUp Left", "input lines must come in frame order (3 follows 9)")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 100\nhash 120 0000000000000001", "hash at frame 120 lies past the recording's 100 frames")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 0\nframes 2147483647\nhash 60 0000000000000001", "says it lasts 2147483647 frames, but its hashes end at frame 60")]
-    public void A_broken_recording_is_refused_with_the_file_line_and_field(string text, string fragment)
+    public void ABrokenRecordingIsRefusedWithTheFileLineAndField(string text, string fragment)
     {
         using var folder = new TempFolder();
         var path = folder.File("broken.replay");
@@ -197,7 +197,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Writing_over_a_recording_replaces_it_whole()
+    public void WritingOverARecordingReplacesItWhole()
     {
         using var folder = new TempFolder();
         var path = folder.File("run.replay");

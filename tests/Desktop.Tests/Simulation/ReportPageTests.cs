@@ -30,12 +30,11 @@ public class ReportPageTests
         return false;
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(BotKind.Good)]
     [InlineData(BotKind.Bad)]
     public void EachLevelsRowShowsItsOverviewWithTheBotsPathDrawnWhereItRan(BotKind bot)
     {
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var report = folder.Combine("report");
         var options = new SimulationOptions { Bot = bot, Levels = new LevelRange(0, 1), Seed = 1, ReportDirectory = report };

@@ -17,7 +17,7 @@ public class ReportTests
     ];
 
     [Fact]
-    public void The_csv_has_one_row_per_level_and_run_with_invariant_numbers_and_empty_cells_for_missing_fights()
+    public void TheCsvHasOneRowPerLevelAndRunWithInvariantNumbersAndEmptyCellsForMissingFights()
     {
         var lines = CsvReport.Format(Results).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
@@ -32,7 +32,7 @@ public class ReportTests
     }
 
     [Fact]
-    public void The_report_folder_gets_the_csv_and_both_charts_as_png_files()
+    public void TheReportFolderGetsTheCsvAndBothChartsAsPngFiles()
     {
         using var folder = new TempFolder();
         var report = folder.Combine("report", "nested");
@@ -52,7 +52,7 @@ public class ReportTests
     }
 
     [Fact]
-    public void The_table_shows_every_level_and_counts_the_outcomes()
+    public void TheTableShowsEveryLevelAndCountsTheOutcomes()
     {
         var writer = new StringWriter();
         ResultTable.Write(writer, Results);
@@ -67,13 +67,13 @@ public class ReportTests
     [InlineData(0, 10, "[..............................] 0/10 levels, 150x real time")]
     [InlineData(5, 10, "[###############...............] 5/10 levels, 150x real time")]
     [InlineData(10, 10, "[##############################] 10/10 levels, 150x real time")]
-    public void The_progress_bar_fills_with_the_levels_done(int done, int total, string expected)
+    public void TheProgressBarFillsWithTheLevelsDone(int done, int total, string expected)
     {
         Assert.Equal(expected, ProgressBar.Format(done, total, 150.2));
     }
 
     [Fact]
-    public void The_progress_bar_stays_off_redirected_output_and_short_runs()
+    public void TheProgressBarStaysOffRedirectedOutputAndShortRuns()
     {
         var redirected = new StringWriter();
         new ProgressBar(redirected, 100, interactive: false).Report(50, 100);

@@ -34,7 +34,7 @@ public class RowChoiceTests
 
     [Theory]
     [MemberData(nameof(GoodCases))]
-    public void The_good_bot_takes_the_most_firepower_it_can_break_in_time(string why, WallOption[] row, SquadStrength squad, int lane)
+    public void TheGoodBotTakesTheMostFirepowerItCanBreakInTime(string why, WallOption[] row, SquadStrength squad, int lane)
     {
         Assert.True(lane == RowChoice.Good(row, squad), why);
     }
@@ -44,14 +44,14 @@ public class RowChoiceTests
     [InlineData(new[] { 90, 50, 20 }, 0)]
     [InlineData(new[] { 10, 20, 30 }, 2)]
     [InlineData(new[] { 30, 10, 30 }, 0)]
-    public void The_bad_bot_steers_into_the_hardest_wall(int[] lives, int lane)
+    public void TheBadBotSteersIntoTheHardestWall(int[] lives, int lane)
     {
         var row = lives.Select((life, i) => Units(i, life, 10)).ToArray();
         Assert.Equal(lane, RowChoice.Bad(row));
     }
 
     [Fact]
-    public void The_random_bot_picks_every_lane_about_as_often_and_repeats_with_its_seed()
+    public void TheRandomBotPicksEveryLaneAboutAsOftenAndRepeatsWithItsSeed()
     {
         var row = new[] { Units(0, 10, 1), Units(1, 10, 1), Units(2, 10, 1) };
         var random = new GameRandom(5);
@@ -63,7 +63,7 @@ public class RowChoiceTests
     }
 
     [Fact]
-    public void A_row_without_walls_is_refused_by_every_bot()
+    public void ARowWithoutWallsIsRefusedByEveryBot()
     {
         Assert.Throws<ArgumentException>(() => RowChoice.Good([], Squad));
         Assert.Throws<ArgumentException>(() => RowChoice.Bad([]));

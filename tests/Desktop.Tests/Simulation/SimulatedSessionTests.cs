@@ -7,7 +7,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SimulatedSessionTests
 {
     [Fact]
-    public void The_seed_decides_the_game_random_source_and_the_tick_clock_follows_the_frames()
+    public void TheSeedDecidesTheGameRandomSourceAndTheTickClockFollowsTheFrames()
     {
         float first, again, other;
         using (var session = new SimulatedSession(seed: 11))
@@ -29,7 +29,7 @@ public class SimulatedSessionTests
     }
 
     [Fact]
-    public void A_session_keeps_its_preferences_in_a_throw_away_folder_that_is_gone_afterwards()
+    public void ASessionKeepsItsPreferencesInAThrowAwayFolderThatIsGoneAfterwards()
     {
         string folder;
         using (var session = new SimulatedSession(seed: 1))

@@ -11,7 +11,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SimulationModeTests
 {
     [Fact]
-    public void A_broken_recording_stops_the_replay_with_exit_2_naming_the_file_and_line()
+    public void ABrokenRecordingStopsTheReplayWithExit2NamingTheFileAndLine()
     {
         using var folder = new TempFolder();
         var path = folder.File("run.replay");
@@ -25,22 +25,11 @@ public class SimulationModeTests
         Assert.Equal(2, ReplayMode.Run(folder.File("missing.replay"), output, errors));
     }
 
-    [SkippableFact]
-    public void Without_a_squad_in_the_scene_the_simulation_says_so_and_fails()
-    {
-        Skip.If(PlayableGame.ShippedLevels > 0, "The game scene has a squad: the end-to-end tests cover the simulation.");
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Assert.Equal(1, SimulationMode.Run(new SimulationOptions(), output, errors));
-        Assert.Contains("error: The game scene has no game manager with a squad", errors.ToString());
-    }
-
     [SkippableTheory]
     [InlineData("unwritable")]
     [InlineData("full disk")]
     public void ARecordingThatCannotBeWrittenExitsOneAndLeavesNoFileBehind(string where)
     {
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var why = "";
         using var tmpfs = where == "full disk" ? SmallTmpfs.TryMount(8, out why) : null;
@@ -59,10 +48,9 @@ public class SimulationModeTests
         Assert.False(File.Exists(target + ".tmp"), "a half-written recording was left behind");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ALevelRangeEndingAtTheLastLevelNumberEnds()
     {
-        PlayableGame.SkipIfMissing();
         var output = new StringWriter();
 
         var exit = SpecialFiles.WithinGuard(
@@ -73,10 +61,9 @@ public class SimulationModeTests
         Assert.InRange(exit, 0, 1);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AnExceptionInALevelRoutineEndsTheRunAsAnError()
     {
-        PlayableGame.SkipIfMissing();
         var runner = new SimulationRunner(new SimulationOptions { Levels = new LevelRange(0, 2) });
         runner.SessionStarted += _ => new SceneObject("Breaker").AddComponent<RoutineThatThrows>();
 

@@ -6,7 +6,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SoakMonitorTests
 {
     [Fact]
-    public void Objects_left_in_play_outside_what_levels_build_are_counted_and_named()
+    public void ObjectsLeftInPlayOutsideWhatLevelsBuildAreCountedAndNamed()
     {
         using var host = new HeadlessHost();
         var level = new SceneObject("Level");
@@ -41,7 +41,7 @@ public class SoakMonitorTests
     }
 
     [Fact]
-    public void An_unchanged_scene_reports_no_leftovers_and_memory_against_level_1()
+    public void AnUnchangedSceneReportsNoLeftoversAndMemoryAgainstLevel1()
     {
         using var host = new HeadlessHost();
         new SceneObject("Camera");

@@ -4,7 +4,7 @@ namespace Breakline.Desktop.Tests.Window;
 
 /// <summary>
 /// Whether the game's window can be opened here: Xvfb must be installed and the game must manage to open an
-/// OpenGL 3.3 window in it. Checked once per test run; the reason is kept for the skip message.
+/// OpenGL 3.3 window in it. Checked once per test run; the reason is kept for the skip (or, under CI, the failure).
 /// </summary>
 public static class DisplayAvailability
 {
@@ -13,12 +13,8 @@ public static class DisplayAvailability
     /// <summary>Null when windows work; otherwise why they cannot.</summary>
     public static string? MissingReason => s_missing.Value;
 
-    public static void SkipIfMissing()
-    {
-        var reason = MissingReason;
-        if (reason is not null) Console.WriteLine($"Window test skipped: {reason}");
-        Skip.If(reason is not null, reason);
-    }
+    /// <summary>Skips the test when no window can be opened here; fails it under CI, which must have one.</summary>
+    public static void SkipIfMissing() => MachineLack.SkipIf(MissingReason);
 
     private static string? Probe()
     {

@@ -49,9 +49,9 @@ public class GameProcessTests
     }
 
     [SkippableFact]
-    public void A_full_disk_under_the_log_never_stops_the_game()
+    public void AFullDiskUnderTheLogNeverStopsTheGame()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full to fill a disk");
+        MachineLack.SkipIf(File.Exists("/dev/full") ? null : "needs /dev/full to fill a disk");
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("logs"));
         File.CreateSymbolicLink(folder.Combine("logs", "breakline.log"), "/dev/full");

@@ -9,12 +9,10 @@ public class MinimisedWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void Minimised_the_game_keeps_ticking_and_a_termination_signal_ends_it_cleanly()
+    public void MinimisedTheGameKeepsTickingAndATerminationSignalEndsItCleanly()
     {
         RealPointerAvailability.SkipIfMissing();
-        var noManager = WindowManager.MissingReason;
-        if (noManager is not null) Console.WriteLine($"Window test skipped: {noManager}");
-        Skip.If(noManager is not null, noManager);
+        MachineLack.SkipIf(WindowManager.MissingReason);
 
         using var folder = new TempFolder();
         using var display = XvfbServer.Start("1280x2048x24", Patience);
@@ -24,9 +22,7 @@ public class MinimisedWindowTests
 
         var window = xdo.WaitForWindow("Breakline");
         game.WaitForLogLine("Window open at", Patience);
-        var quit = manager.QuitReason;
-        if (quit is not null) Console.WriteLine($"Window test skipped: {quit}");
-        Skip.If(quit is not null, quit);
+        MachineLack.SkipIf(manager.QuitReason);
         xdo.Run("windowminimize", "--sync", window);
         game.WaitForLogLine("Window minimised", Patience);
 

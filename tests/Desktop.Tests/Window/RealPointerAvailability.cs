@@ -1,3 +1,5 @@
+using Breakline.TestSupport;
+
 namespace Breakline.Desktop.Tests.Window;
 
 /// <summary>
@@ -8,18 +10,14 @@ public static class RealPointerAvailability
 {
     public static void SkipIfMissing()
     {
-        var reason = MissingTool();
-        if (reason is not null) Console.WriteLine($"Window test skipped: {reason}");
-        Skip.If(reason is not null, reason);
+        MachineLack.SkipIf(MissingTool());
         DisplayAvailability.SkipIfMissing();
     }
 
-    /// <summary>Skips, with the reason printed, a test that needs only an X server of its own (no window, no pointer).</summary>
+    /// <summary>Skips (under CI fails), with the reason printed, a test that needs only an X server of its own (no window, no pointer).</summary>
     public static void SkipIfNoXvfb()
     {
-        var reason = !OperatingSystem.IsLinux() ? "Xvfb needs Linux" : IsOnPath("Xvfb") ? null : "Xvfb is not installed (run .ci/run or apt-get install xvfb)";
-        if (reason is not null) Console.WriteLine($"Window test skipped: {reason}");
-        Skip.If(reason is not null, reason);
+        MachineLack.SkipIf(!OperatingSystem.IsLinux() ? "Xvfb needs Linux" : IsOnPath("Xvfb") ? null : "Xvfb is not installed (run .ci/run or apt-get install xvfb)");
     }
 
     private static string? MissingTool()

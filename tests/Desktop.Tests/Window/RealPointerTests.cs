@@ -69,7 +69,7 @@ public class RealPointerTests
     [SkippableTheory]
     [InlineData("click", "1")]
     [InlineData("mousedown", "1", "sleep", "0.01", "mouseup", "1")]
-    public void A_click_shorter_than_a_frame_still_reaches_the_game(params string[] clickCommand)
+    public void AClickShorterThanAFrameStillReachesTheGame(params string[] clickCommand)
     {
         RealPointerAvailability.SkipIfMissing();
         using var folder = new TempFolder();
@@ -90,7 +90,7 @@ public class RealPointerTests
     }
 
     [SkippableFact]
-    public void A_key_struck_between_two_frames_still_reaches_the_game()
+    public void AKeyStruckBetweenTwoFramesStillReachesTheGame()
     {
         RealPointerAvailability.SkipIfMissing();
         using var folder = new TempFolder();

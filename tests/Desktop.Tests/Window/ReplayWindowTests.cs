@@ -41,9 +41,8 @@ public class ReplayWindowTests
     }
 
     [SkippableFact]
-    public void A_run_recorded_headless_replays_in_the_window_to_the_same_hashes()
+    public void ARunRecordedHeadlessReplaysInTheWindowToTheSameHashes()
     {
-        PlayableGame.SkipIfMissing();
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var recording = RecordShortRun(folder);
@@ -55,9 +54,8 @@ public class ReplayWindowTests
     }
 
     [SkippableFact]
-    public void A_tampered_recording_parts_in_the_window_at_the_frame_whose_hash_was_changed()
+    public void ATamperedRecordingPartsInTheWindowAtTheFrameWhoseHashWasChanged()
     {
-        PlayableGame.SkipIfMissing();
         DisplayAvailability.SkipIfMissing();
         using var folder = new TempFolder();
         var recording = RecordShortRun(folder);
@@ -74,10 +72,9 @@ public class ReplayWindowTests
     }
 
     [SkippableFact]
-    public void Without_a_display_the_replay_says_so_and_plays_headless_to_the_same_verdict()
+    public void WithoutADisplayTheReplaySaysSoAndPlaysHeadlessToTheSameVerdict()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the window goes through X11 on Linux");
-        PlayableGame.SkipIfMissing();
         using var folder = new TempFolder();
         var file = folder.File("short.replay");
         ReplayFile.Write(file, RecordShortRun(folder));

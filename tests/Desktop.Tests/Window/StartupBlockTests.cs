@@ -10,7 +10,7 @@ public class StartupBlockTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [SkippableFact]
-    public void A_termination_signal_ends_a_start_up_held_by_a_display_that_never_answers()
+    public void ATerminationSignalEndsAStartUpHeldByADisplayThatNeverAnswers()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 display sockets and signals as on Linux");
         using var folder = new TempFolder();
@@ -26,7 +26,7 @@ public class StartupBlockTests
     }
 
     [SkippableFact]
-    public void A_named_pipe_for_preferences_is_refused_and_the_game_runs()
+    public void ANamedPipeForPreferencesIsRefusedAndTheGameRuns()
     {
         Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
         using var folder = new TempFolder();

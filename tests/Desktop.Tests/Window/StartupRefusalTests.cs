@@ -10,7 +10,7 @@ namespace Breakline.Desktop.Tests.Window;
 public class StartupRefusalTests
 {
     [Fact]
-    public void Version_prints_the_version_and_exits_0_without_starting()
+    public void VersionPrintsTheVersionAndExits0WithoutStarting()
     {
         using var folder = new TempFolder();
         var result = GameProcess.Run(["--version"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = folder.Path });
@@ -31,7 +31,7 @@ public class StartupRefusalTests
     [InlineData("--data-dir", "afile")]
     [InlineData("--data-dir", "afile/below")]
     [InlineData("XDG_DATA_HOME", "afile")]
-    public void An_unusable_data_folder_is_named_in_one_message_and_exit_1(string how, string relative)
+    public void AnUnusableDataFolderIsNamedInOneMessageAndExit1(string how, string relative)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("afile"), "a file where a folder should be");
@@ -44,7 +44,7 @@ public class StartupRefusalTests
     }
 
     [SkippableFact]
-    public void A_data_folder_that_takes_no_files_runs_on_a_throw_away_copy_with_a_warning()
+    public void ADataFolderThatTakesNoFilesRunsOnAThrowAwayCopyWithAWarning()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && Directory.Exists("/proc/self"), "needs Linux's /proc, a folder nobody can write in");
         var result = GameProcess.Run(["--headless", "--frames", "3", "--data-dir", "/proc/self"]);
@@ -54,7 +54,7 @@ public class StartupRefusalTests
     }
 
     [Fact]
-    public void A_second_windowed_instance_on_a_held_data_folder_says_so_and_exits_1()
+    public void ASecondWindowedInstanceOnAHeldDataFolderSaysSoAndExits1()
     {
         using var folder = new TempFolder();
         using var held = DataFolderLock.TryAcquire(folder.Path);
@@ -65,7 +65,7 @@ public class StartupRefusalTests
     }
 
     [Fact]
-    public void A_headless_run_beside_a_held_folder_plays_on_a_copy_and_leaves_the_players_file_alone()
+    public void AHeadlessRunBesideAHeldFolderPlaysOnACopyAndLeavesThePlayersFileAlone()
     {
         using var folder = new TempFolder();
         var prefs = folder.File("prefs.json");
@@ -83,7 +83,7 @@ public class StartupRefusalTests
     }
 
     [Fact]
-    public void The_instance_that_holds_the_folder_clears_temporary_files_that_killed_writes_left()
+    public void TheInstanceThatHoldsTheFolderClearsTemporaryFilesThatKilledWritesLeft()
     {
         using var folder = new TempFolder();
         var leftover = folder.File($"prefs.json.{Guid.NewGuid():N}.tmp");
@@ -98,7 +98,7 @@ public class StartupRefusalTests
     [InlineData(":987", "--frames", "3")]
     [InlineData(null, "--bench")]
     [InlineData(":987", "--bench")]
-    public void Without_a_display_the_game_says_so_suggests_headless_and_exits_1(string? display, params string[] args)
+    public void WithoutADisplayTheGameSaysSoSuggestsHeadlessAndExits1(string? display, params string[] args)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the window goes through X11 on Linux");
         using var folder = new TempFolder();
@@ -110,7 +110,7 @@ public class StartupRefusalTests
     }
 
     [SkippableFact]
-    public void A_display_without_OpenGL_is_refused_with_a_message_instead_of_a_crash()
+    public void ADisplayWithoutOpenGLIsRefusedWithAMessageInsteadOfACrash()
     {
         RealPointerAvailability.SkipIfNoXvfb();
         using var folder = new TempFolder();

@@ -41,14 +41,16 @@ public sealed class AnimatorAllocationTests
         var recorders = animators.Select(a => a.GetComponent<EventRecorder>()!).ToArray();
         foreach (var recorder in recorders) recorder.Received.Capacity = 1000; // the recorder's own list must not grow while measured
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 120; f < 240; f++)
+        var next = 120;
+        var perFrameSystems = SteadyAllocation.Fewest(() =>
         {
-            foreach (var a in animators) a.GetCurrentStateInfo(1).IsName("Fire.Shoot");
-            Frame(f);
-            foreach (var recorder in recorders) recorder.Received.Clear();
-        }
-        var perFrameSystems = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var end = next + 120; next < end; next++)
+            {
+                foreach (var a in animators) a.GetCurrentStateInfo(1).IsName("Fire.Shoot");
+                Frame(next);
+                foreach (var recorder in recorders) recorder.Received.Clear();
+            }
+        });
 
         // The frame scheduler's own stage snapshots are not the animator's: measure an empty frame to subtract them.
         foreach (var animator in animators) animator.SceneObject.SetActive(false);

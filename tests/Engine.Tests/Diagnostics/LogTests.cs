@@ -46,9 +46,9 @@ public sealed class LogTests
     }
 
     [SkippableFact]
-    public void A_full_disk_never_throws_from_the_log_and_warns_once_on_the_console()
+    public void AFullDiskNeverThrowsFromTheLogAndWarnsOnceOnTheConsole()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full to fill a disk");
+        MachineLack.SkipIf(File.Exists("/dev/full") ? null : "needs /dev/full to fill a disk");
         using var folder = new TempFolder();
         var path = FullDiskLog(folder);
         Log.ConsoleEnabled = false;
@@ -74,9 +74,9 @@ public sealed class LogTests
     }
 
     [SkippableFact]
-    public void After_the_disk_has_room_again_the_file_is_written_with_a_note_of_what_it_missed()
+    public void AfterTheDiskHasRoomAgainTheFileIsWrittenWithANoteOfWhatItMissed()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full to fill a disk");
+        MachineLack.SkipIf(File.Exists("/dev/full") ? null : "needs /dev/full to fill a disk");
         using var folder = new TempFolder();
         var path = FullDiskLog(folder);
         var clock = new FixedTime(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
@@ -108,7 +108,7 @@ public sealed class LogTests
     }
 
     [Fact]
-    public void A_log_folder_that_cannot_be_made_is_reported_once_and_the_game_goes_on()
+    public void ALogFolderThatCannotBeMadeIsReportedOnceAndTheGameGoesOn()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("logs"), "a file where the folder should be");

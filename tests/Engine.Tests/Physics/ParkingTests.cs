@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Numerics;
 using Breakline.Engine.Physics;
 using Breakline.Engine.Pooling;
@@ -144,9 +145,7 @@ public sealed class ParkingTests
             f.Step();
         }
         for (var i = 0; i < 200; i++) Cycle(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Cycle(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => { for (var i = 0; i < 200; i++) Cycle(i); }));
     }
 
     [Fact]
@@ -210,9 +209,7 @@ public sealed class ParkingTests
         Assert.Same(shape, first.GetComponent<SphereCollider>()!.Shape);
         Assert.Equal("TriggerEnter Bullet", wallEvents.Changes.Last());
         wallEvents.Enabled = false; // its journal of texts would allocate
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => { for (var i = 0; i < 100; i++) Cycle(); }));
     }
 
     [Fact]

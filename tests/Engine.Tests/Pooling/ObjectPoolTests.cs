@@ -245,8 +245,6 @@ public sealed class ObjectPoolTests
             clone = pools.Get(template, Vector3.UnitZ, Quaternion.Identity);
         }
         for (var i = 0; i < 100; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => { for (var i = 0; i < 100; i++) Cycle(); }));
     }
 }

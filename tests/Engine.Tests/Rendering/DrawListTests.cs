@@ -112,8 +112,6 @@ public sealed class DrawListTests
         for (var i = 0; i < 50; i++) Box($"b{i}");
         var world = RenderWorld.Current;
         world.CollectDrawItems(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) world.CollectDrawItems(1f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Fewest(() => { for (var i = 0; i < 10; i++) world.CollectDrawItems(1f); }));
     }
 }

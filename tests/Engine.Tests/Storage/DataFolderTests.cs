@@ -15,7 +15,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("afile/below", DataFolderState.Unusable, "afile' is a file")]
     [InlineData("afile/below/deeper", DataFolderState.Unusable, "afile' is a file")]
     [InlineData("new/nested/folder", DataFolderState.Usable, "")]
-    public void A_folder_is_made_when_missing_and_a_file_in_the_way_is_named(string relative, DataFolderState expected, string reason)
+    public void AFolderIsMadeWhenMissingAndAFileInTheWayIsNamed(string relative, DataFolderState expected, string reason)
     {
         File.WriteAllText(_temp.File("afile"), "not a folder");
         var folder = _temp.Combine(relative.Split('/'));
@@ -27,7 +27,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_folder_that_takes_no_files_is_read_only_even_for_root()
+    public void AFolderThatTakesNoFilesIsReadOnlyEvenForRoot()
     {
         // /proc/self is a folder in which nobody, root included, can make a file.
         Skip.IfNot(OperatingSystem.IsLinux() && Directory.Exists("/proc/self"), "needs Linux's /proc");
@@ -37,7 +37,7 @@ public sealed class DataFolderTests : IDisposable
 
     [SkippableFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_folder_without_write_permission_is_read_only()
+    public void AFolderWithoutWritePermissionIsReadOnly()
     {
         Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "root writes through permissions; the /proc case covers it");
         var folder = _temp.File("locked-down");
@@ -54,7 +54,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_lock_is_held_by_one_holder_at_a_time_and_free_again_once_released()
+    public void TheLockIsHeldByOneHolderAtATimeAndFreeAgainOnceReleased()
     {
         using (var first = DataFolderLock.TryAcquire(_temp.Path))
         {

@@ -35,7 +35,7 @@ public sealed class PrefsFileKindTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_named_pipe_is_refused_with_one_warning_instead_of_hanging_and_left_in_place()
+    public void ANamedPipeIsRefusedWithOneWarningInsteadOfHangingAndLeftInPlace()
     {
         Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
         MakeFifo(PrefsPath);
@@ -54,7 +54,7 @@ public sealed class PrefsFileKindTests : IDisposable
     }
 
     [Fact]
-    public void A_file_far_too_large_for_preferences_is_moved_aside_unread()
+    public void AFileFarTooLargeForPreferencesIsMovedAsideUnread()
     {
         // Sparse: the size is there without the disk space or the time of writing it.
         using (var huge = new FileStream(PrefsPath, FileMode.CreateNew)) huge.SetLength(1_500_000_000);
@@ -72,7 +72,7 @@ public sealed class PrefsFileKindTests : IDisposable
     [SkippableTheory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
-    public void A_device_that_never_ends_is_refused_as_no_regular_file(string device)
+    public void ADeviceThatNeverEndsIsRefusedAsNoRegularFile(string device)
     {
         Skip.IfNot(File.Exists(device), $"needs {device}");
         var read = Task.Run(() => SaneFileReader.TryRead(device, 64 * 1024, out _, out var problem) == SaneFileRead.Refused ? problem : "read");
@@ -82,7 +82,7 @@ public sealed class PrefsFileKindTests : IDisposable
 
     [SkippableFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_linked_prefs_file_stays_a_link_and_the_file_keeps_its_permissions()
+    public void ALinkedPrefsFileStaysALinkAndTheFileKeepsItsPermissions()
     {
         Skip.If(OperatingSystem.IsWindows(), "file modes and links as on Unix");
         var real = _temp.Combine("synced", "breakline-prefs.json");
@@ -132,7 +132,7 @@ public sealed class PrefsFileKindTests : IDisposable
     }
 
     [Fact]
-    public void Leftover_temporary_files_go_at_once_when_the_folder_is_held()
+    public void LeftoverTemporaryFilesGoAtOnceWhenTheFolderIsHeld()
     {
         var leftover = _temp.File($"prefs.json.{Guid.NewGuid():N}.tmp");
         File.WriteAllText(leftover, "{ half a wri");

@@ -83,10 +83,9 @@ public sealed class BossTests
         Assert.Equal(new Vector3(0, 0, 20), arena.Boss.Position);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ItStartsAtEntryZeroOfItsLifeTableAndFollowsEveryTierChange()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([40, 80, 160, 320]);
         Assert.Equal(40, arena.Boss.Health.Current);
         Assert.Equal(40, arena.Boss.damageable.MaxLife);
@@ -100,32 +99,29 @@ public sealed class BossTests
         Assert.Equal(40, arena.Boss.Health.Current);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ATierBeyondTheTableKeepsItsLastEntryAndSaysSo()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([40, 80]);
         arena.Boss.OnPlayerWeaponTierChanged(4);
         Assert.Equal(80, arena.Boss.Health.Current);
         Assert.True(arena.Scene.LogCapture.ContainsFragment("no life for weapon tier 4", LogLevel.Warning));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(2, 80)]    // one past the table's end
     [InlineData(-1, 40)]
     public void ATierOutsideTheTableKeepsItsNearestEntry(int tier, int life)
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([40, 80]);
         arena.Boss.OnPlayerWeaponTierChanged(tier);
         Assert.Equal(life, arena.Boss.Health.Current);
         Assert.Empty(arena.Scene.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AKilledBossStaysDeadWhenTheSquadEvolvesAfterwards()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([40, 80]);
         arena.Boss.damageable.Life = 0;
         arena.Scene.Step();
@@ -137,10 +133,9 @@ public sealed class BossTests
         Assert.Equal(1, arena.KilledCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ItsWalkAnimationFollowsItsPaceAndStopsWhenItArrives()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([5], speed: 5f);
         var point = new SceneObject("Point");
         point.Transform.Position = new Vector3(10, 0, 20);
@@ -154,10 +149,9 @@ public sealed class BossTests
         Assert.Equal(0f, arena.Boss.animator.GetFloat("SideSpeed"), 2);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AKindThatCannotWalkSaysSoAndReachesItsPointsAtOnce()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([5], speed: 0f);
         Assert.True(arena.Scene.LogCapture.ContainsFragment("field 'speed' must be positive", LogLevel.Warning));
         var point = new SceneObject("Point");
@@ -167,10 +161,9 @@ public sealed class BossTests
         Assert.Equal(4f, arena.Boss.Position.X, 3);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ItIsPlacedQuietArmedAndBoundToItsFeedback()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([5]);
         var boss = arena.Boss;
 
@@ -185,10 +178,9 @@ public sealed class BossTests
         Assert.True(boss.collider.Enabled);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ItFiresAtTheMainUnitOnlyDuringTheEndSequenceAndNeverOnceDead()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([1000]);
         var main = arena.Scene.Player.AddUnit(arena.Scene.Rookie);
         main.damageable.IsInvincible = true;
@@ -209,10 +201,40 @@ public sealed class BossTests
         Assert.Equal(0, arena.BossBullets());
     }
 
-    [SkippableFact]
+    /// <summary>
+    /// One beat of the volley: each gun ready fires and the fire feedback plays for it; once a gun has fired, a later
+    /// gun still cooling down beats with the volley too; a gun before the first to fire adds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, 2)]
+    public void TheFireFeedbackPlaysForEveryGunFromTheFirstThatFires(bool firstReady, bool secondReady, int plays)
+    {
+        using var arena = new Arena([1000]);
+        arena.Scene.Player.AddUnit(arena.Scene.Rookie).damageable.IsInvincible = true;
+        var journal = new List<string>();
+        arena.Boss.fireFeedback = new SceneObject("Fire feedback").AddComponent<FeedbackSequence>(f =>
+        {
+            f.WhilePlaying = FeedbackReplay.Restart;
+            f.Add(new UI.JournalStep("fire", journal));
+        });
+        arena.Scene.Host.StepSeconds(2f);   // both guns long cooled down
+        var guns = arena.Boss.weaponHolders.Select(h => h.Weapon!).ToArray();
+        Assert.Equal(2, guns.Length);
+        // A gun that has just fired is not ready this frame.
+        if (!firstReady) guns[0].Fire();
+        if (!secondReady) guns[1].Fire();
+        arena.BeginEndSequence();
+
+        arena.Scene.Step();
+
+        Assert.Equal(plays, journal.Count);
+    }
+
+    [Fact]
     public void SquadBulletsKillItAndItsKilledEventComesOnce()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([6]);
         var scene = arena.Scene;
         scene.Player.AddUnit(scene.Rookie);
@@ -228,10 +250,9 @@ public sealed class BossTests
         Assert.True(arena.Boss.animator!.GetBool("IsDead"));
     }
 
-    [SkippableFact]
+    [Fact]
     public void ItWalksToEachPointAtItsSpeedAndStopsWhereItDies()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([5], speed: 5f);
         var point = new SceneObject("Point");
         point.Transform.Position = new Vector3(10, 0, 20);
@@ -253,10 +274,9 @@ public sealed class BossTests
         Assert.Equal(fellAt, arena.Boss.Position);
     }
 
-    [SkippableFact]
+    [Fact]
     public void BackInThePoolItIsOutOfBattleAliveAndUnarmed()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var arena = new Arena([5]);
         arena.BeginEndSequence();
         arena.Boss.InBattle = true;
@@ -267,5 +287,25 @@ public sealed class BossTests
         Assert.False(arena.Boss.animator!.GetBool("IsDead"));
         Assert.False(arena.Boss.collider.Enabled);
         Assert.All(arena.Boss.weaponHolders, h => Assert.Null(h.Weapon));
+    }
+
+    [Fact]
+    public void ABossTakenAgainFromThePoolReportsItsNextKillOnceMore()
+    {
+        using var arena = new Arena([5]);
+        arena.Boss.damageable.Life = 0;
+        arena.Scene.Step();
+        Assert.Equal(1, arena.KilledCount);
+        arena.Boss.Return();
+
+        // The next level's boss is the same object, back from the pool.
+        var again = BossUnit.Get(arena.Kind.prefab, new Vector3(0, 0, 20), MathUtil.Euler(0, 180, 0));
+        Assert.Same(arena.Boss, again);
+        again.Initialize(arena.Kind);
+        arena.Scene.Step();
+        again.damageable.Life = 0;
+        arena.Scene.Step();
+
+        Assert.Equal(2, arena.KilledCount);
     }
 }

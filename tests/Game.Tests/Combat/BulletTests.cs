@@ -23,7 +23,7 @@ public sealed class BulletTests
     private static bool IsOut(Bullet bullet) => ObjectPools.Current.IsSpawned(bullet.SceneObject);
 
     [Fact]
-    public void Update_FliesAlongItsForwardAtItsSpeed()
+    public void UpdateFliesAlongItsForwardAtItsSpeed()
     {
         using var game = new CombatFixture();
         var direction = Vector3.Normalize(new Vector3(1, 0.5f, 2));
@@ -40,7 +40,7 @@ public sealed class BulletTests
     [InlineData(1f, 58, 61)]
     [InlineData(0f, 0, 1)]
     [InlineData(-1f, 0, 1)]
-    public void Update_LifetimeOverWithoutFeedback_GoesBackToThePool(float lifeTime, int stillOut, int back)
+    public void UpdateLifetimeOverWithoutFeedbackGoesBackToThePool(float lifeTime, int stillOut, int back)
     {
         using var game = new CombatFixture();
         var bullet = Fire(CombatFixture.BulletTemplate(), Vector3.Zero, Data(speed: 10f, lifeTime: lifeTime));
@@ -54,7 +54,7 @@ public sealed class BulletTests
     [Theory]
     [InlineData(FeedbackReplay.Ignore)]
     [InlineData(FeedbackReplay.Restart)]
-    public void Update_LifetimeOverWithFeedback_KeepsFlyingUntilTheFeedbackCompletesThenGoesBack(FeedbackReplay replay)
+    public void UpdateLifetimeOverWithFeedbackKeepsFlyingUntilTheFeedbackCompletesThenGoesBack(FeedbackReplay replay)
     {
         using var game = new CombatFixture();
         // Asked again every frame, a sequence that restarts on a new request would never complete.
@@ -72,7 +72,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_FastBulletThroughAThinWall_HitsOnceWithItsPowerAndGoesBack()
+    public void OnTriggerEnterFastBulletThroughAThinWallHitsOnceWithItsPowerAndGoesBack()
     {
         using var game = new CombatFixture();
         var wall = CombatFixture.Wall(new Vector3(0, 1, 10), life: 10, size: new Vector3(3, 3, 0.1f));
@@ -87,7 +87,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_HitWithFeedback_StaysWhereItHitUntilTheFeedbackIsOver()
+    public void OnTriggerEnterHitWithFeedbackStaysWhereItHitUntilTheFeedbackIsOver()
     {
         using var game = new CombatFixture();
         var wall = CombatFixture.Wall(new Vector3(0, 1, 3), life: 10);
@@ -106,7 +106,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_TwoDamageablesAtOnce_OnlyOneTakesTheBulletsDamage()
+    public void OnTriggerEnterTwoDamageablesAtOnceOnlyOneTakesTheBulletsDamage()
     {
         using var game = new CombatFixture();
         var front = CombatFixture.Wall(new Vector3(0, 1, 5), life: 10, name: "Front");
@@ -120,7 +120,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_ColliderWithoutADamageable_IsFlownThrough()
+    public void OnTriggerEnterColliderWithoutADamageableIsFlownThrough()
     {
         using var game = new CombatFixture();
         var scenery = new SceneObject("Scenery") { Layer = CombatFixture.Layer("Walls") };
@@ -136,7 +136,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_ExpiredBulletStillFlying_CanStillHitAndReturnsOnce()
+    public void OnTriggerEnterExpiredBulletStillFlyingCanStillHitAndReturnsOnce()
     {
         using var game = new CombatFixture();
         var wall = CombatFixture.Wall(new Vector3(0, 1, 4), life: 5);
@@ -150,7 +150,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_ExpiredBulletHitsDuringItsExpiryEffect_StaysForTheWholeHitFeedback()
+    public void OnTriggerEnterExpiredBulletHitsDuringItsExpiryEffectStaysForTheWholeHitFeedback()
     {
         using var game = new CombatFixture();
         var wall = CombatFixture.Wall(new Vector3(0, 1, 2), life: 5);
@@ -166,7 +166,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void OnTriggerEnter_SquadBulletMeetsAUnitLayerBody_NothingHappens()
+    public void OnTriggerEnterSquadBulletMeetsAUnitLayerBodyNothingHappens()
     {
         using var game = new CombatFixture();
         var soldier = CombatFixture.Wall(new Vector3(0, 1, 3), life: 5, name: "Soldier");

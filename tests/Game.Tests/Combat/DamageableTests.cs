@@ -50,7 +50,7 @@ public sealed class DamageableTests
     }
 
     [Fact]
-    public void Damage_KillingHit_RunsEveryEffectInOrder()
+    public void DamageKillingHitRunsEveryEffectInOrder()
     {
         using var engine = new EngineFixture();
         var target = Target(3);
@@ -67,7 +67,7 @@ public sealed class DamageableTests
     [InlineData(0, 3, "changed 3,damaged at 1")]
     [InlineData(-2, 5, "changed 5,damaged at 1")]
     [InlineData(2, 1, "changed 1,damaged at 1")]
-    public void Damage_LiveTarget_ChangesTheLifeByTheDamage(int damage, int life, string events)
+    public void DamageLiveTargetChangesTheLifeByTheDamage(int damage, int life, string events)
     {
         using var engine = new EngineFixture();
         var target = Target(3);
@@ -82,7 +82,7 @@ public sealed class DamageableTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Damage_InvincibleOrDead_ChangesNothingNotEvenThePosition(bool invincible)
+    public void DamageInvincibleOrDeadChangesNothingNotEvenThePosition(bool invincible)
     {
         using var engine = new EngineFixture();
         var target = Target(2);
@@ -98,7 +98,7 @@ public sealed class DamageableTests
     }
 
     [Fact]
-    public void Kill_AlreadyDead_RaisesNoLifeEventsButPlaysAndAnnouncesAgain()
+    public void KillAlreadyDeadRaisesNoLifeEventsButPlaysAndAnnouncesAgain()
     {
         using var engine = new EngineFixture();
         var target = Target(2);
@@ -112,7 +112,7 @@ public sealed class DamageableTests
     }
 
     [Fact]
-    public void LifeAndMaxLife_GoThroughTheHealth()
+    public void LifeAndMaxLifeGoThroughTheHealth()
     {
         using var engine = new EngineFixture();
         var target = Target(2);

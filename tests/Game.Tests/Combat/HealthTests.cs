@@ -20,7 +20,7 @@ public sealed class HealthTests
     [InlineData(4, 4, 4, "changed 4")]
     [InlineData(4, 9, 9, "changed 9")]
     [InlineData(0, 0, 0, "changed 0,dead")]
-    public void Current_Assigned_StoresAtLeastZeroAndRaisesOnEveryAssignment(int amount, int value, int stored, string events)
+    public void CurrentAssignedStoresAtLeastZeroAndRaisesOnEveryAssignment(int amount, int value, int stored, string events)
     {
         using var engine = new EngineFixture();
         var journal = new List<string>();
@@ -34,7 +34,7 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void Current_AtCreation_TakesTheFullLifeThroughTheSetter()
+    public void CurrentAtCreationTakesTheFullLifeThroughTheSetter()
     {
         using var engine = new EngineFixture();
         var journal = new List<string>();
@@ -49,7 +49,7 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void Current_ListenerWritesMeanwhile_DeathIsReadAfterTheListener()
+    public void CurrentListenerWritesMeanwhileDeathIsReadAfterTheListener()
     {
         using var engine = new EngineFixture();
         var journal = new List<string>();
@@ -69,7 +69,7 @@ public sealed class HealthTests
     [InlineData(3, 3, "")]
     [InlineData(3, 5, "changed 5")]
     [InlineData(3, 0, "changed 0,dead")]
-    public void Amount_Set_MovesThePresentLifeOnlyWhenItDiffers(int start, int amount, string events)
+    public void AmountSetMovesThePresentLifeOnlyWhenItDiffers(int start, int amount, string events)
     {
         using var engine = new EngineFixture();
         var journal = new List<string>();
@@ -87,7 +87,7 @@ public sealed class HealthTests
     [InlineData(4, 6, 1.5f)]
     [InlineData(0, 3, 0f)]
     [InlineData(-2, 3, 0f)]
-    public void Percentage_IsPresentOverFullLife_AndZeroWithoutAFullLife(int amount, int current, float expected)
+    public void PercentageIsPresentOverFullLifeAndZeroWithoutAFullLife(int amount, int current, float expected)
     {
         using var engine = new EngineFixture();
         var health = Life(1, []);
@@ -97,7 +97,7 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void Reset_RefillsToTheFullLifeAndRevives()
+    public void ResetRefillsToTheFullLifeAndRevives()
     {
         using var engine = new EngineFixture();
         var journal = new List<string>();

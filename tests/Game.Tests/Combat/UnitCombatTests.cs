@@ -24,7 +24,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Initialize_Fresh_FullLifeIdlePoseKindsLookControllerAndWeapon()
+    public void InitializeFreshFullLifeIdlePoseKindsLookControllerAndWeapon()
     {
         using var game = new CombatFixture();
         var weapon = CombatFixture.WeaponKind(animatorLayer: 2);
@@ -40,7 +40,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Equip_LayerZero_LeavesOnlyTheBaseLayerPlaying()
+    public void EquipLayerZeroLeavesOnlyTheBaseLayerPlaying()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game, CombatFixture.WeaponKind(animatorLayer: 1));
@@ -52,7 +52,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void CheckFire_ReadyWeapons_FireOnceEachWithOneTrigger_CoolingWeaponsDoNothing()
+    public void CheckFireReadyWeaponsFireOnceEachWithOneTriggerCoolingWeaponsDoNothing()
     {
         using var game = new CombatFixture();
         var weapon = CombatFixture.WeaponKind(fireRate: 0.5f);
@@ -73,7 +73,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void CheckFire_DeadUnit_FiresNothing()
+    public void CheckFireDeadUnitFiresNothing()
     {
         using var game = new CombatFixture();
         var weapon = CombatFixture.WeaponKind(fireRate: 0f);
@@ -84,7 +84,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void OnWallHit_KillsWithoutDamageFeedback_AndReportsTheDeathOnceHoweverOftenItIsHit()
+    public void OnWallHitKillsWithoutDamageFeedbackAndReportsTheDeathOnceHoweverOftenItIsHit()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -100,7 +100,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Damage_BulletsEmptyTheLife_TheDeathIsReportedOnce_AndAFreshStartReportsAgain()
+    public void DamageBulletsEmptyTheLifeTheDeathIsReportedOnceAndAFreshStartReportsAgain()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -114,7 +114,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void DieAndWin_SetThePosesAndTheCollider_IdleTakesThemBack()
+    public void DieAndWinSetThePosesAndTheColliderIdleTakesThemBack()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -132,7 +132,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Evolve_PlaysBothPhases_ChangesTheLookBetweenThem_KeepsLifeAndInvincibility()
+    public void EvolvePlaysBothPhasesChangesTheLookBetweenThemKeepsLifeAndInvincibility()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -164,7 +164,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Evolve_HelmetKinds_CloneTheBodyOnceAndHideOrShowTheSameHelmet()
+    public void EvolveHelmetKindsCloneTheBodyOnceAndHideOrShowTheSameHelmet()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -192,7 +192,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Evolve_SecondEvolutionDuringTheFirstsEvolveIn_EndsTheFirstRoutineAndTheSecondWins()
+    public void EvolveSecondEvolutionDuringTheFirstsEvolveInEndsTheFirstRoutineAndTheSecondWins()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -210,7 +210,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void OnDespawn_DuringAnEvolution_EndsItsRoutine_FreesTheUnitAndReturnsTheWeapons()
+    public void OnDespawnDuringAnEvolutionEndsItsRoutineFreesTheUnitAndReturnsTheWeapons()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -245,7 +245,7 @@ public sealed class UnitCombatTests
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 4f)]
-    public void Initialize_AFreshStartStandsStill_AChangeOfKindKeepsTheRunGoing(bool reset, float expectedSpeed)
+    public void InitializeAFreshStartStandsStillAChangeOfKindKeepsTheRunGoing(bool reset, float expectedSpeed)
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -260,7 +260,7 @@ public sealed class UnitCombatTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void Evolve_ASequenceSwitchedOff_DoesNotHoldTheEvolutionBack(bool inOff, bool outOff)
+    public void EvolveASequenceSwitchedOffDoesNotHoldTheEvolutionBack(bool inOff, bool outOff)
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -277,7 +277,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Evolve_SecondEvolutionDuringTheFirstsEvolveOut_EndsTheFirstRoutineAndTheSecondWins()
+    public void EvolveSecondEvolutionDuringTheFirstsEvolveOutEndsTheFirstRoutineAndTheSecondWins()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -296,7 +296,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void OnDespawn_DuringTheEvolveOut_EndsTheRoutine()
+    public void OnDespawnDuringTheEvolveOutEndsTheRoutine()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -313,7 +313,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void OnAddedToPlayer_PlaysTheJoiningFeedback()
+    public void OnAddedToPlayerPlaysTheJoiningFeedback()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);
@@ -322,7 +322,7 @@ public sealed class UnitCombatTests
     }
 
     [Fact]
-    public void Initialize_KindWithoutWeapon_NamesTheKindAndTheField()
+    public void InitializeKindWithoutWeaponNamesTheKindAndTheField()
     {
         using var game = new CombatFixture();
         var unit = Soldier(game);

@@ -20,7 +20,7 @@ public sealed class UnitMovementTests
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
-    public void MoveForward_EveryStep_GainsTheAccelerationPerStepUpToTheRunSpeedTimesTheFactor(float speedFactor)
+    public void MoveForwardEveryStepGainsTheAccelerationPerStepUpToTheRunSpeedTimesTheFactor(float speedFactor)
     {
         using var game = new CombatFixture();
         var (unit, driver) = Runner(game, speedFactor);
@@ -36,7 +36,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void MoveForward_FasterThanTheTarget_BrakesByTheDeceleration()
+    public void MoveForwardFasterThanTheTargetBrakesByTheDeceleration()
     {
         using var game = new CombatFixture();
         var (unit, driver) = Runner(game, speedFactor: 2f);
@@ -51,7 +51,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void AnimatorSpeeds_AtRestOrOutOfPlay_AreExactlyZero()
+    public void AnimatorSpeedsAtRestOrOutOfPlayAreExactlyZero()
     {
         using var game = new CombatFixture();
         var (unit, driver) = Runner(game);
@@ -71,7 +71,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void MoveSide_SetsTheSidewaysSpeedAtOnce_AndAFollowerIgnoresIt()
+    public void MoveSideSetsTheSidewaysSpeedAtOnceAndAFollowerIgnoresIt()
     {
         using var game = new CombatFixture();
         var (unit, driver) = Runner(game);
@@ -88,7 +88,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void Follower_EachFrame_KeepsItsOffsetAndCopiesTheMainUnitsAnimatorSpeeds()
+    public void FollowerEachFrameKeepsItsOffsetAndCopiesTheMainUnitsAnimatorSpeeds()
     {
         using var game = new CombatFixture();
         var (unit, driver) = Runner(game);
@@ -112,7 +112,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void SyncMovementWithUnit_DeadLeader_LeavesTheBodyDynamicWithoutOffset()
+    public void SyncMovementWithUnitDeadLeaderLeavesTheBodyDynamicWithoutOffset()
     {
         using var game = new CombatFixture();
         var (unit, _) = Runner(game);
@@ -129,7 +129,7 @@ public sealed class UnitMovementTests
     [InlineData(0.25f, 0.4f, false, false)]
     [InlineData(0.25f, 2f, true, false)]
     [InlineData(0.6f, 2f, false, false)]
-    public void Borders_RayAtHalfAMetreOnTheBoundariesLayer_SeesOnlyNearHighSolidBoundaries(float gap, float height, bool trigger, bool seen)
+    public void BordersRayAtHalfAMetreOnTheBoundariesLayerSeesOnlyNearHighSolidBoundaries(float gap, float height, bool trigger, bool seen)
     {
         using var game = new CombatFixture();
         var (unit, _) = Runner(game);
@@ -146,7 +146,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void Borders_ColliderOnAnotherLayer_IsNotABorder()
+    public void BordersColliderOnAnotherLayerIsNotABorder()
     {
         using var game = new CombatFixture();
         var (unit, _) = Runner(game);
@@ -158,7 +158,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void LocalVelocity_TurnedUnit_ReportsSpeedInItsOwnFrame()
+    public void LocalVelocityTurnedUnitReportsSpeedInItsOwnFrame()
     {
         using var game = new CombatFixture();
         var (unit, _) = Runner(game);
@@ -171,7 +171,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void UnitBoundingBox_IsTheBodyCollidersWorldBox()
+    public void UnitBoundingBoxIsTheBodyCollidersWorldBox()
     {
         using var game = new CombatFixture();
         var (unit, _) = Runner(game);
@@ -182,7 +182,7 @@ public sealed class UnitMovementTests
     }
 
     [Fact]
-    public void AnimatorSpeeds_KindThatCannotStrafe_ReadZeroNotNaN()
+    public void AnimatorSpeedsKindThatCannotStrafeReadZeroNotNaN()
     {
         using var game = new CombatFixture();
         CombatFixture.Ground();

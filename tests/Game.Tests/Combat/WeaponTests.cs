@@ -27,7 +27,7 @@ public sealed class WeaponTests
     [InlineData(0.5f, 29, false)]
     [InlineData(0.5f, 30, true)]
     [InlineData(0f, 0, true)]
-    public void CanFire_FreshWeapon_WaitsForTheGameClockToPassTheFireRate(float fireRate, int frames, bool expected)
+    public void CanFireFreshWeaponWaitsForTheGameClockToPassTheFireRate(float fireRate, int frames, bool expected)
     {
         using var game = new CombatFixture();
         var weapon = Armed(CombatFixture.WeaponKind(fireRate: fireRate));
@@ -36,7 +36,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void CanFire_AfterAShot_IsFalseForTheFireRateThenTrue_AndAlwaysTrueAtRateZero()
+    public void CanFireAfterAShotIsFalseForTheFireRateThenTrueAndAlwaysTrueAtRateZero()
     {
         using var game = new CombatFixture();
         var slow = Armed(CombatFixture.WeaponKind("Slow", fireRate: 0.25f));
@@ -53,7 +53,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void Fire_SendsOneArmedBulletFromEverySpawnAlongTheFireDirection()
+    public void FireSendsOneArmedBulletFromEverySpawnAlongTheFireDirection()
     {
         using var game = new CombatFixture();
         var kind = CombatFixture.WeaponKind(power: 3, bulletSpeed: 12f, bulletLifeTime: 1.5f,
@@ -79,7 +79,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void Fire_WithoutSpawns_FiresNothingPlaysNothingButRecordsTheShot()
+    public void FireWithoutSpawnsFiresNothingPlaysNothingButRecordsTheShot()
     {
         using var game = new CombatFixture();
         var kind = CombatFixture.WeaponKind(fireRate: 0.5f, muzzles: []);
@@ -94,7 +94,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void SetWeapon_AnotherKind_GivesTheHeldOneBackReset()
+    public void SetWeaponAnotherKindGivesTheHeldOneBackReset()
     {
         using var game = new CombatFixture();
         var holder = new SceneObject("holder").AddComponent<WeaponHolder>();
@@ -115,7 +115,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void RemoveWeapon_AfterAPoolWideReturn_OnlyClearsTheReference()
+    public void RemoveWeaponAfterAPoolWideReturnOnlyClearsTheReference()
     {
         using var game = new CombatFixture();
         var holder = new SceneObject("holder").AddComponent<WeaponHolder>();
@@ -130,7 +130,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void Holder_AtCreation_DestroysAWeaponAuthoredUnderIt()
+    public void HolderAtCreationDestroysAWeaponAuthoredUnderIt()
     {
         using var game = new CombatFixture();
         var obj = new SceneObject("holder");
@@ -143,7 +143,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void Holder_ArmedBeforeItWoke_KeepsItsPooledWeapon()
+    public void HolderArmedBeforeItWokeKeepsItsPooledWeapon()
     {
         using var game = new CombatFixture();
         var kind = CombatFixture.WeaponKind();
@@ -160,7 +160,7 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void Initialize_KindWithoutBulletTemplate_NamesTheKindAndTheField()
+    public void InitializeKindWithoutBulletTemplateNamesTheKindAndTheField()
     {
         using var game = new CombatFixture();
         var kind = CombatFixture.WeaponKind("Broken");

@@ -22,7 +22,7 @@ public sealed class PlayerSaveRestartTests : IDisposable
     }
 
     [Fact]
-    public void A_new_game_on_the_same_file_reads_the_level_back()
+    public void ANewGameOnTheSameFileReadsTheLevelBack()
     {
         var levelName = SaveDataFixture.UniqueName("CurrentLevel");
         using (var first = new SaveDataFixture(_folder))
@@ -46,7 +46,7 @@ public sealed class PlayerSaveRestartTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_real_second_process_reads_the_level_and_saves_the_next_one()
+    public void ARealSecondProcessReadsTheLevelAndSavesTheNextOne()
     {
         var levelName = SaveDataFixture.UniqueName("CurrentLevel");
         using (var first = new SaveDataFixture(_folder))

@@ -14,7 +14,7 @@ public sealed class SaveDataFormatTests : IDisposable
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void A_bool_reads_true_exactly_when_the_stored_integer_is_one(int stored, bool expected)
+    public void ABoolReadsTrueExactlyWhenTheStoredIntegerIsOne(int stored, bool expected)
     {
         _game.Prefs.SetInt("Option", stored);
         Assert.Equal(expected, SaveData.GetBool("Option", !expected));
@@ -23,7 +23,7 @@ public sealed class SaveDataFormatTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void A_bool_is_stored_as_an_integer_and_an_absent_key_gives_the_default(bool value, int stored)
+    public void ABoolIsStoredAsAnIntegerAndAnAbsentKeyGivesTheDefault(bool value, int stored)
     {
         Assert.Equal(value, SaveData.GetBool("Option", value));
         SaveData.SetBool("Option", value);
@@ -31,7 +31,7 @@ public sealed class SaveDataFormatTests : IDisposable
     }
 
     [Fact]
-    public void Bool_and_float_value_assets_are_saved_in_their_formats()
+    public void BoolAndFloatValueAssetsAreSavedInTheirFormats()
     {
         var haptics = _game.Load(new BoolScriptableData { Name = SaveDataFixture.UniqueName("Haptics"), InitialValue = false });
         var volume = _game.Load(new FloatScriptableData { Name = SaveDataFixture.UniqueName("Volume"), InitialValue = 0f });
@@ -52,7 +52,7 @@ public sealed class SaveDataFormatTests : IDisposable
     [InlineData(-1234567890123456789L, "-1234567890123456789")]
     [InlineData(long.MaxValue, "9223372036854775807")]
     [InlineData(0L, "0")]
-    public void A_long_is_stored_as_plain_decimal_text_and_read_back(long value, string text)
+    public void ALongIsStoredAsPlainDecimalTextAndReadBack(long value, string text)
     {
         SaveData.SetLong("Score", value);
         Assert.Equal(text, _game.Prefs.GetString("Score", "?"));
@@ -60,7 +60,7 @@ public sealed class SaveDataFormatTests : IDisposable
     }
 
     [Fact]
-    public void An_absent_long_is_the_default_and_a_broken_one_names_the_key_and_the_file()
+    public void AnAbsentLongIsTheDefaultAndABrokenOneNamesTheKeyAndTheFile()
     {
         Assert.Equal(-42L, SaveData.GetLong("Missing", -42));
 
@@ -72,7 +72,7 @@ public sealed class SaveDataFormatTests : IDisposable
     }
 
     [Fact]
-    public void Text_int_and_float_helpers_go_straight_to_the_store_and_save_flushes_the_file()
+    public void TextIntAndFloatHelpersGoStraightToTheStoreAndSaveFlushesTheFile()
     {
         SaveData.SetString("Name", "Zoë");
         SaveData.SetInt("Runs", 3);

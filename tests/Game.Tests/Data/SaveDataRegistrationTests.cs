@@ -22,7 +22,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void First_run_loads_the_default_and_writes_it_back_when_it_differs_from_the_authored_value()
+    public void FirstRunLoadsTheDefaultAndWritesItBackWhenItDiffersFromTheAuthoredValue()
     {
         var level = _game.LoadInt(SaveDataFixture.UniqueName("Level"), authored: 3);
         var heard = Heard(level);
@@ -36,7 +36,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void A_load_that_changes_nothing_writes_nothing_until_the_first_change()
+    public void ALoadThatChangesNothingWritesNothingUntilTheFirstChange()
     {
         var level = _game.LoadInt(SaveDataFixture.UniqueName("Level"), authored: 0);
         var heard = Heard(level);
@@ -53,7 +53,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_level_is_loaded_into_the_asset_and_heard_once()
+    public void ASavedLevelIsLoadedIntoTheAssetAndHeardOnce()
     {
         var name = SaveDataFixture.UniqueName("Level");
         _game.Prefs.SetInt(name, 7);
@@ -68,7 +68,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void Registering_the_same_asset_twice_does_nothing_the_second_time()
+    public void RegisteringTheSameAssetTwiceDoesNothingTheSecondTime()
     {
         var level = _game.LoadInt(SaveDataFixture.UniqueName("Level"), authored: 0);
         SaveData.RegisterSavedDataBank(level, 0);
@@ -81,7 +81,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void After_the_game_loads_the_lists_are_empty_and_a_registration_loads_again()
+    public void AfterTheGameLoadsTheListsAreEmptyAndARegistrationLoadsAgain()
     {
         var name = SaveDataFixture.UniqueName("Level");
         IntScriptableData? level = null;
@@ -102,7 +102,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void A_value_type_without_a_saved_format_is_refused_before_anything_is_attached()
+    public void AValueTypeWithoutASavedFormatIsRefusedBeforeAnythingIsAttached()
     {
         var text = _game.Load(new StringScriptableData { Name = SaveDataFixture.UniqueName("Nickname"), InitialValue = "a" });
 
@@ -116,7 +116,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void An_asset_that_was_never_loaded_is_refused_with_its_name()
+    public void AnAssetThatWasNeverLoadedIsRefusedWithItsName()
     {
         var unloaded = new IntScriptableData { Name = SaveDataFixture.UniqueName("Level") };
         var error = Assert.Throws<InvalidOperationException>(() => SaveData.RegisterSavedDataBank(unloaded, 0));
@@ -124,7 +124,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void An_enumeration_is_saved_as_its_integer_and_read_back_as_the_enumeration()
+    public void AnEnumerationIsSavedAsItsIntegerAndReadBackAsTheEnumeration()
     {
         var name = SaveDataFixture.UniqueName("Difficulty");
         _game.Prefs.SetInt(name, 5);
@@ -138,7 +138,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void A_registration_under_a_given_name_saves_under_that_name_only()
+    public void ARegistrationUnderAGivenNameSavesUnderThatNameOnly()
     {
         var level = _game.LoadInt(SaveDataFixture.UniqueName("Level"), authored: 0);
         var key = SaveDataFixture.UniqueName("Slot");
@@ -154,7 +154,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void An_accessor_is_saved_under_its_key_once()
+    public void AnAccessorIsSavedUnderItsKeyOnce()
     {
         var key = SaveDataFixture.UniqueName("Coins");
         _game.Prefs.SetInt(key, 40);
@@ -170,7 +170,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void PlayerSave_becomes_the_instance_and_saves_the_current_level_with_default_zero()
+    public void PlayerSaveBecomesTheInstanceAndSavesTheCurrentLevelWithDefaultZero()
     {
         var level = _game.LoadInt(SaveDataFixture.UniqueName("CurrentLevel"), authored: 2);
         var save = _game.Load(new PlayerSave { Name = SaveDataFixture.UniqueName("PlayerSave"), currentLevel = level });
@@ -184,7 +184,7 @@ public sealed class SaveDataRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void PlayerSave_without_its_level_asset_says_so()
+    public void PlayerSaveWithoutItsLevelAssetSaysSo()
     {
         var save = new PlayerSave { Name = "Broken save" };
         var error = Assert.Throws<InvalidOperationException>(save.Init);

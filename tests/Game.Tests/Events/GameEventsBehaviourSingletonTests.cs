@@ -12,7 +12,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     private static PhaseSingletonProbe Create(string name) => new SceneObject(name).AddComponent<PhaseSingletonProbe>();
 
     [Fact]
-    public void With_the_defaults_a_singleton_stays_enabled_through_every_phase_and_never_hears_the_menu()
+    public void WithTheDefaultsASingletonStaysEnabledThroughEveryPhaseAndNeverHearsTheMenu()
     {
         var manager = Create("manager");
         Assert.True(manager.Enabled);
@@ -29,7 +29,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
-    public void Its_authored_modes_and_hooked_events_work_as_on_the_ordinary_base()
+    public void ItsAuthoredModesAndHookedEventsWorkAsOnTheOrdinaryBase()
     {
         var heard = new List<string>();
         var manager = new SceneObject("manager").AddComponent<PhaseSingletonProbe>(m =>
@@ -49,7 +49,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_duplicate_runs_its_creation_then_goes_at_the_end_of_the_frame_with_its_subscriptions()
+    public void ADuplicateRunsItsCreationThenGoesAtTheEndOfTheFrameWithItsSubscriptions()
     {
         var first = Create("first");
         var duplicateObject = new SceneObject("duplicate");
@@ -73,7 +73,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_singleton_created_during_play_runs_its_start_handler_at_creation()
+    public void ASingletonCreatedDuringPlayRunsItsStartHandlerAtCreation()
     {
         GameEvents.IsPlaying = true;
         var manager = Create("manager");
@@ -95,7 +95,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_subclass_destruction_step_runs_after_the_instance_is_let_go_and_the_hub_left()
+    public void ASubclassDestructionStepRunsAfterTheInstanceIsLetGoAndTheHubLeft()
     {
         var manager = new SceneObject("manager").AddComponent<LeavingManager>();
         Assert.Same(manager, LeavingManager.Instance);
@@ -108,7 +108,7 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_the_instance_clears_it_and_unsubscribes_it()
+    public void DestroyingTheInstanceClearsItAndUnsubscribesIt()
     {
         var manager = Create("manager");
         manager.SceneObject.Destroy();

@@ -33,7 +33,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
         new SceneObject(name).AddComponent<PhaseProbe>(p => author?.Invoke(p));
 
     [Fact]
-    public void With_the_defaults_a_component_runs_only_from_play_start_to_game_over()
+    public void WithTheDefaultsAComponentRunsOnlyFromPlayStartToGameOver()
     {
         var probe = Create();
         _game.Step(2);
@@ -70,7 +70,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_component_created_during_play_behaves_as_if_it_heard_play_begin()
+    public void AComponentCreatedDuringPlayBehavesAsIfItHeardPlayBegin()
     {
         GameEvents.IsPlaying = true;
         var probe = Create(author: p => p.phases.awaken!.AddListener(() => p.Journal.Add("awaken")));
@@ -84,7 +84,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Creation_outside_play_does_not_run_the_start_handler()
+    public void CreationOutsidePlayDoesNotRunTheStartHandler()
     {
         var probe = Create();
         Assert.Equal(new[] { "OnAwake:off" }, probe.Journal);
@@ -93,7 +93,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     [Theory]
     [InlineData(true, "gameWon")]
     [InlineData(false, "gameLost")]
-    public void Game_over_invokes_only_the_hooked_event_of_its_outcome_and_applies_the_stop_mode(bool win, string expected)
+    public void GameOverInvokesOnlyTheHookedEventOfItsOutcomeAndAppliesTheStopMode(bool win, string expected)
     {
         var heard = new List<string>();
         var probe = Create(author: p =>
@@ -126,7 +126,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ModeCases))]
-    public void Each_event_applies_its_own_listen_mode(string phase, GameEventListenMode mode, bool startsEnabled, bool endsEnabled)
+    public void EachEventAppliesItsOwnListenMode(string phase, GameEventListenMode mode, bool startsEnabled, bool endsEnabled)
     {
         var probe = Create(author: p =>
         {
@@ -154,7 +154,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Each_hub_event_reaches_its_handler_and_hooked_event()
+    public void EachHubEventReachesItsHandlerAndHookedEvent()
     {
         var heard = new List<string>();
         var probe = Create(author: p =>
@@ -176,7 +176,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Reaching_the_finish_line_is_remembered_until_the_next_pre_start()
+    public void ReachingTheFinishLineIsRememberedUntilTheNextPreStart()
     {
         var probe = Create();
         Assert.False(probe.HasReachedFinishLine);
@@ -194,7 +194,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Missing_hooked_events_are_skipped()
+    public void MissingHookedEventsAreSkipped()
     {
         var probe = Create(author: p => p.phases.awaken = p.phases.gameStarted = p.phases.gameWon = p.phases.gameLost = p.phases.enteredMenu = null);
         Phase.Raise("EnteredMenu");
@@ -206,7 +206,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Destruction_removes_every_subscription()
+    public void DestructionRemovesEverySubscription()
     {
         var probe = Create();
         var other = Create("other");
@@ -231,7 +231,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_subclass_destruction_step_runs_after_the_base_has_left_the_hub()
+    public void ASubclassDestructionStepRunsAfterTheBaseHasLeftTheHub()
     {
         var probe = new SceneObject("leaving").AddComponent<LeavingProbe>();
         probe.SceneObject.Destroy();
@@ -244,7 +244,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_component_on_an_inactive_object_subscribes_when_it_first_wakes()
+    public void AComponentOnAnInactiveObjectSubscribesWhenItFirstWakes()
     {
         var obj = new SceneObject("sleeper");
         obj.SetActive(false);
@@ -258,7 +258,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Subscribers_hear_an_event_in_the_order_they_were_created()
+    public void SubscribersHearAnEventInTheOrderTheyWereCreated()
     {
         var order = new List<string>();
         Create("first", p => p.phases.gameStarted!.AddListener(() => order.Add("first")));
@@ -271,7 +271,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_keeps_the_authored_modes_and_subscribes_on_its_own()
+    public void ACopyKeepsTheAuthoredModesAndSubscribesOnItsOwn()
     {
         var original = Create(author: p => p.phases.onStart = GameEventListenMode.DoNothing);
         original.phases.gameStarted!.Bind(original, p => p.Journal.Add("bound"));

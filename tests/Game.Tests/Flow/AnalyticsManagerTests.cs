@@ -58,7 +58,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [InlineData(4, 3.5f, false, "Levels:004:FailedDuration 4")]
     [InlineData(0, 1f, false, "Levels:000:FailedDuration 1")]
     [InlineData(1000, 1f, true, "Levels:1000:CompletedDuration 1")]
-    public void An_attempt_reports_start_end_and_its_whole_seconds_under_a_three_digit_id(int level, float seconds, bool win, string design)
+    public void AnAttemptReportsStartEndAndItsWholeSecondsUnderAThreeDigitId(int level, float seconds, bool win, string design)
     {
         Create();
         _level.Value = level;
@@ -72,7 +72,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_stopped_game_clock_stops_the_timing_and_the_last_time_stays_until_the_next_start()
+    public void AStoppedGameClockStopsTheTimingAndTheLastTimeStaysUntilTheNextStart()
     {
         var analytics = Create();
         GameEvents.GameStarted?.Invoke();
@@ -89,7 +89,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Created_during_play_it_reports_the_start_at_once_and_times_from_its_creation()
+    public void CreatedDuringPlayItReportsTheStartAtOnceAndTimesFromItsCreation()
     {
         GameEvents.IsPlaying = true;
         _game.Host.StepSeconds(3f);

@@ -49,7 +49,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_phase_leaves_exactly_its_own_trigger_set()
+    public void EachPhaseLeavesExactlyItsOwnTriggerSet()
     {
         GameEvents.GameOver?.Invoke(false);
         Assert.Equal(new[] { "Lose" }, SetTriggers());
@@ -66,7 +66,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_main_unit_retargets_every_phase_camera_but_not_the_boss_kill_camera()
+    public void ANewMainUnitRetargetsEveryPhaseCameraButNotTheBossKillCamera()
     {
         var boss = new SceneObject("Boss").Transform;
         _bossKilled.Follow = boss;
@@ -85,7 +85,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_destroyed_unit_leaves_the_targets_alone()
+    public void AMissingOrDestroyedUnitLeavesTheTargetsAlone()
     {
         var first = Soldier("First");
         _cameras.Follow(first);
@@ -102,7 +102,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_orbit_turns_only_while_its_camera_is_live_and_keeps_its_heading_between()
+    public void TheOrbitTurnsOnlyWhileItsCameraIsLiveAndKeepsItsHeadingBetween()
     {
         new SceneObject("Main Camera").AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlend.Cut);
         var target = new SceneObject("Squad").Transform;

@@ -31,7 +31,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_won_level_walks_every_phase_in_order_raises_the_saved_level_once_and_rebuilds_behind_the_overlay()
+    public void AWonLevelWalksEveryPhaseInOrderRaisesTheSavedLevelOnceAndRebuildsBehindTheOverlay()
     {
         var flow = Start(savedLevel: 7);
         // Start-up: assets initialised in order, the saved level loaded, the menu entered, no reload.
@@ -112,7 +112,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_lost_level_goes_to_the_lose_screen_on_the_lost_flag_and_retries_the_same_level()
+    public void ALostLevelGoesToTheLoseScreenOnTheLostFlagAndRetriesTheSameLevel()
     {
         var flow = Start(savedLevel: 2);
         PlayFromMenu(flow);
@@ -134,7 +134,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_lose_during_the_end_sequence_keeps_the_end_sequence_flag_until_the_next_menu()
+    public void ALoseDuringTheEndSequenceKeepsTheEndSequenceFlagUntilTheNextMenu()
     {
         var flow = Start();
         PlayFromMenu(flow);
@@ -153,7 +153,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_before_the_level_is_shown_starts_nothing()
+    public void ATapBeforeTheLevelIsShownStartsNothing()
     {
         var flow = Start();
         flow.Tap(flow.MenuScreen.playArea!);
@@ -167,7 +167,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_on_the_steering_starts_the_level_once_it_is_shown()
+    public void ATouchOnTheSteeringStartsTheLevelOnceItIsShown()
     {
         var flow = Start();
         flow.Joystick.Value = new OstrelGames.Internal.VirtualInput.JoystickInput { active = true };
@@ -181,7 +181,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void At_the_desk_a_start_key_starts_the_level_once_it_is_shown()
+    public void AtTheDeskAStartKeyStartsTheLevelOnceItIsShown()
     {
         var flow = Start();
         flow.Game.Host.Input.PressKey(Breakline.Engine.Key.Space);
@@ -238,7 +238,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void Play_starts_when_the_start_sequence_ends_in_real_time_even_with_the_game_slowed()
+    public void PlayStartsWhenTheStartSequenceEndsInRealTimeEvenWithTheGameSlowed()
     {
         var flow = Start();
         flow.StepSeconds(1.7f);
@@ -252,7 +252,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_analytics_file_holds_start_complete_and_fail_with_whole_second_durations()
+    public void TheAnalyticsFileHoldsStartCompleteAndFailWithWholeSecondDurations()
     {
         var flow = Start(savedLevel: 4);
         PlayFromMenu(flow);

@@ -19,7 +19,7 @@ public sealed class GameManagerTests : IDisposable
     private void Settle() => _flow.StepSeconds(FlowScene.OverlaySeconds + 1.2f);
 
     [Fact]
-    public void Going_back_from_level_0_changes_nothing_and_does_not_reload()
+    public void GoingBackFromLevel0ChangesNothingAndDoesNotReload()
     {
         _flow.Manager.GoToPreviousLevel();
 
@@ -28,7 +28,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_change_of_the_level_value_from_anywhere_reloads_once_and_is_saved()
+    public void AChangeOfTheLevelValueFromAnywhereReloadsOnceAndIsSaved()
     {
         _flow.StepSeconds(2f);
         _flow.Machine.StartTransition(_flow.GameState);
@@ -52,7 +52,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_reload_where_the_menu_cannot_be_reached_covers_the_view_and_stays()
+    public void AReloadWhereTheMenuCannotBeReachedCoversTheViewAndStays()
     {
         _flow.StepSeconds(2f);
         _flow.Machine.StartTransition(_flow.GameState);
@@ -65,7 +65,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_end_sequence_sets_and_clears_its_flags_and_asks_for_the_win_only_from_the_game_state()
+    public void TheEndSequenceSetsAndClearsItsFlagsAndAsksForTheWinOnlyFromTheGameState()
     {
         // In the menu the win cannot be honoured: the flags change, the state does not.
         GameEvents.ReachedEndSequence?.Invoke();
@@ -87,7 +87,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Two_reload_requests_in_one_covered_second_enter_the_menu_once_and_announce_it_once()
+    public void TwoReloadRequestsInOneCoveredSecondEnterTheMenuOnceAndAnnounceItOnce()
     {
         _flow.StepSeconds(2f);
         _flow.Machine.StartTransition(_flow.GameState);

@@ -26,7 +26,7 @@ public sealed class LevelTransitionTests : IDisposable
     private Routine Run(System.Collections.IEnumerator fade) => Flow.Manager.StartRoutine(fade);
 
     [Fact]
-    public void A_fade_in_without_delay_sets_its_trigger_at_once_and_completes_when_hidden()
+    public void AFadeInWithoutDelaySetsItsTriggerAtOnceAndCompletesWhenHidden()
     {
         var overlay = Flow.Overlay;
         Run(overlay.FadeIn(0f, () => _journal.Add("in over")));
@@ -41,7 +41,7 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
-    public void A_fade_out_completes_its_delay_in_real_time_after_the_view_is_covered()
+    public void AFadeOutCompletesItsDelayInRealTimeAfterTheViewIsCovered()
     {
         var overlay = Flow.Overlay;
         Flow.StepSeconds(2f);
@@ -58,7 +58,7 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
-    public void The_mask_shows_the_default_picture_from_creation_and_takes_a_new_one()
+    public void TheMaskShowsTheDefaultPictureFromCreationAndTakesANewOne()
     {
         using var game = new FlowFixture();
         var circle = Breakline.Engine.UI.Sprite.Draw("circle", 4, 4, (_, _) => Color.White);
@@ -76,7 +76,7 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
-    public void An_overlay_authored_to_start_hidden_shows_the_view_from_the_first_frame()
+    public void AnOverlayAuthoredToStartHiddenShowsTheViewFromTheFirstFrame()
     {
         using var game = new FlowFixture();
         var obj = new SceneObject("Overlay");
@@ -93,7 +93,7 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
-    public void A_bare_overlay_says_it_has_no_animator_and_its_fades_still_complete()
+    public void ABareOverlaySaysItHasNoAnimatorAndItsFadesStillComplete()
     {
         using var game = new FlowFixture();
         var owner = new SceneObject("Owner").AddComponent<LevelBuildStandIn>();

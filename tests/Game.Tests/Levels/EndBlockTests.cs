@@ -78,11 +78,9 @@ public sealed class EndBlockTests : IDisposable
         Assert.Equal(1, plays);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheBossFightStartsOnceHoweverManySoldiersEnter()
     {
-        Awaited.Boss();
-        Awaited.Health();
         var end = End(new Vector3(0f, 0f, 8f));
         end.SetBoss(_f.Bosses[0]);
         var reached = 0;
@@ -99,14 +97,12 @@ public sealed class EndBlockTests : IDisposable
         Assert.True(end.Boss!.InBattle);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
     public void TheBossWalksItsPathInALoop(int points)
     {
-        Awaited.Boss();
-        Awaited.Health();
         var path = new[] { new Vector3(-2f, 0f, 8f), new Vector3(2f, 0f, 8f), new Vector3(2f, 0f, 10f) }[..points];
         var end = End(path);
         end.SetBoss(_f.Bosses[0]);
@@ -137,11 +133,9 @@ public sealed class EndBlockTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheEndSequenceIsOverTwoSecondsAfterTheBossDiesAndTheWalkStops()
     {
-        Awaited.Boss();
-        Awaited.Health();
         var end = End(new Vector3(-3f, 0f, 8f), new Vector3(3f, 0f, 8f));
         end.SetBoss(_f.Bosses[0]);
         end.OnColliderEnterBossFightPos(SquadCollider());
@@ -162,11 +156,9 @@ public sealed class EndBlockTests : IDisposable
         Assert.Equal(next, end.CurrentBossMovementPoint);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ASecondBossGivesTheFirstBackToItsPool()
     {
-        Awaited.Boss();
-        Awaited.Health();
         var end = End();
         end.SetBoss(_f.Bosses[0]);
         var first = end.Boss!;
@@ -180,11 +172,9 @@ public sealed class EndBlockTests : IDisposable
         Assert.Same(first, end.Boss); // the same clone, given back and handed out again
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheBossStandsOnItsSpawnAsTheLevelsKindAndARetryFightsItAtFullLife()
     {
-        Awaited.Boss();
-        Awaited.Health();
         var end = End();
         end.bossSpawn.Position = new Vector3(2f, 0f, 30f);
         end.SetBoss(_f.Bosses[0]);

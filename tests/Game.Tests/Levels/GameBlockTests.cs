@@ -24,10 +24,9 @@ public sealed class GameBlockTests : IDisposable
 
     private static Vector3 Front(global::Game.Levels.Wall wall) => wall.Transform.Position + new Vector3(0f, 1f, -0.25f);
 
-    [SkippableFact]
+    [Fact]
     public void TheFirstWallToBreakHidesTheRestOfTheRowButNotADeadWall()
     {
-        Awaited.Health();
         var (row, collected, cleared) = Row();
         row.walls[2].Initialize(LevelFixture.Life(0));
 
@@ -43,12 +42,11 @@ public sealed class GameBlockTests : IDisposable
         Assert.Same(row.walls[0], row.ClaimedBy);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)] // the second wall dies before the first one's pieces are there
     [InlineData(true)]  // the second wall dies while the row is being hidden
     public void ASecondWallKilledInAClaimedRowGivesNothingAndTheRowClearsOnce(bool whileHiding)
     {
-        Awaited.Health();
         var (row, collected, cleared) = Row(withHideFeedback: true);
         row.walls[0].Damage(2, Front(row.walls[0]));
         if (whileHiding)
@@ -64,11 +62,9 @@ public sealed class GameBlockTests : IDisposable
         Assert.True(row.IsCleared);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AWallRunIntoClaimsTheRowWithoutReward()
     {
-        Awaited.Health();
-        Awaited.Unit();
         var (row, collected, cleared) = Row(life: 40);
         var soldier = _f.Soldier(row.walls[1].Transform.Position + new Vector3(0f, 0f, -1.5f));
         _f.Run(soldier.body, 0.1f, 12);

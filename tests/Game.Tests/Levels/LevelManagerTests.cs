@@ -49,14 +49,13 @@ public sealed class LevelManagerTests : IDisposable
         AssertNear(row.EndPoint.Position, manager.Blocks[2].Transform.Position);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(5, 5, 3, "hard", "medium", "easy")]
     [InlineData(3, 7, 3, "easy", "hard", "medium")]
     [InlineData(4, 4, 4, "easy", "medium", "hard")]
     [InlineData(9, 2, 6, "hard", "easy", "medium")]
     public void BlockColouringRanksTheRowByLifeKeepingDataOrderOnTies(int first, int second, int third, string a, string b, string c)
     {
-        Awaited.Health();
         var manager = _f.Manager();
         var row = _f.BuildRow(3);
         _f.Step();
@@ -72,10 +71,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal([marks[a], marks[b], marks[c]], row.Walls.Select(w => w.difficultyMarks.Count(m => m.ActiveSelf)));
     }
 
-    [SkippableFact]
+    [Fact]
     public void LifeColouringSetsNoColour()
     {
-        Awaited.Health();
         _f.Parameters.wallColor = GameParams.WallColorMode.Life;
         var manager = _f.Manager();
         var row = _f.BuildRow(3);
@@ -85,10 +83,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.All(row.Walls, w => Assert.False(w.renderer.HasMaterialInstance(0)));
     }
 
-    [SkippableFact]
+    [Fact]
     public void RandomRowsShuffledInTheSameMillisecondGetTheSamePermutation()
     {
-        Awaited.Health();
         var manager = _f.Manager();
         var rows = Enumerable.Range(0, 8).Select(_ => _f.BuildRow(3)).ToList();
         _f.Step();
@@ -108,11 +105,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(permutations.Count > 3, "other milliseconds give other orders");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ABuildChainsEveryRowInOrderThemesTheSkyAndAnnouncesTheLevelASecondLater()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var loaded = new List<float>();
         GameEvents.LevelLoaded += () => loaded.Add(_f.Runtime.Clock.Time);
         _f.CurrentLevel.Value = 3; // past the two levels: level02, in the second theme
@@ -143,11 +138,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ALevelWithoutRowsIsStartThenEndAndNeverAllCleared()
     {
-        Awaited.Health();
-        Awaited.Boss();
         _f.Parameters.levels[0] = _f.Level("empty", 0);
         var manager = BuiltManager();
         Assert.Equal(2, manager.Blocks.Count);
@@ -156,11 +149,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.False(_f.AllWallsCleared.Value);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AllWallsAreClearedOnlyOnceEveryRowIs()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var manager = BuiltManager();
         var rows = manager.Blocks.OfType<GameBlock>().ToList();
         _f.RowCleared.OnInvoked += manager.OnGameBlockCleared; // the scene binds it through a listener
@@ -175,11 +166,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(_f.AllWallsCleared.Value);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ANewBuildWhileOneWaitsStartsOverAndTakesTheHalfBuiltLevelDown()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var loaded = 0;
         GameEvents.LevelLoaded += () => loaded++;
         var manager = _f.Manager();
@@ -195,11 +184,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(2, _f.LogCapture.Messages(LogLevel.Info).Count(m => m.StartsWith("Load level 0", StringComparison.Ordinal)));
     }
 
-    [SkippableFact]
+    [Fact]
     public void TenRebuildsLeaveNoObjectPieceOrCloneBehind()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var manager = BuiltManager();
         _f.Step(70);
         int Count() => _f.AllObjects().Count;
@@ -248,11 +235,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ARetryClearsTheLostFlagAndFightsTheSameBossTakenBackFromItsPool()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var manager = BuiltManager();
         _f.Step(70);
         var boss = manager.Boss;
@@ -269,14 +254,12 @@ public sealed class LevelManagerTests : IDisposable
 
     public enum BadContent { NotAGameBlock, TwoWalls, NoTemplates }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(BadContent.NotAGameBlock, "builds a StartBlock")]
     [InlineData(BadContent.TwoWalls, "holds 2 walls")]
     [InlineData(BadContent.NoTemplates, "no middle-segment template")]
     public void BadContentIsRefusedWithOneErrorAndTheLevelOnShowStays(BadContent content, string reason)
     {
-        Awaited.Health();
-        Awaited.Boss();
         var manager = BuiltManager();
         var shown = manager.Blocks.ToList();
         manager.gameBlocks = content switch
@@ -324,11 +307,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(before, _f.Runtime.Scene.RootObjects.Count(o => o.IsAlive));
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheSceneryTakesTheThemeWhenTheLevelIsLoaded()
     {
-        Awaited.Health();
-        Awaited.Boss();
         var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
         var water = new SceneObject("Water").AddComponent<MeshRenderer>();
         new SceneObject("Ground theme").AddComponent<ApplyLevelTheme>(a => { a.element = ApplyLevelTheme.LevelElement.Ground; a.renderers = [ground]; });

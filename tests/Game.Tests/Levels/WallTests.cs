@@ -20,13 +20,12 @@ public sealed class WallTests : IDisposable
         return heard;
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false, 7, 7, 7)]
     [InlineData(true, 10, 20, 10)] // truncated: a range of (10, 20) never gives 20 unless the draw hits it exactly
     [InlineData(true, 4.9f, 5.2f, 4)]
     public void InitializeGivesTheFixedLifeOrATruncatedDraw(bool random, float low, float high, int lowest)
     {
-        Awaited.Health();
         var wall = _f.Wall();
         _f.Step();
         var seen = new HashSet<int>();
@@ -96,16 +95,18 @@ public sealed class WallTests : IDisposable
         Assert.Contains("tier 9", error.Message);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AKillingHitHandsTheRewardOnceThenBreaksAndPushesThePieces()
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         var wall = _f.Wall(segment.Transform, new Vector3(30f, 0f, 10f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(3, LevelFixture.Units(2)));
         wall.SetColor(LevelFixture.Hard);
         var collected = Collected();
+        var shown = new List<string>();
+        wall.rewardCollectedFeedback = new SceneObject("Reward collected", wall.Transform).AddComponent<Breakline.Engine.Feedback.FeedbackSequence>(f =>
+            f.Add(new UI.JournalStep("taken", shown)));
         var over = 0;
         wall.onFractureOver!.AddListener(() => over++);
         var hit = new Vector3(30.5f, 1.5f, 9.75f);
@@ -115,6 +116,7 @@ public sealed class WallTests : IDisposable
         wall.Damage(5, hit);
         wall.Damage(5, hit); // already dead: nothing more
         Assert.Equal([wall], collected);
+        Assert.Equal(["taken"], shown);   // the reward on show is seen going to the squad
         Assert.Equal(0, over);
 
         _f.Step(3);
@@ -131,12 +133,11 @@ public sealed class WallTests : IDisposable
         Assert.Equal(hit, wall.BreakPoint);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)] // the level is taken down in the frame the wall broke
     [InlineData(true)]  // the wall is switched off as it breaks (it was being hidden)
     public void AWallGoneBeforeItsPiecesAppearLeavesNoPiecesBehind(bool switchedOff)
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         var wall = _f.Wall(segment.Transform);
         _f.Step();
@@ -149,10 +150,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void InLifeColouringThePiecesKeepTheirAuthoredLook()
     {
-        Awaited.Health();
         _f.Parameters.wallColor = GameParams.WallColorMode.Life;
         var wall = _f.Wall();
         var inside = wall.fracture.InsideMaterial;
@@ -165,11 +165,9 @@ public sealed class WallTests : IDisposable
         Assert.All(pieces.GetComponentsInChildren<Renderer>(), r => Assert.False(r.HasPropertyBlock()));
     }
 
-    [SkippableFact]
+    [Fact]
     public void ASoldierRunningIntoTheWallDiesAndBreaksItWithoutReward()
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(30f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(50, LevelFixture.Units(5)));
@@ -191,11 +189,9 @@ public sealed class WallTests : IDisposable
         Assert.False(second.IsDead);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AWallShotBeforeASoldierRunsIntoItBreaksFromTheLastHit()
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(30f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(50));
@@ -209,10 +205,9 @@ public sealed class WallTests : IDisposable
         Assert.Equal(hit, wall.BreakPoint);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ABodyWithoutASoldierStrikingTheWallLeavesItStanding()
     {
-        Awaited.Health();
         var wall = _f.Wall(position: new Vector3(0f, 0f, 4f));
         _f.Step();
         wall.Initialize(LevelFixture.Life(5));
@@ -228,10 +223,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheBrokenWallsPiecesStayWhereItStoodAndGoAfterTheirLifetime()
     {
-        Awaited.Health();
         var segment = new SceneObject("Segment");
         segment.Transform.Position = new Vector3(0f, 0f, 20f);
         var wall = _f.Wall(segment.Transform, new Vector3(6f, 0f, 24f));
@@ -251,10 +245,9 @@ public sealed class WallTests : IDisposable
         Assert.Empty(_f.Pieces());
     }
 
-    [SkippableFact]
+    [Fact]
     public void EachLevelsInitialisationShowsThatLevelsReward()
     {
-        Awaited.Health();
         var wall = _f.Wall();
         _f.Step();
 
@@ -271,14 +264,12 @@ public sealed class WallTests : IDisposable
 
     public enum WallState { ShotDown, BeingHidden, LifeZero }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(WallState.ShotDown)]
     [InlineData(WallState.BeingHidden)]
     [InlineData(WallState.LifeZero)]
     public void OnlyAStandingWallKillsASoldier(WallState state)
     {
-        Awaited.Health();
-        Awaited.Unit();
         var wall = _f.Wall(position: new Vector3(0f, 0f, 4f), withHideFeedback: true);
         _f.Step();
         wall.Initialize(LevelFixture.Life(state == WallState.LifeZero ? 0 : 5));

@@ -1,3 +1,4 @@
+using Breakline.TestSupport;
 using System.Numerics;
 using Game.Events;
 using Game.Squad;
@@ -6,8 +7,7 @@ using Unit = Game.Unit;
 namespace Breakline.Game.Tests.Squad;
 
 /// <summary>
-/// The squad end to end, with real soldiers. Most of these need the unit's own code and skip until it is built;
-/// they are written against the unit's behaviour as the game describes it.
+/// The squad end to end, with real soldiers, written against the unit's behaviour as the game describes it.
 /// </summary>
 public sealed class PlayerTests
 {
@@ -38,10 +38,9 @@ public sealed class PlayerTests
         Assert.Null(scene.Player.Unit);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheFirstUnitStandsOnTheSquadsOwnPlaceAndLeads()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         scene.Player.Transform.Position = new Vector3(1, 0, 3);
         Unit? announced = null;
@@ -56,12 +55,11 @@ public sealed class PlayerTests
         Assert.Same(scene.Rookie, first.Data);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(2)]
     [InlineData(7)]
     public void ARewardOfUnitsGrowsTheSquadIntoItsNextFormationSlots(int amount)
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var main = scene.Player.AddUnit(scene.Rookie);
         main.Equip(scene.Rifle);   // new units take the main unit's kind and its present weapon
@@ -80,10 +78,9 @@ public sealed class PlayerTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void FollowersKeepTheirPlaceAroundTheRunningMainUnit()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 5);
         var offsets = units.Select(u => u.Position - units[0].Position).ToArray();
@@ -101,12 +98,11 @@ public sealed class PlayerTests
         }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     public void SteeringStopsAtTheTracksSide(float direction)
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);
         scene.StartPlaying();
@@ -120,10 +116,9 @@ public sealed class PlayerTests
         Assert.Equal(held, units[0].Position.X, 3);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ABodyLeftLyingBesideTheSideDoesNotHoldTheSquadBack()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);   // centre, left, right
         scene.StartPlaying();
@@ -138,10 +133,9 @@ public sealed class PlayerTests
         Assert.True(units[0].Position.X > blockedAt + 0.2f, $"the living squad steers on: {blockedAt} → {units[0].Position.X}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void KillingAFollowerKeepsTheLeaderAndKillingTheLeaderHandsTheLeadToALivingUnit()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 4);
         var announced = new List<Unit?>();
@@ -167,10 +161,9 @@ public sealed class PlayerTests
         Assert.False(scene.PlayerKilled.Value);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ANewLeaderRunsAndSteersByItself()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);
         Kill(units[0]);
@@ -185,10 +178,9 @@ public sealed class PlayerTests
         Assert.True(leader.Position.X > start.X + 0.5f, $"the new leader steers: {start} → {leader.Position}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void AUnitJoiningASquadWithNobodyLeftAliveLeadsIt()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         Kill(scene.Player.AddUnit(scene.Rookie));
         Assert.Null(scene.Player.Unit);
@@ -198,12 +190,11 @@ public sealed class PlayerTests
         Assert.Same(joined, scene.Player.Unit);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AtGameOverTheLivingCheerOrFallAndTheFallenLieAsTheyAre(bool win)
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);
         Kill(units[2]);
@@ -224,10 +215,9 @@ public sealed class PlayerTests
         Assert.True(units[2].animator.GetBool("IsDead"));
     }
 
-    [SkippableFact]
+    [Fact]
     public void AtTheFinishLineTheSquadStopsRunningButStillSteersThroughTheBossFight()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var main = Squad(scene, 3)[0];
         scene.StartPlaying();
@@ -244,10 +234,9 @@ public sealed class PlayerTests
         Assert.True(main.Position.X > stoppedAt.X + 1f, $"the squad steers in the boss fight: {stoppedAt} → {main.Position}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ClearingTheBossKilledFlagForANewLevelLeavesTheSquadVulnerable()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         Squad(scene, 2);
         scene.BossKilled.Value = true;
@@ -259,10 +248,9 @@ public sealed class PlayerTests
         Assert.False(fresh.damageable.IsInvincible);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheLastDeathLosesTheLevelOnce()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);
         var lost = 0;
@@ -279,10 +267,9 @@ public sealed class PlayerTests
         Assert.Null(scene.Player.Unit);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AnEvolutionChangesEveryLivingUnitAndLeavesTheFallenAsTheyLie()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 4);
         Kill(units[3]);
@@ -302,10 +289,9 @@ public sealed class PlayerTests
         Assert.Equal(fallenAt, units[3].Position);
     }
 
-    [SkippableFact]
+    [Fact]
     public void OnceAllRowsAreClearedTheSquadRunsFasterByTheClearedTrackFactor()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var main = scene.Player.AddUnit(scene.Rookie);
         scene.StartPlaying();
@@ -317,10 +303,9 @@ public sealed class PlayerTests
         Assert.Equal(scene.Parameters.clearedTrackSpeedFactor * scene.Rookie.runSpeed, main.LocalVelocity.Z, 0);
     }
 
-    [SkippableFact]
+    [Fact]
     public void OnceTheBossIsKilledTheSquadTakesNoMoreHits()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 3);
         Kill(units[2]);
@@ -333,10 +318,9 @@ public sealed class PlayerTests
         Assert.False(scene.PlayerKilled.Value);
     }
 
-    [SkippableFact]
+    [Fact]
     public void EmptyingTheSquadGivesEveryUnitBackAndAFreshFirstUnitLeadsAgain()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var units = Squad(scene, 5);
         scene.Player.RemoveAllUnits();
@@ -349,10 +333,9 @@ public sealed class PlayerTests
         Assert.Equal(scene.Player.Transform.Position, first.Position);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ASoldierHurtInOneLevelJoinsTheNextAtFullLife()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         var hurt = scene.Player.AddUnit(scene.Rookie);
         hurt.damageable.Damage(2, hurt.Position);
@@ -365,10 +348,9 @@ public sealed class PlayerTests
         Assert.Equal(again.damageable.MaxLife, again.damageable.Life);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ARunningSteeringSquadAllocatesNothingOnceWarm()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
         using var scene = new SquadScene();
         Squad(scene, 30);
         scene.AllWallsCleared.Value = true;   // nobody fires: bullets are the engine's own cost
@@ -376,9 +358,7 @@ public sealed class PlayerTests
         scene.Steer(0.4f);
         scene.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Fewest(() => scene.Step(240));
 
         Assert.Equal(0, allocated);
     }

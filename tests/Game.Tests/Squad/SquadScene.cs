@@ -89,28 +89,6 @@ internal sealed class SquadScene : EngineFixture
     public UnitData Trooper { get; }
     public Player Player { get; }
 
-    /// <summary>
-    /// Whether the soldiers' own code (life, weapons, the unit) is in this build. The squad's end-to-end tests
-    /// need it and are skipped, saying so, until it is.
-    /// </summary>
-    public static bool CombatIsBuilt
-    {
-        get
-        {
-            try
-            {
-                _ = new Health().IsDead;
-                return true;
-            }
-            catch (NotImplementedException)
-            {
-                return false;
-            }
-        }
-    }
-
-    public const string CombatMissing = "the unit, life and weapon code is not in this build yet; these tests run once it is merged";
-
     /// <summary>Play begins: the squad switches itself on, as at the game state's start.</summary>
     public void StartPlaying()
     {

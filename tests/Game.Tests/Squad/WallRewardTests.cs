@@ -9,33 +9,10 @@ using OstrelGames.Internal.DataBank;
 namespace Breakline.Game.Tests.Squad;
 
 /// <summary>
-/// Rewards from a shot-down wall reaching the squad, and through the weapon tier the boss. They need the walls'
-/// and the soldiers' code; until both are built they skip, saying so.
+/// Rewards from a shot-down wall reaching the squad, and through the weapon tier the boss.
 /// </summary>
 public sealed class WallRewardTests
 {
-    private const string LevelMissing = "the wall code is not in this build yet; these tests run once it is merged";
-
-    private static bool WallsAreBuilt
-    {
-        get
-        {
-            try
-            {
-                new Wall().SetReward(default);
-                return true;
-            }
-            catch (NotImplementedException)
-            {
-                return false;
-            }
-            catch (Exception)
-            {
-                return true;   // a bare wall fails on what it lacks: its code is there
-            }
-        }
-    }
-
     private static Wall ShownWall(RewardData reward)
     {
         var wall = new SceneObject("Wall").AddComponent<Wall>(w =>
@@ -48,11 +25,9 @@ public sealed class WallRewardTests
         return wall;
     }
 
-    [SkippableFact]
+    [Fact]
     public void AUnitsRewardGrowsTheSquadByItsAmountAndSaysSo()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
-        Skip.IfNot(WallsAreBuilt, LevelMissing);
         using var scene = new SquadScene();
         scene.Player.AddUnit(scene.Rookie);
 
@@ -62,11 +37,9 @@ public sealed class WallRewardTests
         Assert.Contains("Collected reward Units", scene.LogCapture.Messages(LogLevel.Info));
     }
 
-    [SkippableFact]
+    [Fact]
     public void AnEvolutionRewardSetsTheTierAndTheBossFollowsIt()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
-        Skip.IfNot(WallsAreBuilt, LevelMissing);
         using var scene = new SquadScene();
         var killed = scene.Load("onBossKilled", new ScriptableEvent());
         var kind = BossRig.Kind(scene, killed, [40, 80, 160]);
@@ -91,11 +64,9 @@ public sealed class WallRewardTests
         scene.Tier.OnValueChange -= boss.OnPlayerWeaponTierChanged;
     }
 
-    [SkippableFact]
+    [Fact]
     public void ANoneRewardOnlySaysSo()
     {
-        Skip.IfNot(SquadScene.CombatIsBuilt, SquadScene.CombatMissing);
-        Skip.IfNot(WallsAreBuilt, LevelMissing);
         using var scene = new SquadScene();
         scene.Player.AddUnit(scene.Rookie);
         scene.Tier.Value = 1;

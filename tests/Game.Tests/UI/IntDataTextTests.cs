@@ -36,7 +36,7 @@ public sealed class IntDataTextTests : IDisposable
     }
 
     [Fact]
-    public void The_stored_value_plus_the_offset_takes_the_place_of_the_placeholder()
+    public void TheStoredValuePlusTheOffsetTakesThePlaceOfThePlaceholder()
     {
         var widget = Widget("LEVEL {0}", offset: 1);
 
@@ -50,7 +50,7 @@ public sealed class IntDataTextTests : IDisposable
     [InlineData("{0}/50", "7/50")]
     [InlineData("{0} {", "7 {")]
     [InlineData("LEVEL", "LEVEL")]
-    public void A_pattern_shows_around_the_value_and_a_broken_one_still_shows_it(string format, string shown)
+    public void APatternShowsAroundTheValueAndABrokenOneStillShowsIt(string format, string shown)
     {
         _level.Value = 7;
 
@@ -58,7 +58,7 @@ public sealed class IntDataTextTests : IDisposable
     }
 
     [Fact]
-    public void A_change_before_the_start_shows_at_once_and_a_later_one_counts_in_whole_steps()
+    public void AChangeBeforeTheStartShowsAtOnceAndALaterOneCountsInWholeSteps()
     {
         var widget = Widget("{0}", animate: true);
         _level.Value = 5;
@@ -78,7 +78,7 @@ public sealed class IntDataTextTests : IDisposable
     }
 
     [Fact]
-    public void A_second_change_during_a_count_counts_on_from_the_number_on_screen()
+    public void ASecondChangeDuringACountCountsOnFromTheNumberOnScreen()
     {
         var widget = Widget("{0}", offset: 100, animate: true);
         _game.Step();
@@ -96,7 +96,7 @@ public sealed class IntDataTextTests : IDisposable
     }
 
     [Fact]
-    public void Bound_by_key_it_follows_the_key_and_unbound_it_keeps_its_text()
+    public void BoundByKeyItFollowsTheKeyAndUnboundItKeepsItsText()
     {
         var keyed = Widget("x{0}", author: w =>
         {
@@ -113,7 +113,7 @@ public sealed class IntDataTextTests : IDisposable
     }
 
     [Fact]
-    public void Rebinding_stops_listening_to_the_old_value()
+    public void RebindingStopsListeningToTheOldValue()
     {
         var other = _game.Runtime.Assets.Load(new IntScriptableData { Name = "Other" + Guid.NewGuid().ToString("N"), InitialValue = 40 });
         var widget = Widget("{0}");

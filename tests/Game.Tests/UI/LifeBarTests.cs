@@ -23,11 +23,10 @@ public sealed class LifeBarTests : IDisposable
         });
     }
 
-    [SkippableFact]
-    public void A_hit_moves_the_front_fill_and_the_trailing_fill_after_its_delay_in_back_easing()
+    [Fact]
+    public void AHitMovesTheFrontFillAndTheTrailingFillAfterItsDelayInBackEasing()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
-        var health = HealthAvailability.Create(100, current: 50);
+        var health = TestHealth.Create(100, current: 50);
         var bar = Bar();
         bar.SetHealth(health);
         _game.Host.StepSeconds(0.6f);
@@ -44,11 +43,10 @@ public sealed class LifeBarTests : IDisposable
         Assert.Equal(0.2f, bar.delayedLifeFill.FillAmount, 0.001f);
     }
 
-    [SkippableFact]
-    public void A_second_hit_during_the_movement_heads_from_where_the_fill_stands_to_the_newer_share()
+    [Fact]
+    public void ASecondHitDuringTheMovementHeadsFromWhereTheFillStandsToTheNewerShare()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
-        var health = HealthAvailability.Create(100);
+        var health = TestHealth.Create(100);
         var bar = Bar();
         bar.SetHealth(health);
         _game.Host.StepSeconds(0.6f);
@@ -62,17 +60,16 @@ public sealed class LifeBarTests : IDisposable
         Assert.Equal(0.2f, bar.delayedLifeFill.FillAmount, 0.001f);
     }
 
-    [SkippableFact]
-    public void A_new_health_moves_both_fills_to_its_share_and_the_old_one_is_no_longer_heard()
+    [Fact]
+    public void ANewHealthMovesBothFillsToItsShareAndTheOldOneIsNoLongerHeard()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
-        var first = HealthAvailability.Create(10);
+        var first = TestHealth.Create(10);
         var bar = Bar(fill: 0f);
         bar.SetHealth(first);
         _game.Host.StepSeconds(0.6f);
         Assert.Equal(1f, bar.lifeFill.FillAmount, 0.001f);
 
-        var second = HealthAvailability.Create(10, current: 15);
+        var second = TestHealth.Create(10, current: 15);
         bar.SetHealth(second);
         _game.Host.StepSeconds(0.6f);
 
@@ -85,7 +82,7 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
-    public void Given_no_health_the_bar_keeps_its_fills()
+    public void GivenNoHealthTheBarKeepsItsFills()
     {
         var bar = Bar(fill: 0.3f);
         bar.SetHealth(null);

@@ -41,7 +41,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_screen_hides_itself_at_creation_and_stays_up_when_play_enables_it()
+    public void AScreenHidesItselfAtCreationAndStaysUpWhenPlayEnablesIt()
     {
         var screen = InGame();
         Assert.False(screen.IsVisible);
@@ -60,7 +60,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_start_sequence_raises_its_event_once_after_the_clip_length()
+    public void TheStartSequenceRaisesItsEventOnceAfterTheClipLength()
     {
         var screen = InGame(sequenceSeconds: 1f);
         screen.ShowScreen();
@@ -75,7 +75,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void Hidden_before_the_sequence_ends_it_raises_nothing_and_shown_again_it_waits_the_whole_sequence()
+    public void HiddenBeforeTheSequenceEndsItRaisesNothingAndShownAgainItWaitsTheWholeSequence()
     {
         var screen = InGame(sequenceSeconds: 1f);
         screen.ShowScreen();
@@ -92,7 +92,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_one_time_button_takes_one_click_per_enabled_period()
+    public void AOneTimeButtonTakesOneClickPerEnabledPeriod()
     {
         var obj = new SceneObject("Next");
         obj.AddComponent<Image>();
@@ -112,7 +112,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_boss_interface_is_down_from_each_menu_until_the_end_sequence()
+    public void TheBossInterfaceIsDownFromEachMenuUntilTheEndSequence()
     {
         var bossUI = new SceneObject("BossUI");
         var barObject = new SceneObject("BossBar");

@@ -12,7 +12,7 @@ public sealed class SquadCounterTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_count_follows_the_squad_through_the_texts_pattern()
+    public void TheCountFollowsTheSquadThroughTheTextsPattern()
     {
         var size = 1;
         var obj = new SceneObject("Squad");

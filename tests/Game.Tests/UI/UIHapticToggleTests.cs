@@ -38,7 +38,7 @@ public sealed class UIHapticToggleTests : IDisposable
     }
 
     [Fact]
-    public void The_first_run_stores_on_and_a_click_stores_off_and_switches_haptics_off()
+    public void TheFirstRunStoresOnAndAClickStoresOffAndSwitchesHapticsOff()
     {
         var toggle = Toggle();
         Assert.Equal(1, Prefs.GetInt(UIHapticToggle.Key, -1));
@@ -53,7 +53,7 @@ public sealed class UIHapticToggleTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_value_other_than_1_reads_as_off_and_the_first_click_stores_1()
+    public void AStoredValueOtherThan1ReadsAsOffAndTheFirstClickStores1()
     {
         Prefs.SetInt(UIHapticToggle.Key, 2);
         var toggle = Toggle();

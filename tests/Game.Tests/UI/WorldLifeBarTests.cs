@@ -56,43 +56,40 @@ public sealed class WorldLifeBarTests : IDisposable
         Assert.Equal(expected.B, actual.B, 0.01f);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(30, 0.5f)]
     [InlineData(5, 0f)]
     [InlineData(80, 1f)]
-    public void In_life_mode_the_number_takes_the_gradient_between_its_bounds(int life, float t)
+    public void InLifeModeTheNumberTakesTheGradientBetweenItsBounds(int life, float t)
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
         var bar = Bar();
-        bar.OnHealthChanged(HealthAvailability.Create(100, current: life));
+        bar.OnHealthChanged(TestHealth.Create(100, current: life));
 
         Assert.Equal(life.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.lifeAmount!.Content);
         AssertColor(_gradient.Value.Evaluate(t), bar.lifeAmount.Color);
         Assert.Equal(life / 100f, bar.fill!.FillAmount, 0.001f);
     }
 
-    [SkippableFact]
-    public void In_block_mode_the_number_is_white_and_the_pattern_frames_it()
+    [Fact]
+    public void InBlockModeTheNumberIsWhiteAndThePatternFramesIt()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
         _params.wallColor = GameParams.WallColorMode.Block;
         var bar = Bar("x{0} HP");
-        bar.OnHealthChanged(HealthAvailability.Create(40, current: 12));
+        bar.OnHealthChanged(TestHealth.Create(40, current: 12));
 
         Assert.Equal("x12 HP", bar.lifeAmount!.Content);
         Assert.Equal(Color.White, bar.lifeAmount.Color);
 
         var plain = Bar("HP");
-        plain.OnHealthChanged(HealthAvailability.Create(40, current: 12));
+        plain.OnHealthChanged(TestHealth.Create(40, current: 12));
         Assert.Equal("HP", plain.lifeAmount!.Content);
     }
 
-    [SkippableFact]
-    public void Changing_a_bound_recolours_while_enabled_and_not_while_disabled()
+    [Fact]
+    public void ChangingABoundRecoloursWhileEnabledAndNotWhileDisabled()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
         var bar = Bar();
-        bar.OnHealthChanged(HealthAvailability.Create(100, current: 30));
+        bar.OnHealthChanged(TestHealth.Create(100, current: 30));
 
         _max.Value = 30;
         AssertColor(High, bar.lifeAmount!.Color);
@@ -105,10 +102,9 @@ public sealed class WorldLifeBarTests : IDisposable
         AssertColor(Low, bar.lifeAmount.Color);
     }
 
-    [SkippableFact]
-    public void Each_change_at_zero_plays_only_the_dead_feedback()
+    [Fact]
+    public void EachChangeAtZeroPlaysOnlyTheDeadFeedback()
     {
-        Skip.If(HealthAvailability.IsMissing, HealthAvailability.Reason);
         var bar = Bar();
         var changed = bar.SceneObject.AddComponent<FeedbackSequence>();
         var dead = new SceneObject("Dead", bar.Transform).AddComponent<FeedbackSequence>();
@@ -118,7 +114,7 @@ public sealed class WorldLifeBarTests : IDisposable
         bar.healthChangedFeedback = changed;
         bar.deadFeedback = dead;
 
-        var health = HealthAvailability.Create(10, current: 4);
+        var health = TestHealth.Create(10, current: 4);
         bar.OnHealthChanged(health);
         health.Current = 0;
         bar.OnHealthChanged(health);

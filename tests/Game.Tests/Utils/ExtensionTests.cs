@@ -24,7 +24,7 @@ public sealed class ExtensionTests : IDisposable
     // ---- lists ----
 
     [Fact]
-    public void PickOne_of_an_empty_list_is_none_and_of_one_element_always_that_element()
+    public void PickOneOfAnEmptyListIsNoneAndOfOneElementAlwaysThatElement()
     {
         Assert.Null(Array.Empty<string>().PickOne());
         Assert.Equal(0, new List<int>().PickOne());
@@ -33,7 +33,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void PickOne_reaches_every_element_and_nothing_else()
+    public void PickOneReachesEveryElementAndNothingElse()
     {
         var list = new List<int> { 10, 20, 30, 40 };
         var seen = new HashSet<int>();
@@ -42,7 +42,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void SortAndGetClosest_returns_a_nearest_element_and_leaves_the_list_ordered()
+    public void SortAndGetClosestReturnsANearestElementAndLeavesTheListOrdered()
     {
         var from = new Vector3(1, 0, 1);
         var a = TargetAt("A", from + new Vector3(0, 0, 5));
@@ -65,7 +65,7 @@ public sealed class ExtensionTests : IDisposable
     [InlineData(17, false)]
     [InlineData(300, false)]
     [InlineData(300, true)]
-    public void SortByDistance_orders_any_number_of_elements_by_straight_line_distance(int count, bool manyTies)
+    public void SortByDistanceOrdersAnyNumberOfElementsByStraightLineDistance(int count, bool manyTies)
     {
         var random = new Random(count);
         // With ties, positions come from a handful of spots, so most distances are equal.
@@ -85,7 +85,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void SortByDistance_names_a_missing_element()
+    public void SortByDistanceNamesAMissingElement()
     {
         var list = new List<Target> { TargetAt("A", Vector3.Zero), null! };
         var error = Assert.Throws<ArgumentException>(() => list.SortByDistance(Vector3.Zero));
@@ -111,7 +111,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void GetAllChildren_appends_descendants_depth_first_without_clearing_the_list()
+    public void GetAllChildrenAppendsDescendantsDepthFirstWithoutClearingTheList()
     {
         var (root, _) = Tree();
         List<Transform>? list = [new SceneObject("already there").Transform];
@@ -124,7 +124,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void GetChildren_and_SetLayerToHierarchy_cover_the_direct_children_and_the_whole_tree()
+    public void GetChildrenAndSetLayerToHierarchyCoverTheDirectChildrenAndTheWholeTree()
     {
         var (root, byName) = Tree();
         Assert.Equal(new[] { "a", "b" }, root.Transform.GetChildren().Select(t => t.SceneObject.Name));
@@ -142,7 +142,7 @@ public sealed class ExtensionTests : IDisposable
     [InlineData("a2x", false, "a2 a root")]
     [InlineData("root", true, "root")]
     [InlineData("root", false, "")]
-    public void ExecuteOnAllParents_walks_up_to_the_root(string start, bool executeOnSelf, string expected)
+    public void ExecuteOnAllParentsWalksUpToTheRoot(string start, bool executeOnSelf, string expected)
     {
         var (_, byName) = Tree();
         var visited = new List<string>();
@@ -157,7 +157,7 @@ public sealed class ExtensionTests : IDisposable
     [InlineData(-30f)]
     [InlineData(135f)]
     [InlineData(400f)]
-    public void RotateAroundY_turns_like_the_engine_turns_an_object_about_its_vertical_axis(float angle)
+    public void RotateAroundYTurnsLikeTheEngineTurnsAnObjectAboutItsVerticalAxis(float angle)
     {
         var v = new Vector3(1.5f, -2f, 3f);
         var expected = Vector3.Transform(v, MathUtil.Euler(0, angle, 0));
@@ -165,14 +165,14 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void RotateAroundY_by_a_quarter_turn_brings_forward_to_the_right()
+    public void RotateAroundYByAQuarterTurnBringsForwardToTheRight()
     {
         AssertClose(Vector3.UnitX, Vector3.UnitZ.RotateAroundY(90));
         AssertClose(new Vector3(0, 2, 0), new Vector3(0, 2, 0).RotateAroundY(77));
     }
 
     [Fact]
-    public void RotateAroundZ_by_a_quarter_turn_brings_right_to_up()
+    public void RotateAroundZByAQuarterTurnBringsRightToUp()
     {
         AssertClose(new Vector3(0, 1, 5), new Vector3(1, 0, 5).RotateAroundZ(90));
         AssertClose(new Vector3(-1, 0, 0), new Vector3(0, 1, 0).RotateAroundZ(90));
@@ -182,7 +182,7 @@ public sealed class ExtensionTests : IDisposable
     [InlineData(2f, 5f)]
     [InlineData(5f, 2f)]
     [InlineData(-1f, -1f)]
-    public void RandomBetween_stays_between_the_two_values(float x, float y)
+    public void RandomBetweenStaysBetweenTheTwoValues(float x, float y)
     {
         var values = new Vector2(x, y);
         for (var i = 0; i < 200; i++)
@@ -198,7 +198,7 @@ public sealed class ExtensionTests : IDisposable
     // ---- scene objects and scenes ----
 
     [Fact]
-    public void TryGetComponentInChildren_finds_inactive_descendants_only_when_asked()
+    public void TryGetComponentInChildrenFindsInactiveDescendantsOnlyWhenAsked()
     {
         var root = new SceneObject("root");
         var hidden = new SceneObject("hidden", root.Transform);
@@ -212,7 +212,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void TryGetComponentInParent_finds_the_nearest_on_the_object_or_above()
+    public void TryGetComponentInParentFindsTheNearestOnTheObjectOrAbove()
     {
         var top = new SceneObject("top");
         var topTarget = top.AddComponent<Target>();
@@ -228,7 +228,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void FindInScene_takes_roots_in_order_and_skips_inactive_and_dying_objects()
+    public void FindInSceneTakesRootsInOrderAndSkipsInactiveAndDyingObjects()
     {
         var scene = _game.Runtime.Scene;
         Assert.Null(scene.FindInScene<Target>());
@@ -253,7 +253,7 @@ public sealed class ExtensionTests : IDisposable
     // ---- waits ----
 
     [Fact]
-    public void WaitUntil_calls_back_once_in_the_first_frame_the_condition_holds()
+    public void WaitUntilCallsBackOnceInTheFirstFrameTheConditionHolds()
     {
         var ready = false;
         var calls = 0;
@@ -269,7 +269,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void WaitUntil_can_be_given_up()
+    public void WaitUntilCanBeGivenUp()
     {
         var calls = 0;
         var wait = Wait.WaitUntil(() => true, () => calls++);
@@ -279,7 +279,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void The_shared_waits_resume_after_one_second_of_game_time_and_at_the_end_of_the_frame()
+    public void TheSharedWaitsResumeAfterOneSecondOfGameTimeAndAtTheEndOfTheFrame()
     {
         var journal = new List<string>();
         IEnumerator Level()
@@ -299,7 +299,7 @@ public sealed class ExtensionTests : IDisposable
     }
 
     [Fact]
-    public void DrawDebugPath_draws_corner_to_corner_only_with_a_drawer_and_two_corners()
+    public void DrawDebugPathDrawsCornerToCornerOnlyWithADrawerAndTwoCorners()
     {
         var lines = new List<(Vector3 From, Vector3 To)>();
         var corners = new[] { Vector3.Zero, Vector3.UnitZ, new Vector3(1, 0, 1) };

@@ -27,14 +27,14 @@ public sealed class MonoSingletonTests : IDisposable
         new SceneObject(name, parent).AddComponent<LevelDirector>(d => d.keepAlive = keepAlive);
 
     [Fact]
-    public void Without_a_component_there_is_no_instance()
+    public void WithoutAComponentThereIsNoInstance()
     {
         Assert.Null(LevelDirector.Instance);
         Assert.False(LevelDirector.HasInstance);
     }
 
     [Fact]
-    public void The_instance_is_found_lazily_even_before_it_wakes()
+    public void TheInstanceIsFoundLazilyEvenBeforeItWakes()
     {
         var obj = new SceneObject("director");
         obj.SetActive(false);
@@ -47,7 +47,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_second_component_of_the_type_removes_its_whole_object_at_the_end_of_the_frame()
+    public void ASecondComponentOfTheTypeRemovesItsWholeObjectAtTheEndOfTheFrame()
     {
         var first = Create("first");
         var second = Create("second");
@@ -66,7 +66,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void In_a_built_scene_the_component_the_first_lookup_returns_stays()
+    public void InABuiltSceneTheComponentTheFirstLookupReturnsStays()
     {
         LevelDirector? early = null, late = null;
         _game.Runtime.LoadSceneNow(new SceneDefinition("Level", _ =>
@@ -84,7 +84,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void After_the_instance_is_destroyed_the_next_read_finds_another_live_one()
+    public void AfterTheInstanceIsDestroyedTheNextReadFindsAnotherLiveOne()
     {
         var first = Create("first");
         var spareObject = new SceneObject("spare");
@@ -114,7 +114,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void An_instance_whose_destruction_is_requested_stays_the_instance_until_the_end_of_the_frame()
+    public void AnInstanceWhoseDestructionIsRequestedStaysTheInstanceUntilTheEndOfTheFrame()
     {
         var first = Create("first");
         first.SceneObject.Destroy();
@@ -126,7 +126,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_replacement_made_in_the_frame_its_predecessor_is_destroyed_takes_over_instead_of_removing_itself()
+    public void AReplacementMadeInTheFrameItsPredecessorIsDestroyedTakesOverInsteadOfRemovingItself()
     {
         var old = Create("old");
         old.SceneObject.Destroy();
@@ -142,7 +142,7 @@ public sealed class MonoSingletonTests : IDisposable
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void Keep_alive_decides_whether_the_instance_survives_a_scene_load(bool keepAlive, bool survives)
+    public void KeepAliveDecidesWhetherTheInstanceSurvivesASceneLoad(bool keepAlive, bool survives)
     {
         var root = new SceneObject("systems");
         var director = Create("director", keepAlive, root.Transform);
@@ -155,7 +155,7 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void An_instance_left_by_an_ended_game_is_not_handed_to_the_next()
+    public void AnInstanceLeftByAnEndedGameIsNotHandedToTheNext()
     {
         Create("old");
         _game.Dispose();

@@ -17,7 +17,7 @@ public sealed class ScriptableObjectSingletonTests
     }
 
     [Fact]
-    public void Init_makes_the_asset_the_instance_before_its_own_initialisation_and_the_last_one_wins()
+    public void InitMakesTheAssetTheInstanceBeforeItsOwnInitialisationAndTheLastOneWins()
     {
         var first = new Tuning { Name = "Tuning A" };
         var second = new Tuning { Name = "Tuning B" };

@@ -87,6 +87,33 @@ public sealed class StateListenerTests : IDisposable
     }
 
     [Fact]
+    public void ATransitionListenerHearsOnlyItsOwnStartAndEndTogether()
+    {
+        var menu = _machine.State("Menu");
+        var game = _machine.State("Game");
+        var win = _machine.State("Win");
+        var lose = _machine.State("Lose");
+        foreach (var (from, to) in new[] { (menu, game), (game, lose), (lose, menu), (menu, win), (win, game), (game, win) })
+            _machine.Transition(from, to, TransitionMode.Manual);
+        _machine.Run(menu);
+        var heard = new List<StateTransition>();
+        new SceneObject("Win listener").AddComponent<StateTransitionListener>(l =>
+        {
+            l.stateMachine = _machine.Description;
+            l.startState = game;
+            l.endState = win;
+            l.onTransition.AddListener(heard.Add);
+        });
+
+        // From the game to another end, and to the win from another start: neither is the game's win.
+        foreach (var to in new[] { game, lose, menu, win, game, win }) _machine.Description.StartTransition(to);
+
+        var taken = Assert.Single(heard);
+        Assert.Same(game, taken.startState);
+        Assert.Same(win, taken.endState);
+    }
+
+    [Fact]
     public void ADisabledTransitionListenerHearsNothing()
     {
         var menu = _machine.State("Menu");

@@ -56,6 +56,21 @@ public sealed class TwoAxisGestureDetectionTests
     }
 
     [Fact]
+    public void ADynamicStickKeepsFollowingAFingerThatGoesOnAwayFromItsMovedCentre()
+    {
+        using var rig = new StickRig<TwoAxisGestureDetection>(d => d.dynamic = true, orientation: -1f);
+        rig.Press(Vector2.Zero);
+        rig.Drag(new Vector2(250, 0));
+        Assert.Equal(150f, rig.Value.positionInRect.X, 3);
+
+        rig.Drag(new Vector2(400, 0));   // on, away from the moved centre: pulled along behind the finger
+
+        Assert.Equal(300f, rig.Value.positionInRect.X, 3);
+        Assert.Equal(0f, rig.Value.positionInRect.Y, 3);
+        Assert.Equal(1f, rig.Stick.X, 4);
+    }
+
+    [Fact]
     public void AStaticStickKeepsItsCentreBeyondTheRing()
     {
         using var rig = new StickRig<TwoAxisGestureDetection>(orientation: -1f);
