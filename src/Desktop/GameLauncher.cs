@@ -20,6 +20,7 @@ public static class GameLauncher
     public static int Run(CommandLineOptions options)
     {
         if (options.Mode == RunMode.Bench) return BenchMode.Run(options);
+        if (options.Mode == RunMode.BenchGame) return GameBenchMode.Run(options.BenchRecording, Console.Out, Console.Error);
         if (options.Mode == RunMode.CheckContent) return ContentCheckMode.Run(options, Console.Out, Console.Error);
         if (options.Overview is { } overviewLevel) return OverviewMode.Run(options, overviewLevel, options.ScreenshotFile!);
         if (options.ContentDirectory is not null)

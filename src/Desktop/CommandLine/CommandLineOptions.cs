@@ -40,6 +40,12 @@ public sealed record CommandLineOptions
     /// <summary>The level index this run starts at instead of the saved one; the saved level changes only when a win passes it.</summary>
     public int? Level { get; init; }
 
+    /// <summary>CSV file the window's figures are written to, one row a second; null writes none.</summary>
+    public string? StatsFile { get; init; }
+
+    /// <summary>The recording <c>--bench-game</c> plays instead of the shipped one.</summary>
+    public string? BenchRecording { get; init; }
+
     /// <summary>Draw this level index from above into <see cref="ScreenshotFile"/> and exit, instead of playing.</summary>
     public int? Overview { get; init; }
 

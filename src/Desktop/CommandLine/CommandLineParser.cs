@@ -31,6 +31,13 @@ public sealed partial class CommandLineParser
     private readonly Option<bool> _demo = new("--demo") { Description = "Start the engine showcase (soldiers, a wall to break, a drag bar, a button) instead of the game." };
     private readonly Option<float> _frameTime = new("--frame-time") { Description = "Step every frame by this many seconds instead of the wall clock.", HelpName = "SECONDS" };
     private readonly Option<int> _overview = new("--overview") { Description = "Draw level N (0 is the first) from above into the --screenshot FILE and exit: every row with its lives and rewards, the finish and the boss.", HelpName = "N", CustomParser = ParseLevel };
+    private readonly Option<string> _stats = new("--stats") { Description = "Write the window's figures (frame time, each frame part's processor time, draw calls, memory, GPU bytes) to a CSV file, one row a second, and print a summary at the end.", HelpName = "FILE" };
+    private readonly Option<string> _benchGame = new("--bench-game")
+    {
+        Description = "Play a recorded level (the shipped bench/level-10.replay, or FILE) offscreen at 1080x1920 beside a bare Raylib loop drawing the same batches; print both medians, their ratio, draw calls, the draw stage's CPU and GPU bytes.",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
     private readonly Option<int> _level = new("--level") { Description = "Start this run at level N (0 is the first level); the saved level changes only when a win passes it.", HelpName = "N", CustomParser = ParseLevel };
 
     public CommandLineParser()
@@ -52,9 +59,10 @@ public sealed partial class CommandLineParser
         });
         _script.Validators.Add(r => RequireNonEmpty(r, "--script"));
         _content.Validators.Add(r => RequireNonEmpty(r, "--content"));
+        _stats.Validators.Add(r => RequireNonEmpty(r, "--stats"));
 
         _root = new RootCommand("Breakline: run your squad down the track, break the walls, beat the boss.");
-        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level })
+        foreach (var option in new Option[] { _dataDir, _screenshot, _frames, _size, _fullscreen, _headless, _bench, _script, _frameTime, _demo, _level, _stats, _benchGame })
             _root.Options.Add(option);
         AddSimulationOptions();
         _root.Validators.Add(CheckCombinations);
@@ -98,7 +106,9 @@ public sealed partial class CommandLineParser
         var options = new CommandLineOptions
         {
             Mode = SimulationMode(result) ?? (Has(result, _checkContent) ? RunMode.CheckContent
-                : result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench : RunMode.Window),
+                : result.GetValue(_headless) ? RunMode.Headless : result.GetValue(_bench) ? RunMode.Bench
+                : Has(result, _benchGame) ? RunMode.BenchGame : RunMode.Window),
+            BenchRecording = result.GetValue(_benchGame) is { Length: > 0 } benchRecording ? benchRecording : null,
             ContentDirectory = result.GetValue(_checkContent) is { Length: > 0 } checkedFolder ? checkedFolder : result.GetValue(_content),
             DataDirectory = result.GetValue(_dataDir),
             Frames = Has(result, _frames) ? result.GetValue(_frames) : null,
@@ -111,6 +121,7 @@ public sealed partial class CommandLineParser
             Level = Has(result, _level) ? result.GetValue(_level) : null,
             Simulation = ReadSimulation(result),
             Overview = Has(result, _overview) ? result.GetValue(_overview) : null,
+            StatsFile = result.GetValue(_stats),
         };
         return new CommandLineParseResult(options, [], false, "");
     }
@@ -199,5 +210,10 @@ public sealed partial class CommandLineParser
         if (bench && (Given(_screenshot) || Given(_script) || fullscreen || Given(_size) || Given(_frames) || Given(_frameTime)))
             command.AddError("--bench renders offscreen at 1080x1920 with its own frames and takes no --screenshot, --script, --size, --fullscreen, --frames or --frame-time.");
         if (bench && Given(_level)) command.AddError("--bench plays no level and takes no --level.");
+        if (Given(_benchGame) && new Option[] { _headless, _bench, _screenshot, _script, _fullscreen, _size, _frames, _frameTime, _demo, _level, _stats, _simulate, _replay, _checkContent, _overview, _content }.Any(Given))
+            command.AddError("--bench-game plays its recording offscreen at 1080x1920 with its own frames and takes no other flag but --data-dir.");
+        // The figures are the window's: a run that opens none has none to write.
+        if (Given(_stats) && (headless || bench || Given(_simulate) || Given(_checkContent) || Given(_overview) || (Given(_replay) && command.GetValue(_headless))))
+            command.AddError("--stats writes the window's figures: it works in the window, with --script and with --replay, not with --headless, --bench, --simulate, --check-content or --overview.");
     }
 }

@@ -6,6 +6,9 @@ public enum RunMode
     Window,
     Headless,
     Bench,
+
+    /// <summary>A recorded level of the real game measured offscreen beside a bare drawing loop.</summary>
+    BenchGame,
     CheckContent,
 
     /// <summary>Levels played headless by a bot, as fast as the processor allows.</summary>

@@ -70,11 +70,17 @@ public sealed class StatsSampler
         Count();
     }
 
-    private void Count()
+    /// <summary>Every object in the scene, children included.</summary>
+    public static int CountLiveObjects(Runtime runtime)
     {
         var live = 0;
-        foreach (var root in _runtime.Scene.RootObjects) live += CountUnder(root.Transform);
-        LiveObjects = live;
+        foreach (var root in runtime.Scene.RootObjects) live += CountUnder(root.Transform);
+        return live;
+    }
+
+    private void Count()
+    {
+        LiveObjects = CountLiveObjects(_runtime);
 
         _poolLines.Clear();
         if (_runtime.TryGetService<ObjectPools>() is not { } pools) return;

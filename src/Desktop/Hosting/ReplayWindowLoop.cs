@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
+using Breakline.Desktop.Diagnostics;
 using Breakline.Desktop.Rendering;
 using Breakline.Desktop.Simulation;
 using Breakline.Desktop.Simulation.Replays;
@@ -54,7 +55,8 @@ public sealed class ReplayWindowLoop
             using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(session.Runtime));
             using var picture = StencilRenderTexture.Create(screen.Width, screen.Height);
             using var renderer = new GameRenderer(session.Runtime) { Enabled = false };
-            using var overlay = new ReplayOverlayPainter();
+            var overlay = new ReplayOverlayPainter(renderer.Fonts);
+            using var statsFile = _options.StatsFile is { } file ? new StatsFile(session.Runtime, renderer, file) : null;
             // Black until the game's first frame is drawn into it (a fresh texture holds whatever the GPU had).
             Raylib.BeginTextureMode(picture.Target);
             Raylib.ClearBackground(Color.Black);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Breakline.Desktop.Audio;
 using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Crash;
@@ -42,9 +44,13 @@ public sealed class WindowLoop
         {
             // Null without an audio device: the game then runs silent.
             using var audio = RaylibSoundOutput.TryOpen(SoundService.Of(_session.Runtime));
+            // Built while the content loads and the scene is made; only its upload waits for the first text. Started
+            // after the window and the audio have set Raylib's log level, which the atlas's packing quiets meanwhile.
+            FontLibrary.PrepareDefaultInBackground();
             using var renderer = new GameRenderer(_session.Runtime);
             using var stats = new StatsOverlayState(_session.Runtime);
             using var statsPainter = new StatsOverlayPainter(_session.Runtime, stats, renderer);
+            using var statsFile = _options.StatsFile is { } file ? new StatsFile(_session.Runtime, renderer, file) : null;
             // The window's input listens before the scene is built: a click that comes as soon as the game shows
             // its first screen is already heard.
             using var realInput = scriptedInput is null ? new RaylibInputDevice() : null;
@@ -168,8 +174,16 @@ public sealed class WindowLoop
                 return 1;
             }
             Raylib.EndDrawing();
+            if (frame == 0) LogFirstPicture();
         }
         return 0;
+    }
+
+    /// <summary>How long the player waited for the first picture, from the process's start.</summary>
+    private static void LogFirstPicture()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture {since.TotalSeconds:0.000} s after the process started"));
     }
 
     private static void ToggleFullscreen()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Rendering;
@@ -29,6 +30,12 @@ public sealed class GameRenderer : IDisposable
     private readonly Func<MeshPart, bool> _isUsed;
     private IUiCamera _uiCamera;
     private int _frame;
+    private readonly Dictionary<BatchLook, List<InstanceBatch>> _joinedLooks = new();
+    private readonly List<List<InstanceBatch>> _lists = new();
+    private readonly SmallPartMerger _merger = new();
+    private readonly MergedMeshBuffer _merged = new();
+    private readonly Matrix4x4[] _joinedInstance = new Matrix4x4[1];
+    private bool _overBudget;
 
     public GameRenderer(Runtime runtime)
     {
@@ -47,9 +54,30 @@ public sealed class GameRenderer : IDisposable
 
     public int LastMeshDrawCalls { get; private set; }
 
+    /// <summary>Processor time of the last frame's collection (draw list, poses, batching).</summary>
+    public double LastCollectMilliseconds { get; private set; }
+
+    /// <summary>Processor time of the last frame's mesh batches handed to OpenGL.</summary>
+    public double LastMeshMilliseconds { get; private set; }
+
+    /// <summary>Processor time of the last frame's canvases (texts, images, masks).</summary>
+    public double LastUiMilliseconds { get; private set; }
+
     public int LastInstances { get; private set; }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>The font atlases, shared with the overlays drawn over the game.</summary>
+    public FontLibrary Fonts => _fonts;
+
+    /// <summary>
+    /// What the renderer may hold on the GPU (meshes, textures, font atlases) before it says so in the log: the
+    /// game's own content needs a few megabytes, so passing this means something is kept that should have gone.
+    /// </summary>
+    public const long GpuBudgetBytes = 64L * 1024 * 1024;
+
+    /// <summary>Bytes the renderer holds on the GPU: mesh buffers, textures and font atlases.</summary>
+    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes + _merged.GpuBytes;
 
     public LitInstancedShader Shader => _shader;
 
@@ -72,8 +100,10 @@ public sealed class GameRenderer : IDisposable
 
         DrawSky(settings, mainCamera, view, camera, width, height);
 
+        var start = Stopwatch.GetTimestamp();
         _collector.Collect(_runtime, view, _batcher);
         LastInstances = _batcher.InstanceCount;
+        var collected = Stopwatch.GetTimestamp();
         // The camera's own near and far planes, not Raylib's defaults: depth precision follows the game's camera.
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
@@ -90,11 +120,16 @@ public sealed class GameRenderer : IDisposable
         Raylib.EndMode3D();
         if (KeepBatchesOnce) KeepBatchesOnce = false;
         else EndBatches();
+        var drawn = Stopwatch.GetTimestamp();
 
         DrawCanvases();
         // Flat shapes wait in Raylib's batch: send them now, so the frame is complete when read back (screenshots,
         // the offscreen bench) and not only when shown.
         Rlgl.DrawRenderBatchActive();
+        var end = Stopwatch.GetTimestamp();
+        LastCollectMilliseconds = Stopwatch.GetElapsedTime(start, collected).TotalMilliseconds;
+        LastMeshMilliseconds = Stopwatch.GetElapsedTime(collected, drawn).TotalMilliseconds;
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds;
         // The sky, the mesh batches, and the flat draws as Raylib's batch sends them.
         LastDrawCalls = LastMeshDrawCalls + _flatDraws.Count + 1;
     }
@@ -106,22 +141,80 @@ public sealed class GameRenderer : IDisposable
         _collector.Parts.TakeRetired(_retired);
         foreach (var part in _retired) _meshes.Release(part);
         _retired.Clear();
-        if (++_frame % 300 == 0) _meshes.ReleaseUnused(_isUsed);
+        if (++_frame % 300 != 0) return;
+        _meshes.ReleaseUnused(_isUsed);
+        var bytes = GpuBytes;
+        if (bytes > GpuBudgetBytes && !_overBudget)
+            Log.Warning($"The renderer holds {bytes / (1024 * 1024)} MB on the GPU, over its budget of {GpuBudgetBytes / (1024 * 1024)} MB ({_meshes.Count} meshes, {bytes - _meshes.GpuBytes} bytes of textures and fonts)");
+        _overBudget = bytes > GpuBudgetBytes;
     }
 
     private int DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
         var calls = 0;
+        _joinedLooks.Clear();
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (batch.Count == 0) continue;
+            if (SmallPartMerger.Wants(batch))
+            {
+                if (!_joinedLooks.TryGetValue(batch.Look, out var list)) _joinedLooks[batch.Look] = list = _lists.Count > _joinedLooks.Count ? _lists[_joinedLooks.Count] : NewList();
+                list.Add(batch);
+                continue;
+            }
             var look = batch.Look;
             _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
             Raylib.DrawMeshInstanced(_meshes.Get(batch.Part), _shader.Material, batch.Instances, batch.Count);
             calls++;
         }
+        foreach (var (look, joined) in _joinedLooks)
+        {
+            calls += DrawJoined(look, joined);
+            joined.Clear();
+        }
         return calls;
+    }
+
+    private List<InstanceBatch> NewList()
+    {
+        var list = new List<InstanceBatch>();
+        _lists.Add(list);
+        return list;
+    }
+
+    /// <summary>Small batches of one look (a broken wall's pieces, a segment's curbs) in one draw, or a few when they overflow a mesh.</summary>
+    private int DrawJoined(BatchLook look, List<InstanceBatch> joined)
+    {
+        if (joined.Count == 1)
+        {
+            var only = joined[0];
+            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+            Raylib.DrawMeshInstanced(_meshes.Get(only.Part), _shader.Material, only.Instances, only.Count);
+            return 1;
+        }
+        _shader.ApplyLook(null, new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+        var calls = 0;
+        _merger.Clear();
+        foreach (var batch in joined)
+        {
+            for (var i = 0; i < batch.Count; i++)
+            {
+                if (_merger.Add(batch.Part, batch.Instances[i])) continue;
+                calls += DrawMerged();
+                _merger.Add(batch.Part, batch.Instances[i]);
+            }
+        }
+        return calls + DrawMerged();
+    }
+
+    private int DrawMerged()
+    {
+        if (_merger.VertexCount == 0) return 0;
+        _joinedInstance[0] = SmallPartMerger.Instance;
+        Raylib.DrawMeshInstanced(_merged.Fill(_merger), _shader.Material, _joinedInstance, 1);
+        _merger.Clear();
+        return 1;
     }
 
     /// <summary>World canvases first (they belong to the 3D view), then screen canvases in their sort order.</summary>
@@ -149,6 +242,7 @@ public sealed class GameRenderer : IDisposable
                 }
             }
         }
+        _painter.EndFrame();
         _masks.EndFrame();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -190,7 +284,7 @@ public sealed class GameRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, upper, width, band - upper, bottom, UiPainter.ToRaylib(horizon));
     }
 
-    private static LightingSnapshot Lighting(RenderWorld world)
+    public static LightingSnapshot Lighting(RenderWorld world)
     {
         var settings = world.Settings;
         var sun = world.Sun;
@@ -212,6 +306,7 @@ public sealed class GameRenderer : IDisposable
         _drawSystem.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
+        _merged.Dispose();
         _textures.Dispose();
         _shader.Dispose();
         _masks.Dispose();

@@ -14,6 +14,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
+    /// <summary>Bytes of the vertex and index buffers held: position, normal, uv, colour a vertex, 16-bit indices.</summary>
+    public long GpuBytes { get; private set; }
+
     /// <summary>Uploads so far; a part is never uploaded twice.</summary>
     public int Uploads { get; private set; }
 
@@ -22,6 +25,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         if (_meshes.TryGetValue(part, out var mesh)) return mesh;
         mesh = Upload(part);
         _meshes.Add(part, mesh);
+        GpuBytes += BytesOf(part);
         Uploads++;
         return mesh;
     }
@@ -39,7 +43,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_meshes.Remove(part, out var mesh)) return;
         Raylib.UnloadMesh(mesh);
+        GpuBytes -= BytesOf(part);
     }
+
+    private static long BytesOf(MeshPart part) => part.VertexCount * (12L + 12L + 8L + 4L) + part.Indices.Length * 2L;
 
     private static Mesh Upload(MeshPart part)
     {
@@ -79,5 +86,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        GpuBytes = 0;
     }
 }

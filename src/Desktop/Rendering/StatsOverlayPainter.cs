@@ -24,7 +24,7 @@ public sealed class StatsOverlayPainter : IDisposable
     private readonly Runtime _runtime;
     private readonly StatsOverlayState _state;
     private readonly GameRenderer _renderer;
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private readonly IDisposable _draw;
     private readonly List<string> _lines = [];
 
@@ -33,6 +33,7 @@ public sealed class StatsOverlayPainter : IDisposable
         _runtime = runtime;
         _state = state;
         _renderer = renderer;
+        _fonts = renderer.Fonts;
         // After the game's own drawing at order 0, so it sits on top of the screens.
         _draw = runtime.Scheduler.AddSystem(FrameStage.Draw, Draw, order: 1000);
     }
@@ -40,7 +41,6 @@ public sealed class StatsOverlayPainter : IDisposable
     public void Dispose()
     {
         _draw.Dispose();
-        _fonts.Dispose();
     }
 
     private void Draw()
@@ -60,19 +60,19 @@ public sealed class StatsOverlayPainter : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, width, panelHeight), 0.06f, 6, s_back);
         DrawGraph(new Rectangle(pad * 2, pad * 2, width - pad * 2, graphHeight));
 
-        var font = _fonts.Get(null, fontSize);
+        var font = _fonts.Get(null);
         var y = pad * 2 + graphHeight + pad;
         foreach (var line in _lines)
         {
             // "label\tvalue": the value right-aligned at the panel's right edge, so the columns line up.
             var tab = line.IndexOf('\t', StringComparison.Ordinal);
             var label = tab < 0 ? line : line[..tab];
-            Raylib.DrawTextEx(font, label, new Vector2(pad * 2, y), fontSize, 0f, s_text);
+            _fonts.DrawText(font, label, new Vector2(pad * 2, y), fontSize, 0f, s_text);
             if (tab >= 0)
             {
                 var value = line[(tab + 1)..];
                 var size = Raylib.MeasureTextEx(font, value, fontSize, 0f);
-                Raylib.DrawTextEx(font, value, new Vector2(pad + width - pad - size.X, y), fontSize, 0f, s_text);
+                _fonts.DrawText(font, value, new Vector2(pad + width - pad - size.X, y), fontSize, 0f, s_text);
             }
             y += fontSize * 1.15f;
         }

@@ -17,6 +17,9 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<object, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _failed = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Bytes of every texture held (four a pixel).</summary>
+    public long GpuBytes { get; private set; }
+
     /// <summary>The GPU texture of an engine texture or a sprite, or null when there is none to use.</summary>
     public Texture2D? Get(object? source) => source switch
     {
@@ -33,6 +36,7 @@ public sealed class TextureCache : IDisposable
         {
             if (entry.Version == version) return entry.Texture;
             Raylib.UnloadTexture(entry.Texture);
+            GpuBytes -= BytesOf(entry.Texture);
             _textures.Remove(source);
         }
         if (_failed.Contains(source)) return null;
@@ -46,8 +50,11 @@ public sealed class TextureCache : IDisposable
         Raylib.UnloadImage(loaded);
         Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
         _textures[source] = (texture, version);
+        GpuBytes += BytesOf(texture);
         return texture;
     }
+
+    private static long BytesOf(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     private static Image? LoadTexture(EngineTexture texture)
     {
@@ -87,5 +94,6 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        GpuBytes = 0;
     }
 }

@@ -70,6 +70,7 @@ public sealed class UiMaskStencil : IDisposable
             BeginCutout();
             painter.Draw(item, at, asShape: true);
             EndCutout();
+            painter.ShaderWasReset();
             Rlgl.ColorMask(true, true, true, true);
             MasksDrawn++;
             if (!mask.ShowMaskGraphic || item.Color.A <= 0f) return;

@@ -20,6 +20,8 @@ public sealed class UiPainter
 
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private bool _sdf;
+    private bool _shapeOnly;
 
     public UiPainter(FontLibrary fonts, TextureCache textures, BatchDrawCounter draws)
     {
@@ -38,6 +40,31 @@ public sealed class UiPainter
     {
         Submissions = 0;
         Draws.BeginFrame();
+        _fonts.UseForShapes();
+    }
+
+    /// <summary>Back to Raylib's plain shader at the end of the frame's flat drawing.</summary>
+    public void EndFrame() => UsePlainShader();
+
+    /// <summary>Someone else switched the shader (a mask's cut-out pass ended on Raylib's plain one).</summary>
+    public void ShaderWasReset() => _sdf = false;
+
+    // Texts and untextured shapes draw from a font atlas through its distance-field shader; sprites through
+    // Raylib's plain one. A switch sends the batch, so it happens only when the kind of graphic changes.
+    private void UseSdfShader()
+    {
+        if (_sdf || _shapeOnly) return;
+        Raylib.BeginShaderMode(_fonts.SdfShader);
+        Draws.Break();
+        _sdf = true;
+    }
+
+    private void UsePlainShader()
+    {
+        if (!_sdf || _shapeOnly) return;
+        Raylib.EndShaderMode();
+        Draws.Break();
+        _sdf = false;
     }
 
     /// <param name="item">The graphic and its final colour and placement.</param>
@@ -46,12 +73,15 @@ public sealed class UiPainter
     public void Draw(in UiDrawItem item, in UiPlacement at, bool asShape = false)
     {
         if (at.Size.X <= 0f && at.Size.Y <= 0f && item.Text is null) return;
+        // A mask's shape is drawn through the mask's own cut-out shader: no switching under it.
+        _shapeOnly = asShape;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.Center.X, at.Center.Y, 0f);
         if (at.Rotation != 0f) Rlgl.Rotatef(at.Rotation, 0f, 0f, 1f);
         if (item.Image is { } image) DrawImage(image, asShape ? EngineColor.White : item.Color, at);
         else if (item.Text is { } text) DrawText(text, item.Color, at);
         Rlgl.PopMatrix();
+        _shapeOnly = false;
     }
 
     private void DrawImage(EngineImage image, EngineColor color, in UiPlacement at)
@@ -72,6 +102,7 @@ public sealed class UiPainter
         if (texture is { } t)
         {
             var source = new Rectangle(min.X * t.Width, (1f - max.Y) * t.Height, (max.X - min.X) * t.Width, (max.Y - min.Y) * t.Height);
+            UsePlainShader();
             Draws.Use(t.Id, DrawMode.Quads);
             Raylib.DrawTexturePro(t, source, rect, Vector2.Zero, 0f, tint);
         }
@@ -79,11 +110,13 @@ public sealed class UiPainter
         {
             var radius = MathF.Min(image.CornerRadius * at.PixelsPerCanvasPixel, MathF.Min(rect.Width, rect.Height) / 2f);
             var roundness = Math.Clamp(2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+            UseSdfShader();
             Draws.Use(Raylib.GetShapesTexture().Id, DrawMode.Quads);
             Raylib.DrawRectangleRounded(rect, roundness, Segments(radius), tint);
         }
         else
         {
+            UseSdfShader();
             Draws.Use(Raylib.GetShapesTexture().Id, DrawMode.Quads);
             Raylib.DrawRectangleRec(rect, tint);
         }
@@ -95,8 +128,18 @@ public sealed class UiPainter
     {
         image.GetRadialFill(out var start, out var sweep);
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
+        // Without a sprite the fan is solid: every corner samples the middle of the shapes texture's solid block.
+        Vector2? solid = null;
+        if (texture is null)
+        {
+            var shapes = Raylib.GetShapesTexture();
+            var block = Raylib.GetShapesTextureRectangle();
+            solid = new Vector2((block.X + block.Width / 2f) / shapes.Width, (block.Y + block.Height / 2f) / shapes.Height);
+            UseSdfShader();
+        }
+        else UsePlainShader();
         // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
-        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        var textureId = texture?.Id ?? Raylib.GetShapesTexture().Id;
         Draws.Use(textureId, DrawMode.Triangles);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(textureId);
@@ -105,17 +148,17 @@ public sealed class UiPainter
         for (var i = 1; i <= steps; i++)
         {
             var next = EdgePoint(start + sweep * i / steps, w, h);
-            Vertex(Vector2.Zero, w, h);
+            Vertex(Vector2.Zero, w, h, solid);
             // Screen y is down, so a counter-clockwise sweep on screen runs through the points in this order.
             if (sweep > 0f)
             {
-                Vertex(next, w, h);
-                Vertex(previous, w, h);
+                Vertex(next, w, h, solid);
+                Vertex(previous, w, h, solid);
             }
             else
             {
-                Vertex(previous, w, h);
-                Vertex(next, w, h);
+                Vertex(previous, w, h, solid);
+                Vertex(next, w, h, solid);
             }
             previous = next;
         }
@@ -123,9 +166,10 @@ public sealed class UiPainter
         Rlgl.SetTexture(0);
         Submissions++;
 
-        static void Vertex(Vector2 p, float w, float h)
+        static void Vertex(Vector2 p, float w, float h, Vector2? solid)
         {
-            Rlgl.TexCoord2f(p.X / w + 0.5f, p.Y / h + 0.5f);
+            var uv = solid ?? new Vector2(p.X / w + 0.5f, p.Y / h + 0.5f);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }
@@ -147,7 +191,7 @@ public sealed class UiPainter
         var content = text.Content;
         var pixelSize = text.FontSize * at.PixelsPerCanvasPixel;
         if (pixelSize < 2f || content.Length == 0) return;
-        var font = _fonts.Get(text.Font?.FilePath, pixelSize);
+        var font = _fonts.Get(text.Font?.FilePath);
         var spacing = pixelSize * 0.02f;
         var measured = Raylib.MeasureTextEx(font, content, pixelSize, spacing);
         var w = at.Size.X;
@@ -166,6 +210,7 @@ public sealed class UiPainter
         };
         var origin = new Vector2(MathF.Round(x), MathF.Round(y));
         var outlinePixels = text.OutlineWidth * at.PixelsPerCanvasPixel;
+        UseSdfShader();
         Draws.Use(font.Texture.Id, DrawMode.Quads);
         if (outlinePixels >= 0.5f)
         {

@@ -29,11 +29,26 @@ public sealed class WorldDrawCollector
     /// <summary>The round, soft-edged spot particles are drawn with when their material has no texture.</summary>
     public Texture ParticleTexture { get; }
 
+    /// <summary>Skinned parts move about their bind pose: their sphere is taken this much larger.</summary>
+    private const float SkinnedMargin = 1.5f;
+
+    /// <summary>Items left out last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
     public void Collect(Runtime runtime, in FrameView view, InstanceBatcher batcher)
     {
         var world = RenderWorld.Of(runtime);
+        var screen = runtime.Screen;
+        var cone = new ViewCone(view, screen.Height > 0 ? (float)screen.Width / screen.Height : 1f);
+        Culled = 0;
         foreach (ref readonly var item in world.CollectDrawItems(runtime.Clock.FixedInterpolation))
         {
+            var (centre, radius) = ViewCone.SphereOf(item.Mesh.Bounds, item.World);
+            if (!cone.Sees(centre, item.IsSkinned ? radius * SkinnedMargin : radius))
+            {
+                Culled++;
+                continue;
+            }
             var material = item.Material;
             var look = new BatchLook(material.MainTexture, item.EmissionColor, material.Unlit, material.Transparent);
             var tint = item.BaseColor;

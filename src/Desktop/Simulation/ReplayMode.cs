@@ -99,7 +99,7 @@ public static class ReplayMode
     /// made before recordings kept one plays unchecked, with a note.
     /// </summary>
     /// <returns>Null to play; otherwise the exit code, with the reason on <paramref name="errors"/>.</returns>
-    private static int? CheckContent(ReplayRecording recording, string? contentDirectory, TextWriter errors)
+    public static int? CheckContent(ReplayRecording recording, string? contentDirectory, TextWriter errors)
     {
         var played = contentDirectory is null ? "the shipped content" : $"content '{contentDirectory}'";
         if (recording.ContentFingerprint is not { } recorded)

@@ -45,11 +45,23 @@ public class CommandLineParserTests
     [InlineData("--headless --frames 600", RunMode.Headless)]
     [InlineData("--bench", RunMode.Bench)]
     [InlineData("--fullscreen", RunMode.Window)]
+    [InlineData("--stats stats.csv", RunMode.Window)]
+    [InlineData("--bench-game", RunMode.BenchGame)]
+    [InlineData("--bench-game other.replay", RunMode.BenchGame)]
     public void Modes(string line, RunMode mode)
     {
         var result = Parse(line);
         Assert.True(result.IsValid, string.Join("; ", result.Errors));
         Assert.Equal(mode, result.Options!.Mode);
+    }
+
+    [Fact]
+    public void TheStatsFileAndTheBenchRecordingReachTheOptions()
+    {
+        Assert.Equal("s.csv", Parse("--stats s.csv --script moves.txt").Options!.StatsFile);
+        Assert.Equal("s.csv", Parse("--replay run.replay --stats s.csv").Options!.StatsFile);
+        Assert.Equal("other.replay", Parse("--bench-game other.replay").Options!.BenchRecording);
+        Assert.Null(Parse("--bench-game").Options!.BenchRecording);
     }
 
     [Theory]
@@ -79,6 +91,13 @@ public class CommandLineParserTests
     [InlineData("--frame-time 0")]
     [InlineData("--frame-time 5")]
     [InlineData("--data-dir")]
+    [InlineData("--stats")]
+    [InlineData("--stats s.csv --headless --frames 10")]
+    [InlineData("--stats s.csv --bench")]
+    [InlineData("--stats s.csv --replay run.replay --headless")]
+    [InlineData("--bench-game --size 540x960")]
+    [InlineData("--bench-game --bench")]
+    [InlineData("--bench-game --stats s.csv")]
     public void MalformedOrConflictingFlagsAreRefusedWithTheUsageAndExitCode2(string line)
     {
         var result = Parse(line);

@@ -14,9 +14,12 @@ public class WorldDrawCollectorTests
     private static InstanceBatcher Collect(Runtime runtime, WorldDrawCollector? collector = null, FrameView? view = null)
     {
         var batcher = new InstanceBatcher();
-        (collector ?? new WorldDrawCollector()).Collect(runtime, view ?? FrameView.Fallback, batcher);
+        (collector ?? new WorldDrawCollector()).Collect(runtime, view ?? s_overhead, batcher);
         return batcher;
     }
+
+    /// <summary>High above the origin looking straight down, wide: sees everything these tests place.</summary>
+    private static readonly FrameView s_overhead = new(new Vector3(0f, 200f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 90f, 0.3f, 1000f);
 
     private static Vector3 TranslationOf(in Matrix4x4 raylibInstance) => new(raylibInstance.M14, raylibInstance.M24, -raylibInstance.M34);
 
@@ -96,6 +99,27 @@ public class WorldDrawCollectorTests
         Assert.Equal(new Vector4(0f, 1f, 0f, 1f), placed[2f]);
         var seeThrough = Assert.Single(batcher.Transparent, b => b.Count > 0);
         Assert.Equal(5f, TranslationOf(seeThrough.Instances[0]).Z);
+    }
+
+    [Fact]
+    public void WhatTheCameraCannotSeeIsLeftOut()
+    {
+        using var game = new EngineFixture();
+        var mesh = new MeshBuilder().AddBox(Vector3.One).Build("Box");
+        foreach (var z in new[] { 10f, -20f, 2000f })
+        {
+            var box = new SceneObject($"Box at {z}");
+            box.AddComponent<MeshRenderer>(m => m.Mesh = mesh).SharedMaterial = new Material("M", Color.White);
+            box.Transform.Position = new Vector3(0f, 0f, z);
+        }
+        var collector = new WorldDrawCollector();
+        var ahead = new FrameView(new Vector3(0f, 2f, 0f), Quaternion.Identity, 60f, 0.3f, 1000f);
+
+        var batch = Assert.Single(Collect(game.Runtime, collector, ahead).Opaque);
+
+        Assert.Equal(1, batch.Count);
+        Assert.Equal(10f, TranslationOf(batch.Instances[0]).Z);
+        Assert.Equal(2, collector.Culled);
     }
 
     [Fact]

@@ -25,8 +25,14 @@ void main()
     model[3][3] = 1.0;
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
-    // Parts are scaled shapes: the inverse-transpose keeps their normals square to the faces.
-    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    // Parts are scaled shapes: the inverse-transpose keeps their normals square to the faces. Up to a factor the
+    // normalize removes, it is the cofactor matrix (three cross products, far cheaper per vertex than inverse()),
+    // signed by the determinant so a mirrored matrix keeps its normals pointing out.
+    mat3 m = mat3(model);
+    vec3 c0 = cross(m[1], m[2]);
+    float side = sign(dot(m[0], c0));
+    mat3 cofactor = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * side;
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * world;
 }
