@@ -20,7 +20,7 @@ namespace Breakline.Bench.Autoplay;
 [InvocationCount(FramesPerIteration, 1)]
 public class GameLevelBenchmarks
 {
-    private const int FramesPerIteration = 180;
+    internal const int FramesPerIteration = 180;
     private const double RunSeconds = 12;
     private const int MaxSetupFrames = 200 * 60;
     private const int MaxAttempts = 5;

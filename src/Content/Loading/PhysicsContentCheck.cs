@@ -6,11 +6,12 @@ namespace Breakline.Content.Loading;
 /// <summary>
 /// Checks physics.json like every other content file, each problem with its file, JSON path and line: the layer
 /// names (text or null for an unnamed slot, none twice, at most <see cref="Layers.Count"/>), the pairs of layers
-/// that never meet (both named in the list), gravity as [x, y, z], the trigger flag and a sleep time of 0 or more.
+/// that never meet (both named in the list), gravity as [x, y, z], the trigger flag, a sleep time of 0 or more, and
+/// the layers that sleep sooner or later (a named layer each, once, with a sleep time and speed of 0 or more).
 /// </summary>
 public static class PhysicsContentCheck
 {
-    private static readonly string[] Fields = ["$schema", "layerNames", "ignoredCollisions", "gravity", "queriesHitTriggers", "sleepTime"];
+    private static readonly string[] Fields = ["$schema", "layerNames", "ignoredCollisions", "gravity", "queriesHitTriggers", "sleepTime", "layerSleep"];
 
     /// <summary>
     /// The layer index of each name the file defines, or null when the file is missing, unreadable or its
@@ -42,6 +43,7 @@ public static class PhysicsContentCheck
             report.Add(File, "$.queriesHitTriggers", triggers.Line, $"expected true or false, found {triggers.Describe()}");
         if (root.Find("sleepTime")?.Value is { } sleep && (!IsFinite(sleep) || double.Parse(sleep.Text!, System.Globalization.CultureInfo.InvariantCulture) < 0))
             report.Add(File, "$.sleepTime", sleep.Line, $"expected a number of seconds of 0 or more, found {sleep.Describe()}");
+        if (root.Find("layerSleep")?.Value is { } sleeps) CheckLayerSleep(sleeps, names, report);
         if (names is null) return null;
         return name => Array.IndexOf(names, name);
     }
@@ -115,6 +117,42 @@ public static class PhysicsContentCheck
                 else if (name.Kind != JsonTreeKind.String) report.Add(File, $"{path}.{side}", name.Line, $"expected the name of a physics layer, found {name.Describe()}");
                 else if (names is not null && Array.IndexOf(names, name.Text) < 0)
                     report.Add(File, $"{path}.{side}", name.Line, $"names the physics layer \"{name.Text}\", which layerNames does not list");
+            }
+        }
+    }
+
+    private static void CheckLayerSleep(JsonTreeNode sleeps, string?[]? names, ContentReport report)
+    {
+        const string File = ContentLoader.PhysicsFile;
+        const string Shape = "{ \"layer\": layer, \"sleepTime\": seconds, \"sleepSpeed\": metres per second }";
+        if (sleeps.Kind != JsonTreeKind.Array)
+        {
+            report.Add(File, "$.layerSleep", sleeps.Line, $"expected an array of {Shape}, found {sleeps.Describe()}");
+            return;
+        }
+        var layers = new List<string>();
+        for (var i = 0; i < sleeps.Items.Count; i++)
+        {
+            var entry = sleeps.Items[i];
+            var path = $"$.layerSleep[{i}]";
+            if (entry.Kind != JsonTreeKind.Object)
+            {
+                report.Add(File, path, entry.Line, $"expected {Shape}, found {entry.Describe()}");
+                continue;
+            }
+            foreach (var property in entry.Properties.Where(p => p.Name is not ("layer" or "sleepTime" or "sleepSpeed")))
+                report.Add(File, ContentBinder.Join(path, property.Name), property.Line, $"unknown field \"{property.Name}\" (an entry has \"layer\", \"sleepTime\" and \"sleepSpeed\")");
+            var name = entry.Find("layer")?.Value;
+            if (name is null) report.Add(File, $"{path}.layer", entry.Line, "the required field is missing");
+            else if (name.Kind != JsonTreeKind.String) report.Add(File, $"{path}.layer", name.Line, $"expected the name of a physics layer, found {name.Describe()}");
+            else if (names is not null && Array.IndexOf(names, name.Text) < 0)
+                report.Add(File, $"{path}.layer", name.Line, $"names the physics layer \"{name.Text}\", which layerNames does not list");
+            else if (layers.Contains(name.Text!)) report.Add(File, $"{path}.layer", name.Line, $"repeats the layer \"{name.Text}\"");
+            else layers.Add(name.Text!);
+            foreach (var field in new[] { "sleepTime", "sleepSpeed" })
+            {
+                if (entry.Find(field)?.Value is { } value && (!IsFinite(value) || double.Parse(value.Text!, System.Globalization.CultureInfo.InvariantCulture) < 0))
+                    report.Add(File, $"{path}.{field}", value.Line, $"expected a number of 0 or more, found {value.Describe()}");
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Hints;
 using Breakline.Content.Input;
 using Breakline.Content.Localization;
 using Breakline.Engine;
@@ -73,7 +74,8 @@ public static class MenuScreenRecipe
         layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
-        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + rows * 160f));
+        // One more line under the switches for the hints' button.
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 560f + (rows + 1) * 160f));
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
@@ -94,6 +96,14 @@ public static class MenuScreenRecipe
             Switch(OptionRow(panel.Transform, "ShowBar", TextKeys.OptionsShowDragBar, 2), steering.Show, hapticsOn, hapticsOff);
         }
         LanguageRow(panel.Transform, rows - 1);
+
+        // The hints' button sets its own caption (HintTexts).
+        var (again, againLabel) = UiBuild.ValueButton(UiBuild.FromTop("ShowHintsAgain", panel.Transform, 320f + rows * 160f, new Vector2(700f, 120f)), ScreenStyle.Ink, ScreenStyle.SmallText);
+        again.SceneObject.AddComponent<ShowHintsAgainButton>(b =>
+        {
+            b.button = again;
+            b.label = againLabel;
+        });
 
         var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(500f, 150f)), TextKeys.Close, ScreenStyle.Go);
         return layer.SceneObject.AddComponent<OptionsPanel>(o =>

@@ -7,7 +7,7 @@ using Breakline.Engine.Storage;
 namespace Breakline.Content.Startup;
 
 /// <summary>
-/// Reads the game's physics data (layer names, the pairs of layers that never meet, gravity, sleep time) from
+/// Reads the game's physics data (layer names, the pairs of layers that never meet, gravity, sleep time, and how soon each layer's bodies sleep) from
 /// <c>physics.json</c> in the content folder. Every fault is an <see cref="InvalidDataException"/> that names the
 /// file and the field, and nothing is applied before the whole file has been checked.
 /// </summary>
@@ -66,9 +66,12 @@ public static class PhysicsSettingsFile
                         settings.sleepTime = ReadNumber(value, source, "sleepTime");
                         if (settings.sleepTime < 0f) throw Fault(source, "sleepTime", "must not be negative");
                         break;
+                    case "layerSleep":
+                        settings.layerSleep = ReadLayerSleep(value, source);
+                        break;
                     default:
                         // A misspelt field would otherwise be dropped without a word and its setting silently defaulted.
-                        throw Fault(source, field.Name, "is not a physics setting (layerNames, ignoredCollisions, gravity, queriesHitTriggers, sleepTime)");
+                        throw Fault(source, field.Name, "is not a physics setting (layerNames, ignoredCollisions, gravity, queriesHitTriggers, sleepTime, layerSleep)");
                 }
             }
             return settings;
@@ -107,6 +110,41 @@ public static class PhysicsSettingsFile
             i++;
         }
         return pairs;
+    }
+
+    private static List<LayerSleep> ReadLayerSleep(JsonElement value, string source)
+    {
+        const string shape = "must be a list of { \"layer\": name, \"sleepTime\": seconds, \"sleepSpeed\": metres per second }";
+        if (value.ValueKind != JsonValueKind.Array) throw Fault(source, "layerSleep", shape);
+        var entries = new List<LayerSleep>();
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var field = $"layerSleep[{i}]";
+            if (item.ValueKind != JsonValueKind.Object) throw Fault(source, field, shape);
+            var entry = new LayerSleep { layer = ReadName(item, "layer", source, field) };
+            foreach (var part in item.EnumerateObject())
+            {
+                switch (part.Name)
+                {
+                    case "layer":
+                        break;
+                    case "sleepTime":
+                        entry.sleepTime = ReadNumber(part.Value, source, $"{field}.sleepTime");
+                        if (entry.sleepTime < 0f) throw Fault(source, $"{field}.sleepTime", "must not be negative");
+                        break;
+                    case "sleepSpeed":
+                        entry.sleepSpeed = ReadNumber(part.Value, source, $"{field}.sleepSpeed");
+                        if (entry.sleepSpeed < 0f) throw Fault(source, $"{field}.sleepSpeed", "must not be negative");
+                        break;
+                    default:
+                        throw Fault(source, $"{field}.{part.Name}", "is not a sleep setting (layer, sleepTime, sleepSpeed)");
+                }
+            }
+            entries.Add(entry);
+            i++;
+        }
+        return entries;
     }
 
     private static string ReadName(JsonElement pair, string side, string source, string field)

@@ -11,4 +11,7 @@ public enum BotKind
 
     /// <summary>Picks a lane at random for every row.</summary>
     Random,
+
+    /// <summary>Plays as a person new to the game: sight, reaction, courage and aim of a human (<see cref="Simulation.Bots.NewcomerRules"/>).</summary>
+    Newcomer,
 }

@@ -9,7 +9,7 @@ public sealed partial class CommandLineParser
 {
     private readonly Option<bool> _simulate = new("--simulate") { Description = "Play levels headless with a bot, as fast as the processor allows, and report how each plays." };
     private readonly Option<LevelRange> _levels = new("--levels") { Description = "Levels to simulate, for example 0-9 (default 0).", HelpName = "A-B" };
-    private readonly Option<BotKind> _bot = new("--bot") { Description = "Who plays a simulated run: good, bad or random (default good).", HelpName = "good|bad|random" };
+    private readonly Option<BotKind> _bot = new("--bot") { Description = "Who plays a simulated run: good, bad, random or newcomer (default good).", HelpName = "good|bad|random|newcomer" };
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of the simulated run's randomness (default 1); run k uses seed + k.", HelpName = "N" };
     private readonly Option<int> _runs = new("--runs") { Description = "How many times the levels are simulated, each run with the next seed (default 1).", HelpName = "K" };
     private readonly Option<string> _report = new("--report") { Description = "Folder for the simulation's CSV and PNG charts.", HelpName = "DIR" };
@@ -96,8 +96,9 @@ public sealed partial class CommandLineParser
             case "good": return BotKind.Good;
             case "bad": return BotKind.Bad;
             case "random": return BotKind.Random;
+            case "newcomer": return BotKind.Newcomer;
             default:
-                result.AddError($"--bot must be good, bad or random, not '{text}'.");
+                result.AddError($"--bot must be good, bad, random or newcomer, not '{text}'.");
                 return default;
         }
     }

@@ -42,7 +42,7 @@ public sealed class LevelObserver : IDisposable
 
     /// <param name="runtime">The running game.</param>
     /// <param name="level">The level to watch: phases of a level still on its way out are ignored.</param>
-    /// <param name="captureOverview">Read the level as built, once loaded, for the report's picture.</param>
+    /// <param name="captureOverview">Read the level as built, once loaded, and the squad's path through it, for the report's picture.</param>
     public LevelObserver(Runtime runtime, int level, bool captureOverview = false)
     {
         _runtime = runtime;
@@ -123,7 +123,9 @@ public sealed class LevelObserver : IDisposable
         _tier = Math.Max(_tier, CurrentTier());
         if (LeaderPosition() is not { } position) return;
         _lastPosition = position;
-        if (Now < _nextPathPoint) return;
+        // The path is drawn only over the report's picture: a long run without one keeps none (a thousand levels
+        // of paths were most of what a soak's managed heap grew by).
+        if (!_captureOverview || Now < _nextPathPoint) return;
         _path.Add(position);
         _nextPathPoint = Math.Max(_nextPathPoint + PathInterval, Now);
     }
@@ -184,7 +186,7 @@ public sealed class LevelObserver : IDisposable
         _endTime = Now;
         _tier = Math.Max(_tier, CurrentTier());
         // Where it ended: the leader now, or where the last one stood when none leads any more.
-        if ((LeaderPosition() ?? _lastPosition) is { } end && (_path.Count == 0 || _path[^1] != end)) _path.Add(end);
+        if (_captureOverview && (LeaderPosition() ?? _lastPosition) is { } end && (_path.Count == 0 || _path[^1] != end)) _path.Add(end);
     }
 
     /// <summary>The main soldier's x and z, the squad's place on the track; null when none leads.</summary>

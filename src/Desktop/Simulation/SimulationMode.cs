@@ -75,6 +75,11 @@ public static class SimulationMode
 
         output.WriteLine();
         ResultTable.Write(output, runner.Results);
+        if (options.Runs > 1)
+        {
+            output.WriteLine();
+            WinRate.Write(output, runner.WinRates());
+        }
         var reported = options.ReportDirectory is not { } folder || WriteReport(folder, options, runner.Results, output, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Simulated {runner.GameSeconds:0.0} s of game time in {runner.WallTime.TotalSeconds:0.00} s: {runner.SpeedUp:0}x real time."));
@@ -96,10 +101,14 @@ public static class SimulationMode
     /// <returns>False, with the reason on <paramref name="errors"/>, when the report could not be written whole.</returns>
     public static bool WriteReport(string folder, SimulationOptions options, IReadOnlyList<LevelResult> results, TextWriter output, TextWriter errors)
     {
+        IReadOnlyList<WinRate> rates = [];
         try
         {
             output.WriteLine($"Report: {CsvReport.Write(folder, results)}");
-            foreach (var chart in ChartReport.Write(folder, results)) output.WriteLine($"Chart: {chart}");
+            var (ratesPath, all) = WinRateFile.Merge(folder, WinRate.Of(results, options.Bot), errors);
+            rates = all;
+            output.WriteLine($"Win rates: {ratesPath}");
+            foreach (var chart in ChartReport.Write(folder, results, rates)) output.WriteLine($"Chart: {chart}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -124,7 +133,7 @@ public static class SimulationMode
         {
             var summary = string.Create(CultureInfo.InvariantCulture,
                 $"Bot {options.Bot.ToString().ToLowerInvariant()}, levels {options.Levels}, seed {options.Seed}, {options.Runs} run(s){(options.ContentDirectory is { } content ? $", content '{content}'" : "")}.");
-            output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary)}");
+            output.WriteLine($"Page: {HtmlReport.Write(folder, results, pictured.ToHashSet(), summary, rates)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

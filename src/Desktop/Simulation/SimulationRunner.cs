@@ -5,6 +5,7 @@ using Breakline.Desktop.Simulation.Bots;
 using Breakline.Desktop.Simulation.Replays;
 using Breakline.Desktop.Simulation.Reports;
 using Breakline.Engine;
+using Game.Data;
 using Game.Managers;
 
 namespace Breakline.Desktop.Simulation;
@@ -31,6 +32,12 @@ public sealed class SimulationRunner
 
     public List<LevelResult> Results { get; } = new();
 
+    /// <summary>The bot that plays every run.</summary>
+    public BotKind Bot => _options.Bot;
+
+    /// <summary>The win rate of each level over the runs played so far.</summary>
+    public IReadOnlyList<WinRate> WinRates() => WinRate.Of(Results, _options.Bot);
+
     public SoakMonitor Soak { get; } = new();
 
     /// <summary>Errors the game logged, the first few word for word.</summary>
@@ -56,6 +63,7 @@ public sealed class SimulationRunner
     public void Run(RunRecorder? recorder = null)
     {
         _wall.Start();
+        Soak.LastOrdinal = _options.Runs * (_options.Levels.Last - _options.Levels.First + 1);
         try
         {
             for (var run = 0; run < _options.Runs; run++) PlayRun(run, unchecked(_options.Seed + run), run == 0 ? recorder : null);
@@ -76,7 +84,7 @@ public sealed class SimulationRunner
                 throw new SimulationUnavailableException("The game scene has no game manager with a squad: there is nothing for a bot to play.");
             SessionStarted?.Invoke(session);
             var feed = recorder?.CreateFeed(session.Runtime.Input) ?? new InputFeed(session.Runtime.Input);
-            var bot = new GameBot(_options.Bot, seed);
+            var bot = GameBots.Create(_options.Bot, seed);
             // Counted in a long: a range ending at the last level number would otherwise wrap and never end.
             for (long level = _options.Levels.First; level <= _options.Levels.Last; level++)
             {
@@ -91,7 +99,7 @@ public sealed class SimulationRunner
     }
 
     /// <returns>False when the game logged an error during the level, which then ends at once.</returns>
-    private bool PlayLevel(SimulatedSession session, InputFeed feed, GameBot bot, RunRecorder? recorder, int run, int seed, int level)
+    private bool PlayLevel(SimulatedSession session, InputFeed feed, IGameBot bot, RunRecorder? recorder, int run, int seed, int level)
     {
         using var log = Log.Capture();
         using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
@@ -113,7 +121,7 @@ public sealed class SimulationRunner
             if (!counted && observer.IsLevelLoaded)
             {
                 counted = true;
-                Soak.LevelLoaded(session.Runtime, PerLevelRoots());
+                Soak.LevelLoaded(session.Runtime, PerLevelRoots(), Results.Count + 1, GameParams.Instance?.GetLevelData(level).Name ?? "");
             }
             failed = HasError(log);
         }
@@ -127,7 +135,6 @@ public sealed class SimulationRunner
             ErrorCount++;
             if (Errors.Count < KeptErrors) Errors.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: {error}"));
         }
-        Soak.LevelEnded(Results.Count);
         LevelDone?.Invoke(Results.Count);
         return !failed;
     }

@@ -23,7 +23,13 @@ public sealed class PhysicsSettings : Asset
     /// <summary>Seconds a body must be still before it sleeps.</summary>
     public float sleepTime = 1f;
 
+
+    /// <summary>Layers whose bodies sleep sooner or later than <see cref="sleepTime"/> (wall debris).</summary>
+    public List<LayerSleep> layerSleep = new();
+
     private readonly uint[] _collides = CreateAllColliding();
+    private readonly float[] _layerSleepTime = new float[Layers.Count];
+    private readonly float[] _layerSleepSpeed = new float[Layers.Count];
     private bool _matrixBuilt;
 
     /// <summary>Counts changes of the collision matrix, so that the world can rebuild the pairs it keeps apart.</summary>
@@ -65,6 +71,20 @@ public sealed class PhysicsSettings : Asset
             var b = IndexOf(pair.b, source, $"ignoredCollisions[{k}].b");
             ignored[k] = (a, b);
         }
+        var sleeps = new (int Layer, float Time, float Speed)[layerSleep?.Count ?? 0];
+        for (var k = 0; k < sleeps.Length; k++)
+        {
+            var entry = layerSleep![k] ?? throw new InvalidDataException($"{source}: field 'layerSleep[{k}]' is empty.");
+            var layer = IndexOf(entry.layer, source, $"layerSleep[{k}].layer");
+            if (!(entry.sleepTime >= 0) || !float.IsFinite(entry.sleepTime))
+                throw new InvalidDataException($"{source}: field 'layerSleep[{k}].sleepTime' must be a number of seconds, 0 or more.");
+            if (!(entry.sleepSpeed >= 0) || !float.IsFinite(entry.sleepSpeed))
+                throw new InvalidDataException($"{source}: field 'layerSleep[{k}].sleepSpeed' must be a speed, 0 or more.");
+            for (var j = 0; j < k; j++)
+                if (sleeps[j].Layer == layer)
+                    throw new InvalidDataException($"{source}: field 'layerSleep[{k}].layer' repeats the layer \"{entry.layer}\" of 'layerSleep[{j}]'.");
+            sleeps[k] = (layer, entry.sleepTime, entry.sleepSpeed);
+        }
         for (var i = 0; i < layerNames.Length; i++)
         {
             var name = layerNames[i];
@@ -73,6 +93,14 @@ public sealed class PhysicsSettings : Asset
             var held = Layers.NameToLayer(name);
             if (held >= 0 && held != i) Layers.Define(held, $"(unnamed {held})");
             Layers.Define(i, name);
+        }
+
+        Array.Fill(_layerSleepTime, float.NaN);
+        Array.Fill(_layerSleepSpeed, float.NaN);
+        foreach (var (layer, time, speed) in sleeps)
+        {
+            _layerSleepTime[layer] = time;
+            _layerSleepSpeed[layer] = speed;
         }
 
         Array.Fill(_collides, uint.MaxValue);
@@ -86,6 +114,23 @@ public sealed class PhysicsSettings : Asset
         for (var i = 0; i < layerNames.Length; i++)
             if (layerNames[i] == name) return i;
         throw new InvalidDataException($"{source}: field '{field}' names the layer \"{name}\", which 'layerNames' does not hold.");
+    }
+
+    /// <summary>Seconds a body on <paramref name="layer"/> must be still before it sleeps.</summary>
+    public float SleepTimeOf(int layer)
+    {
+        CheckLayer(layer);
+        EnsureMatrix();
+        var time = _layerSleepTime[layer];
+        return float.IsNaN(time) ? sleepTime : time;
+    }
+
+    /// <summary>The speed below which a body on <paramref name="layer"/> counts as still; NaN where the physics' own applies.</summary>
+    public float SleepSpeedOf(int layer)
+    {
+        CheckLayer(layer);
+        EnsureMatrix();
+        return _layerSleepSpeed[layer];
     }
 
     private void EnsureMatrix()

@@ -369,7 +369,17 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is null) return;
         // Kinematic bodies stay awake: a bullet moved by its transform must keep meeting walls and triggers.
-        rb.Body.DeactivationTime = rb.IsKinematic ? TimeSpan.MaxValue : TimeSpan.FromSeconds(Math.Max(0.01f, _settings.sleepTime));
+        var layer = rb.SceneObject.Layer;
+        rb.Body.DeactivationTime = rb.IsKinematic ? TimeSpan.MaxValue : TimeSpan.FromSeconds(Math.Max(0.01f, _settings.SleepTimeOf(layer)));
+        var speed = _settings.SleepSpeedOf(layer);
+        if (float.IsNaN(speed))
+        {
+            // Jitter's own threshold, put back if another layer had set one.
+            if (rb.JitterSleepThreshold is { } original) rb.Body.DeactivationThreshold = original;
+            return;
+        }
+        rb.JitterSleepThreshold ??= rb.Body.DeactivationThreshold;
+        rb.Body.DeactivationThreshold = (speed, speed);
     }
 
     /// <summary>An explicit jump (Position or Rotation written on the body): its triggers sweep nothing on the way.</summary>

@@ -246,6 +246,7 @@ public sealed partial class PhysicsWorld
         }
         _arbiterBuffer.Clear();
         if (carrier.MotionType != MotionType.Static) carrier.SetActivationState(true);
+        if (c.AttachedRigidbody is { } owner && owner.SceneObject == c.SceneObject) ApplySleepTime(owner);
         WakeTouching(c);
     }
 }

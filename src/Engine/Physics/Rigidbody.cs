@@ -100,6 +100,9 @@ public sealed class Rigidbody : Behaviour
 
     internal bool InWorld => Body is not null;
 
+    /// <summary>Jitter's sleep threshold of the body before its layer set one (angular, linear).</summary>
+    internal (float Angular, float Linear)? JitterSleepThreshold;
+
     /// <summary>Kinematic with only triggers: its shapes stay out of Jitter's tree (see PhysicsWorld.Ghosts).</summary>
     internal bool IsGhost;
 

@@ -20,6 +20,9 @@ public sealed class ObjectPool
     private Vector3 _templatePosition;
     private Quaternion _templateRotation = Quaternion.Identity;
     private Vector3 _templateScale = Vector3.One;
+    // What Warm asked for, and the most clones out at once in each of the last trims' spans (newest first).
+    private int _reserve;
+    private readonly int[] _recentPeaks = new int[ObjectPools.TrimSpans];
 
     internal ObjectPool(ObjectPools owner, ObjectTemplate template)
     {
@@ -69,6 +72,7 @@ public sealed class ObjectPool
     /// <summary>Builds inactive clones until the pool holds at least <paramref name="count"/> in reserve.</summary>
     public void Warm(int count)
     {
+        _reserve = Math.Max(_reserve, count);
         PruneInactive();
         while (_inactive.Count < count)
         {
@@ -123,6 +127,29 @@ public sealed class ObjectPool
         return true;
     }
 
+    /// <summary>
+    /// Destroys the inactive clones beyond the most this pool had out at once in its last
+    /// <see cref="ObjectPools.TrimSpans"/> spans between trims (and beyond what it was warmed to), then starts a new span.
+    /// </summary>
+    /// <returns>The clones destroyed.</returns>
+    internal int TrimIdle()
+    {
+        PruneInactive();
+        Prune();
+        var live = _spawned.LiveCount;
+        var keep = _reserve;
+        foreach (var peak in _recentPeaks) keep = Math.Max(keep, peak);
+        var destroyed = 0;
+        while (_inactive.Count > 0 && live + _inactive.Count > keep)
+        {
+            _inactive.Pop().SceneObject.Destroy();
+            destroyed++;
+        }
+        Array.Copy(_recentPeaks, 0, _recentPeaks, 1, _recentPeaks.Length - 1);
+        _recentPeaks[0] = live;
+        return destroyed;
+    }
+
     private Component TakeInactive()
     {
         while (_inactive.Count > 0)
@@ -137,6 +164,7 @@ public sealed class ObjectPool
     {
         clone.SceneObject.SetActive(true);
         _spawned.Add(clone);
+        if (_spawned.LiveCount > _recentPeaks[0]) _recentPeaks[0] = _spawned.LiveCount;
         _owner.Track(clone.SceneObject, this);
         Notify(clone.SceneObject, spawned: true);
         return clone;

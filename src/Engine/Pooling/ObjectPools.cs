@@ -9,6 +9,13 @@ namespace Breakline.Engine.Pooling;
 /// </summary>
 public sealed class ObjectPools
 {
+    /// <summary>
+    /// The spans between trims (levels, for the game) whose busiest moment a pool keeps clones for. A pool keeps
+    /// the clones its biggest volley ever needed otherwise: over a long session the rarest peak (a squad of twin
+    /// guns firing at a boss) stays in memory for good, and a thousand-level run grew its heap for that reason.
+    /// </summary>
+    public const int TrimSpans = 4;
+
     private readonly Runtime _runtime;
     private readonly Dictionary<ObjectTemplate, ObjectPool> _pools = new();
     private readonly List<ObjectPool> _poolList = new();
@@ -104,6 +111,18 @@ public sealed class ObjectPools
             membership.PendingReturn = null;
             membership.Pool.Despawn(membership.Root);
         });
+    }
+
+    /// <summary>
+    /// Lets each pool go of the inactive clones it did not need in its last <see cref="TrimSpans"/> spans between
+    /// trims; call it where building new clones is expected anyway (a level build).
+    /// </summary>
+    /// <returns>The clones destroyed.</returns>
+    public int TrimIdle()
+    {
+        var destroyed = 0;
+        foreach (var pool in _poolList) destroyed += pool.TrimIdle();
+        return destroyed;
     }
 
     /// <summary>Gives back at once every handed-out clone of every pool whose clones carry a <typeparamref name="T"/>.</summary>

@@ -202,6 +202,8 @@ public class LevelManager : MonoSingleton<LevelManager>
         // and an effect still playing (the boss's explosion, a puff of smoke) would hang over the new start.
         ObjectPools.Of(Runtime).ReturnAll<Bullet>();
         ObjectPools.Of(Runtime).ReturnAll<ParticlePlayer>();
+        // What the last few levels never needed at once (the clones for the largest volley of a long session).
+        ObjectPools.Of(Runtime).TrimIdle();
         if (_blocks is null) return;
         foreach (var block in _blocks)
         {

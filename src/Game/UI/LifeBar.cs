@@ -50,11 +50,15 @@ public class LifeBar : Behaviour
 
     private void OnHealthChanged(Health h)
     {
+        // A hit that lands while the front fill is still moving heads straight for the newer share: started
+        // again with in-back on every hit, a squad hitting faster than the fill moves would only ever play the
+        // ease's first step away from the target, and the bar would stand still while the boss dies.
+        var ease = _tw.IsActive ? Ease.OutQuad : fillEase;
         _tw.Kill();
         _delayTw.Kill();
         var share = h.Percentage;
         _tw = Tweens.To(() => lifeFill.FillAmount, v => lifeFill.FillAmount = v, share, fillDuration)
-            .SetEase(fillEase).SetTarget(this);
+            .SetEase(ease).SetTarget(this);
         _delayTw = Tweens.To(() => delayedLifeFill.FillAmount, v => delayedLifeFill.FillAmount = v, share, fillDuration)
             .SetDelay(delay).SetEase(fillEase).SetTarget(this);
     }

@@ -27,6 +27,9 @@ public sealed class PhysicsContentTests
     [InlineData("\"sleepTime\": 1", "\"sleepTime\": -1", "$.sleepTime", "expected a number of seconds of 0 or more")]
     [InlineData("\"sleepTime\": 1", "\"sleeptime\": 1", "$.sleeptime", "unknown field \"sleeptime\"")]
     [InlineData("\"Debris\"]", "\"Debris\", \"Units\"]", "$.layerNames[8]", "repeats the name \"Units\" of layer 4")]
+    [InlineData("{ \"layer\": \"Debris\"", "{ \"layer\": \"Rubble\"", "$.layerSleep[0].layer", "names the physics layer \"Rubble\", which layerNames does not list")]
+    [InlineData("\"sleepSpeed\": 0.5 }", "\"sleepSpeed\": -0.5 }", "$.layerSleep[0].sleepSpeed", "expected a number of 0 or more")]
+    [InlineData("\"sleepSpeed\": 0.5 }", "\"sleepSpeed\": 0.5, \"wake\": 1 }", "$.layerSleep[0].wake", "unknown field \"wake\"")]
     public void ABrokenPhysicsFileGivesOneProblemWithItsPathAndLine(string original, string replacement, string path, string message)
     {
         Assert.Contains(original, ShippedPhysics, StringComparison.Ordinal);

@@ -68,6 +68,10 @@ public class GameStartupTests
     [InlineData("{ \"gravity\": [0, -9.81] }", "'gravity'")]
     [InlineData("{ \"sleepTime\": \"long\" }", "'sleepTime'")]
     [InlineData("{ \"layernames\": [] }", "'layernames'")]
+    [InlineData("{ \"layerSleep\": [{ \"layer\": \"Rubble\", \"sleepTime\": 0.3 }] }", "'layerSleep[0].layer'")]
+    [InlineData("{ \"layerSleep\": [{ \"layer\": \"Default\", \"sleepSpeed\": -1 }] }", "'layerSleep[0].sleepSpeed'")]
+    [InlineData("{ \"layerSleep\": [{ \"layer\": \"Default\", \"sleeptime\": 1 }] }", "'layerSleep[0].sleeptime'")]
+    [InlineData("{ \"layerSleep\": [{ \"layer\": \"Default\" }, { \"layer\": \"Default\" }] }", "'layerSleep[1].layer'")]
     [InlineData("{ \"layerNames\": [\"Walls\", \"Walls\"] }", "'layerNames[1]'")]
     [InlineData("[1, 2]", "'(root)'")]
     [InlineData("{ \"layerNames\": [", "not valid JSON")]
@@ -111,5 +115,7 @@ public class GameStartupTests
         Assert.Equal(13, settings.ignoredCollisions.Count);
         // The squad's soldiers never meet: a follower spawned beside its leader would push it along.
         Assert.True(settings.GetIgnoreLayerCollision(Array.IndexOf(settings.layerNames, "Units"), Array.IndexOf(settings.layerNames, "Units")));
+        // Wall debris settles for good sooner than anything else, so that its pieces stop costing contact tests.
+        Assert.True(settings.SleepTimeOf(Array.IndexOf(settings.layerNames, "Debris")) < settings.SleepTimeOf(0));
     }
 }

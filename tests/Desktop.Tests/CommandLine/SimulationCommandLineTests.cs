@@ -85,7 +85,7 @@ public class SimulationCommandLineTests
     [InlineData("--simulate --levels -3", "is not A-B")]
     [InlineData("--simulate --levels 1-x", "is not A-B")]
     [InlineData("--simulate --levels 1-2-3", "is not A-B")]
-    [InlineData("--simulate --bot clever", "--bot must be good, bad or random")]
+    [InlineData("--simulate --bot clever", "--bot must be good, bad, random or newcomer")]
     [InlineData("--simulate --runs 0", "--runs must be a whole number of at least 1")]
     [InlineData("--simulate --seed 1.5", "--seed must be a whole number")]
     [InlineData("--levels 0-3", "--levels needs --simulate")]

@@ -45,13 +45,16 @@ public class OverviewModeTests
         }
         // And nowhere else: a lane's centre column crosses exactly one wall per row.
         var lane = (int)LevelOverviewPainter.PixelOf(overview, overview.Rows[0].Walls[0].X, 0f).X + 30;
+        // A gap of a few pixels inside a band is the wall's own life number (four digits reach the column), not a
+        // second wall: rows lie far more apart than that.
+        const int numberGap = 12;
         var bands = 0;
-        var inBand = false;
+        var lastColoured = -numberGap - 1;
         for (var y = 0; y < shot.Height; y++)
         {
-            var coloured = WallColoured(shot[lane, y]);
-            if (coloured && !inBand) bands++;
-            inBand = coloured;
+            if (!WallColoured(shot[lane, y])) continue;
+            if (y - lastColoured > numberGap) bands++;
+            lastColoured = y;
         }
         Assert.Equal(overview.Rows.Count, bands);
     }

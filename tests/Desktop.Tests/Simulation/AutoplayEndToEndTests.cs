@@ -15,7 +15,8 @@ namespace Breakline.Desktop.Tests.Simulation;
 [Collection(WholeGameCollection.Name)]
 public class AutoplayEndToEndTests(ITestOutputHelper output)
 {
-    private const int Seeds = 3;
+    // Seeds 1 to 5: the balance the levels are tuned to (docs/balance.md).
+    private const int Seeds = 5;
 
     /// <summary>Set to 1 to run the thousand-level soak (about ten minutes).</summary>
     public const string SoakVariable = "BREAKLINE_SOAK";

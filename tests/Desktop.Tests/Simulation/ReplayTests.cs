@@ -148,7 +148,7 @@ public class ReplayTests
     [InlineData("breakline-replay 1\nseed 1\nlevels 0", "the 'frames' line is missing")]
     [InlineData("breakline-replay 1\nseed one", ":2: seed 'one' is not a whole number")]
     [InlineData("breakline-replay 1\nseed 1\nlevels 3-1", ":3: levels: --levels '3-1' ends before it starts")]
-    [InlineData("breakline-replay 1\nseed 1\nbot clever", ":3: bot 'clever' is not good, bad or random")]
+    [InlineData("breakline-replay 1\nseed 1\nbot clever", ":3: bot 'clever' is not good, bad, random or newcomer")]
     [InlineData("breakline-replay 1\nseed 1\ninput 4 KeyDown", ":3: key is missing")]
     [InlineData("breakline-replay 1\nseed 1\ninput 4 KeyDown Banana", ":3: key 'Banana' is not a key")]
     [InlineData("breakline-replay 1\nseed 1\ninput 4 Wiggle", ":3: input kind 'Wiggle' is not one of")]

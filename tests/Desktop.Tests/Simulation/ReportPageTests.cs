@@ -55,7 +55,8 @@ public class ReportPageTests
             // The last point is where the run ended: past the finish line for a win, where the last soldier fell for a loss.
             Assert.Equal(result.Outcome == LevelOutcome.Lost, path.Died);
             if (result.Outcome == LevelOutcome.Won) Assert.True(path.Points[^1].Y > overview.FinishZ, $"a won run ended at z {path.Points[^1].Y}");
-            Assert.True(path.Points.Count > 20, $"{path.Points.Count} points for {result.PlaySeconds} s of play");
+            // A point every 0.2 game seconds: a bad bot falls at the first row within 3 s, a win takes half a minute.
+            Assert.True(path.Points.Count >= (int)(result.PlaySeconds / LevelObserver.PathInterval), $"{path.Points.Count} points for {result.PlaySeconds} s of play");
 
             using var drawn = SKBitmap.Decode(Path.Combine(report, picture));
             using var bare = LevelOverviewPainter.Draw(overview);

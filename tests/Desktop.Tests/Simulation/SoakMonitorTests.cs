@@ -33,7 +33,7 @@ public class SoakMonitorTests
         monitor.LevelLoaded(host.Runtime, perLevel);
 
         Assert.Equal(3, monitor.ObjectGrowth);
-        monitor.LevelEnded(1);
+        monitor.RunEnded(3);
         var report = new StringWriter();
         monitor.Write(report);
         Assert.Contains("grew by up to 3", report.ToString());
@@ -48,8 +48,7 @@ public class SoakMonitorTests
         var monitor = new SoakMonitor();
         for (var ordinal = 1; ordinal <= 3; ordinal++)
         {
-            monitor.LevelLoaded(host.Runtime, []);
-            monitor.LevelEnded(ordinal);
+            monitor.LevelLoaded(host.Runtime, [], ordinal);
         }
         monitor.RunEnded(3);
         var report = new StringWriter();
@@ -57,5 +56,19 @@ public class SoakMonitorTests
         Assert.Equal(0, monitor.ObjectGrowth);
         Assert.Matches(@"Working set: [0-9.]+ MB at level 1, [0-9.]+ MB at level 3", report.ToString());
         Assert.Contains("stayed the same", report.ToString());
+    }
+
+    [Fact]
+    public void TheLastLoadIsComparedWithTheFirstLoadOfTheSameLevelFromTheBaselineOn()
+    {
+        using var host = new HeadlessHost();
+        const int levels = 100;
+        var monitor = new SoakMonitor { LastOrdinal = levels };
+        // Three levels cycled: the hundredth plays the first of them, as the 52nd did.
+        for (var ordinal = 1; ordinal <= levels; ordinal++) monitor.LevelLoaded(host.Runtime, [], ordinal, $"Level {(ordinal - 1) % 3}");
+        monitor.RunEnded(levels);
+        var report = new StringWriter();
+        monitor.Write(report);
+        Assert.Matches(@"Working set: [0-9.]+ MB at level 52, [0-9.]+ MB at level 100", report.ToString());
     }
 }

@@ -37,7 +37,10 @@ public static class GameProcess
         if (underXvfb)
         {
             info.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", "dotnet" }) info.ArgumentList.Add(a);
+            // -a searches upwards from -n for a display without a lock file; starting each run at its own random
+            // number keeps parallel runs from racing for the same one (xvfb-run's default start is always 99).
+            var start = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", start, "-s", "-screen 0 1280x2048x24", "dotnet" }) info.ArgumentList.Add(a);
         }
         else
         {

@@ -16,7 +16,7 @@ public class PlayedGameScreenshotTests
         public void Dispose() => Shot.Dispose();
     }
 
-    private static Run Play(TempFolder folder, int frames, string? script)
+    private static Run Play(TempFolder folder, int frames, string? script, string? shotName = null)
     {
         var shot = folder.File("shot.png");
         var args = new List<string> { "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", folder.Path, "--size", "540x960" };
@@ -31,7 +31,7 @@ public class PlayedGameScreenshotTests
         if (Environment.GetEnvironmentVariable("BREAKLINE_TEST_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, $"{Path.GetFileNameWithoutExtension(script ?? "menu")}-{frames}.png"), overwrite: true);
+            File.Copy(shot, Path.Combine(keep, $"{shotName ?? Path.GetFileNameWithoutExtension(script ?? "menu")}-{frames}.png"), overwrite: true);
         }
         var log = File.ReadAllText(Path.Combine(folder.Path, "logs", "breakline.log"));
         Assert.DoesNotContain("[ERROR]", log);
@@ -134,5 +134,48 @@ public class PlayedGameScreenshotTests
         Assert.True(Stop(shot.At(0.3f, 0.57f)), $"the red RETRY button, was {Rgb(shot.At(0.3f, 0.57f))}");
         Assert.True(shot.Count(0.38f, 0.55f, 0.62f, 0.59f, White) > 150, "the button's white label");
         Assert.Equal(0, run.Saved.GetInt("currentLevel", 0));
+    }
+
+    // The hints' text bands at 540x960: the steering line over the bar, the row's line mid-screen.
+    private static int SteerHint(Screenshot shot) => shot.Count(0.1f, 0.68f, 0.9f, 0.735f, White);
+
+    private static int ShootHint(Screenshot shot) => shot.Count(0.1f, 0.54f, 0.9f, 0.585f, White);
+
+    private static void SaveWonOnce(TempFolder folder)
+    {
+        var prefs = new PrefsStore(folder.File("prefs.json"));
+        prefs.SetInt("hints/wonOnce", 1);
+        Assert.True(prefs.Save());
+    }
+
+    [SkippableFact]
+    public void AFirstRunOfLevelOneShowsItsHintsAndAPlayerWhoHasWonSeesNone()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var first = new TempFolder();
+        using var won = new TempFolder();
+        SaveWonOnce(won);
+
+        // Before the first steering key of the script (frame 498): how to steer, and the row coming.
+        using (var fresh = Play(first, 260, "win-level1.txt", "hints-start"))
+        using (var after = Play(won, 260, "win-level1.txt", "no-hints-start"))
+        {
+            Assert.True(SteerHint(fresh.Shot) > 600, $"\"Drag or use A/D to steer\" over the bar ({SteerHint(fresh.Shot)} white pixels)");
+            Assert.True(ShootHint(fresh.Shot) > 600, $"\"Shoot a wall to take its reward\" under the row ({ShootHint(fresh.Shot)})");
+            Assert.True(fresh.Shot.Count(0.4f, 0.4f, 0.6f, 0.53f, Sun) > 300, "the yellow arrow towards the row");
+            Assert.True(SteerHint(after.Shot) < SteerHint(fresh.Shot) / 3, $"no steering hint after a win ({SteerHint(after.Shot)})");
+            Assert.True(ShootHint(after.Shot) < ShootHint(fresh.Shot) / 3, $"no row hint after a win ({ShootHint(after.Shot)})");
+        }
+    }
+
+    [SkippableFact]
+    public void ShowHintsAgainInOptionsBringsTheHintsBackForAPlayerWhoHasWon()
+    {
+        DisplayAvailability.SkipIfMissing();
+        using var folder = new TempFolder();
+        SaveWonOnce(folder);
+        using var run = Play(folder, 470, "show-hints-again.txt", "hints-again");
+        Assert.Equal(0, run.Saved.GetInt("hints/wonOnce", 1));
+        Assert.True(SteerHint(run.Shot) > 600, $"the steering hint is back ({SteerHint(run.Shot)} white pixels)");
     }
 }

@@ -183,6 +183,46 @@ public sealed class ContactNotificationTests : IDisposable
     }
 
     [Fact]
+    public void DebrisLayerSleepsSoonerThanOtherBodiesAndALayerChangeTakesItsSettings()
+    {
+        var settings = PhysicsFixture.GameSettings();
+        settings.layerSleep.Add(new LayerSleep("Debris", 0.25f, 0.5f));
+        _f.World.Settings = settings;
+        _f.Ground();
+        var piece = _f.DynamicBox("Piece", new Vector3(-3, 2, 0), layer: "Debris");
+        var crate = _f.DynamicBox("Crate", new Vector3(3, 2, 0));
+        var pieceBody = piece.GetComponent<Rigidbody>()!;
+        var crateBody = crate.GetComponent<Rigidbody>()!;
+
+        int? pieceAsleep = null, crateAsleep = null;
+        for (var step = 1; step <= 240 && crateAsleep is null; step++)
+        {
+            _f.Step();
+            if (pieceBody.IsSleeping) pieceAsleep ??= step;
+            if (crateBody.IsSleeping) crateAsleep ??= step;
+        }
+
+        Assert.NotNull(pieceAsleep);
+        Assert.NotNull(crateAsleep);
+        // The same fall and landing: the piece sleeps about three quarters of a second sooner.
+        Assert.InRange(crateAsleep!.Value - pieceAsleep!.Value, 30, 60);
+
+        // Moved onto the default layer, the piece keeps the default sleep settings again.
+        piece.Layer = PhysicsFixture.Layer("Default");
+        pieceBody.WakeUp();
+        _f.Step();
+        Assert.False(pieceBody.IsSleeping);
+        var awake = 1;
+        while (!pieceBody.IsSleeping && awake < 240)
+        {
+            _f.Step();
+            awake++;
+        }
+        Assert.InRange(awake, 55, 240);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
     public void HandlerThatDeactivatesObjectsDuringNotificationIsSafe()
     {
         var wall = _f.StaticBox("Wall", new Vector3(0, 0, 2), new Vector3(4, 4, 0.3f), "Walls");

@@ -183,6 +183,37 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
+    public void TrimKeepsTheClonesOfTheRecentBusiestMomentAndWhatWasWarmed()
+    {
+        using var engine = new EngineFixture();
+        var pools = ObjectPools.Current;
+        var template = Template<Bullet>("Bullet");
+        pools.Warm(template, 2);
+        var pool = pools.PoolOf(template);
+        // One busy span: ten out at once, all given back.
+        var volley = Enumerable.Range(0, 10).Select(_ => pools.Get(template)).ToList();
+        foreach (var b in volley) pools.Return(b.SceneObject);
+        Assert.Equal(0, pools.TrimIdle());
+        Assert.Equal(10, pool.InactiveCount);
+
+        // Quiet spans: the busy one is remembered for TrimSpans trims, then only the warmed two stay.
+        for (var span = 1; span < ObjectPools.TrimSpans; span++)
+        {
+            pools.Return(pools.Get(template).SceneObject);
+            pools.TrimIdle();
+            engine.Step();
+            Assert.Equal(10, pool.InactiveCount);
+        }
+        var kept = pools.Get(template);
+        Assert.Equal(8, pools.TrimIdle());
+        engine.Step();
+        Assert.Equal(1, pool.InactiveCount);
+        Assert.True(kept.SceneObject.IsAlive);
+        Assert.Equal(1, pool.SpawnedCount);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void ReturnsInAnyOrderKeepTheHandedOutCountAndOrderRightThroughManyRounds()
     {
         using var engine = new EngineFixture();

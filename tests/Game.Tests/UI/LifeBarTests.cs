@@ -61,6 +61,29 @@ public sealed class LifeBarTests : IDisposable
     }
 
     [Fact]
+    public void HitsFasterThanTheFillKeepTheFrontFillFollowingTheLife()
+    {
+        var health = TestHealth.Create(100);
+        var bar = Bar();
+        bar.SetHealth(health);
+        _game.Host.StepSeconds(0.6f);
+
+        // A big squad on the boss: a hit every 0.05 s, each taking 2 of 100.
+        for (var hit = 0; hit < 30; hit++)
+        {
+            health.Current -= 2;
+            _game.Host.StepSeconds(0.05f);
+        }
+
+        // The life is at 40 %; the front fill is close behind it, not stuck near full.
+        Assert.True(bar.lifeFill.FillAmount < 0.5f, $"front {bar.lifeFill.FillAmount}");
+        Assert.True(bar.lifeFill.FillAmount >= 0.4f - 0.001f, $"front {bar.lifeFill.FillAmount}");
+        _game.Host.StepSeconds(0.6f);
+        Assert.Equal(0.4f, bar.lifeFill.FillAmount, 0.001f);
+        Assert.Equal(0.4f, bar.delayedLifeFill.FillAmount, 0.001f);
+    }
+
+    [Fact]
     public void ANewHealthMovesBothFillsToItsShareAndTheOldOneIsNoLongerHeard()
     {
         var first = TestHealth.Create(10);

@@ -30,7 +30,8 @@ public sealed class LaneSteering
     /// <summary>Lets go of the held key.</summary>
     public void Release(InputFeed feed) => Hold(feed, Key.None);
 
-    private void Hold(InputFeed feed, Key wanted)
+    /// <summary>Holds <paramref name="wanted"/> (none lets go), changing the keys only when it differs from the one held.</summary>
+    public void Hold(InputFeed feed, Key wanted)
     {
         if (wanted == _held) return;
         if (_held != Key.None) feed.ReleaseKey(_held);

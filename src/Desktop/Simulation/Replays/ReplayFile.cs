@@ -120,7 +120,7 @@ public static class ReplayFile
                 case "bot":
                     var name = Field(fields, 1, at, "bot");
                     if (!Enum.TryParse<BotKind>(name, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
-                        throw new InvalidDataException($"{at}: bot '{Cut(name)}' is not good, bad or random.");
+                        throw new InvalidDataException($"{at}: bot '{Cut(name)}' is not good, bad, random or newcomer.");
                     bot = kind;
                     break;
                 case "fingerprint":

@@ -27,6 +27,8 @@ public static class HtmlReport
         td.picture { text-align: center; background: #eef0f5; }
         td.picture img { display: block; border: 1px solid #b8bcc8; }
         tr.first td { border-top: 3px solid #181b2e; }
+        h2 { margin: 0 0 8px; font-size: 20px; }
+        table.curve { margin-bottom: 24px; }
         .Won { color: #17803d; font-weight: 600; }
         .Lost { color: #b3261e; font-weight: 600; }
         .TimedOut { color: #a15c00; font-weight: 600; }
@@ -39,7 +41,8 @@ public static class HtmlReport
     /// <param name="results">Every level and run played.</param>
     /// <param name="pictured">The levels that have an overview picture in the report folder.</param>
     /// <param name="summary">A line under the title (bot, seed, runs); plain text.</param>
-    public static string Format(IReadOnlyList<LevelResult> results, IReadOnlyCollection<int> pictured, string summary)
+    /// <param name="rates">Every bot's win rate per level in the report folder: the difficulty chart and its table; none leaves both out.</param>
+    public static string Format(IReadOnlyList<LevelResult> results, IReadOnlyCollection<int> pictured, string summary, IReadOnlyList<WinRate>? rates = null)
     {
         ArgumentNullException.ThrowIfNull(results);
         ArgumentNullException.ThrowIfNull(pictured);
@@ -52,7 +55,10 @@ public static class HtmlReport
             .Append("<div class=\"charts\">\n");
         Image(html, ChartReport.SquadAndBossFile, "Squad at its peak and boss life per level", width: null);
         Image(html, ChartReport.PlayTimeFile, "Play time per level", width: null);
-        html.Append("</div>\n<table>\n<thead><tr>");
+        if (rates is { Count: > 0 }) Image(html, ChartReport.DifficultyFile, "Win rate per level and bot", width: null);
+        html.Append("</div>\n");
+        if (rates is { Count: > 0 }) Curve(html, rates);
+        html.Append("<table>\n<thead><tr>");
         foreach (var column in Columns) html.Append("<th>").Append(Escape(column)).Append("</th>");
         html.Append("</tr></thead>\n<tbody>\n");
         foreach (var level in results.GroupBy(r => r.Level).OrderBy(g => g.Key))
@@ -71,16 +77,37 @@ public static class HtmlReport
     }
 
     /// <returns>The path written.</returns>
-    public static string Write(string folder, IReadOnlyList<LevelResult> results, IReadOnlyCollection<int> pictured, string summary)
+    public static string Write(string folder, IReadOnlyList<LevelResult> results, IReadOnlyCollection<int> pictured, string summary, IReadOnlyList<WinRate>? rates = null)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
-        File.WriteAllText(path, Format(results, pictured, summary), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        File.WriteAllText(path, Format(results, pictured, summary, rates), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         return path;
     }
 
     /// <summary>Text made safe for HTML, in an element or in a quoted attribute.</summary>
     public static string Escape(string text) => WebUtility.HtmlEncode(text);
+
+    /// <summary>The difficulty curve as a table: a row per level, a column per bot with its win rate and runs.</summary>
+    private static void Curve(StringBuilder html, IReadOnlyList<WinRate> rates)
+    {
+        var bots = rates.Select(r => r.Bot).Distinct().Order().ToList();
+        html.Append("<h2>Win rate per level</h2>\n<table class=\"curve\">\n<thead><tr><th>level</th>");
+        foreach (var bot in bots) html.Append("<th>").Append(Escape(WinRateFile.Name(bot))).Append("</th>");
+        html.Append("</tr></thead>\n<tbody>\n");
+        foreach (var level in rates.GroupBy(r => r.Level).OrderBy(g => g.Key))
+        {
+            html.Append("<tr>");
+            Cell(html, Num(level.Key));
+            foreach (var bot in bots)
+            {
+                var rate = level.FirstOrDefault(r => r.Bot == bot);
+                Cell(html, rate is null ? "-" : string.Create(CultureInfo.InvariantCulture, $"{rate.Percent} of {rate.Runs}"));
+            }
+            html.Append("</tr>\n");
+        }
+        html.Append("</tbody>\n</table>\n");
+    }
 
     private static void Row(StringBuilder html, LevelResult r)
     {

@@ -17,7 +17,7 @@ namespace Breakline.Desktop.Simulation.Reports;
 /// <param name="BossLife">The boss's full life; 0 when the level had no boss.</param>
 /// <param name="BossLifeLeft">The boss's life at the end of the level (its full life when the squad never reached it).</param>
 /// <param name="LevelName">The level's name in the content; "" when unknown.</param>
-/// <param name="Path">Where the squad ran, from the start of play to the level's end; null when play never began.</param>
+/// <param name="Path">Where the squad ran, from the start of play to the level's end, kept when a report asked for pictures; null otherwise or when play never began.</param>
 /// <param name="Overview">The level as this run built it, read when a report asked for pictures; null otherwise.</param>
 public sealed record LevelResult(
     int Run,

@@ -1,0 +1,21 @@
+using Breakline.Engine;
+using Breakline.Engine.UI;
+
+namespace Breakline.Content.Hints;
+
+/// <summary>OPTIONS' "Show hints again": forgets the saved win, so the first level shows its hints again; once pressed the label says so until the panel closes.</summary>
+public sealed class ShowHintsAgainButton : Behaviour
+{
+    public Button button = null!;
+    public Text label = null!;
+
+    protected override void Awake() => button.OnClick.AddListener(Press);
+
+    protected override void OnEnable() => label.Content = HintTexts.ShowAgain;
+
+    public void Press()
+    {
+        HintProgress.Reset(Runtime.Prefs);
+        label.Content = HintTexts.ShownAgain;
+    }
+}
