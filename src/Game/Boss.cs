@@ -107,19 +107,39 @@ public class Boss : Poolable<Boss>
     {
         KillMoveTween();
         Data = data;
+        RoutePoint = 0;
         _killReported = false;
         if (!(data.speed > 0f))
             Log.Warning($"Boss '{data.Name}' has a speed of {data.speed} (field 'speed' must be positive); it reaches each point of its walk at once.");
         SetFullLife(LifeFor(0));
         animator!.Controller = data.controller;
         collider.Enabled = false;
-        Equip(data.weapon);
+        WeaponEquip.Equip(weaponHolders, animator, data.weapon);
         idleFeedback?.Initialize(SceneObject);
         var flicker = FindStep<RendererFlickerStep>(damagedFeedback);
         if (flicker is not null) flicker.Renderer = modelRoot.SceneObject.GetComponentInChildren<Breakline.Engine.Rendering.Renderer>();
         var deathEffect = FindStep<ParticlePlayerFeedback>(destroyedFeedback);
         if (deathEffect is not null) deathEffect.particles = data.deathFx;
         InBattle = false;
+    }
+
+    /// <summary>The index of the point of its route the boss walks to next.</summary>
+    public int RoutePoint { get; private set; }
+
+    /// <summary>
+    /// A timed routine: the boss walks <paramref name="points"/> (its route, placed in the arena) one leg after
+    /// another at its kind's speed, round again after the last, until it dies.
+    /// </summary>
+    public IEnumerator WalkRoute(Transform[] points)
+    {
+        while (!IsDead && points.Length > 0)
+        {
+            var frame = Runtime.Clock.FrameCount;
+            yield return MoveTo(points[RoutePoint]);
+            RoutePoint = (RoutePoint + 1) % points.Length;
+            // A leg that took no frame at all (already there) must not spin the walk within one frame.
+            if (Runtime.Clock.FrameCount == frame) yield return null;
+        }
     }
 
     /// <summary>A timed routine that tweens the boss's body to <paramref name="destination"/> at the kind's speed.</summary>
@@ -215,13 +235,6 @@ public class Boss : Poolable<Boss>
         var player = squad ?? GameManager.Instance?.Player;
         var unit = player?.Unit;
         return unit is { IsAlive: true } ? unit : null;
-    }
-
-    private void Equip(WeaponData weapon)
-    {
-        foreach (var holder in weaponHolders) holder.SetWeapon(weapon);
-        for (var layer = 1; layer < animator!.LayerCount; layer++) animator.SetLayerWeight(layer, 0f);
-        if (weapon.animatorLayer > 0 && weapon.animatorLayer < animator.LayerCount) animator.SetLayerWeight(weapon.animatorLayer, 1f);
     }
 
     private void SetFullLife(int life)

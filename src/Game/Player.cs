@@ -231,7 +231,7 @@ public class Player : GameEventsBehaviour
             return;
         }
         if (GameEvents.IsPlaying && !GameEvents.IsEndSequence)
-            main.MoveForward(Vector3.UnitZ, allWallsCleared.Value ? 2f : 1f);
+            main.MoveForward(Vector3.UnitZ, allWallsCleared.Value ? ClearedTrackSpeedFactor : 1f);
 
         var x = _input.joystick.X;
         if ((x > 0f && AnyLivingCloseToRightBorder()) || (x < 0f && AnyLivingCloseToLeftBorder()))
@@ -241,6 +241,10 @@ public class Player : GameEventsBehaviour
         }
         main.MoveSide(x);
     }
+
+    // Read at each step, so a content reload of the parameters changes it at once.
+    private static float ClearedTrackSpeedFactor =>
+        (GameParams.Instance ?? throw new InvalidOperationException("The squad needs the game parameters for its speed on a cleared track, and none have been initialised.")).clearedTrackSpeedFactor;
 
     private bool IsFiringDue() =>
         (GameEvents.IsPlaying && !allWallsCleared.Value) || (GameEvents.IsEndSequence && !bossKilled.Value);

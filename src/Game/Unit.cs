@@ -124,13 +124,7 @@ public class Unit : Poolable<Unit>
     }
 
     /// <summary>Puts a weapon of that kind in every holder and plays its animator layer alone over the base.</summary>
-    public void Equip(WeaponData weaponData)
-    {
-        ArgumentNullException.ThrowIfNull(weaponData);
-        foreach (var holder in weaponHolders) holder.SetWeapon(weaponData);
-        for (var layer = 1; layer < animator.LayerCount; layer++) animator.SetLayerWeight(layer, 0f);
-        if (weaponData.animatorLayer > 0) animator.SetLayerWeight(weaponData.animatorLayer, 1f);
-    }
+    public void Equip(WeaponData weaponData) => WeaponEquip.Equip(weaponHolders, animator, weaponData);
 
     /// <summary>Accelerates or brakes towards the kind's run speed times <paramref name="speedFactor"/>; call it in the physics step.</summary>
     public void MoveForward(Vector3 direction, float speedFactor)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Content.Bosses;
+using Breakline.Content.Loading;
 using Breakline.Content.Registry;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -77,7 +78,7 @@ internal sealed class SquadBenchScene : IDisposable
         if (withBoss)
         {
             var registry = new ContentRegistry();
-            new BossRecipes(BossRecipes.WeaponTierKey, () => null).Register(registry);
+            new BossRecipes(DataBankNames.EquippedWeaponTier, () => null).Register(registry);
             var look = BossLook.Warlord;
             var boss = new BossData
             {

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.UI;
 using OstrelGames.Internal.VirtualInput;
 
@@ -33,8 +35,9 @@ public sealed class AccessibilityPanel : Behaviour
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
     private bool? _capturingLeft;
-    private string? _refusal;
 
+    // The name of the last key refused while waiting, or null.
+    private string? _refusal;
     public bool IsOpen => panel.ActiveSelf;
 
     /// <summary>True while a steering key's button waits for a key.</summary>
@@ -55,7 +58,16 @@ public sealed class AccessibilityPanel : Behaviour
         Close();
     }
 
-    protected override void OnDisable() => Close();
+    protected override void OnEnable()
+    {
+        StringTable.Changed += Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        StringTable.Changed -= Refresh;
+        Close();
+    }
 
     public void Open()
     {
@@ -97,7 +109,7 @@ public sealed class AccessibilityPanel : Behaviour
             }
             if (!SteeringKeys.CanSteer(key))
             {
-                _refusal = $"{KeyName(key)} IS TAKEN";
+                _refusal = KeyName(key);
                 Refresh();
                 return;
             }
@@ -116,13 +128,16 @@ public sealed class AccessibilityPanel : Behaviour
 
     private void Refresh()
     {
-        scaleText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}%", options.UiScale * 100f);
-        motionText.Content = options.ReducedMotion ? "ON" : "OFF";
-        wallsText.Content = options.ColourSafeWalls ? "ON" : "OFF";
+        scaleText.Content = Texts.Format(TextKeys.AccessibilityUiSizeValue, MathF.Round(options.UiScale * 100f));
+        motionText.Content = Texts.Get(options.ReducedMotion ? TextKeys.On : TextKeys.Off);
+        wallsText.Content = Texts.Get(options.ColourSafeWalls ? TextKeys.On : TextKeys.Off);
         var keys = options.Keys;
-        leftKeyText.Content = _capturingLeft == true ? _refusal ?? "PRESS A KEY" : KeyName(keys.Left);
-        rightKeyText.Content = _capturingLeft == false ? _refusal ?? "PRESS A KEY" : KeyName(keys.Right);
+        leftKeyText.Content = _capturingLeft == true ? Waiting() : KeyName(keys.Left);
+        rightKeyText.Content = _capturingLeft == false ? Waiting() : KeyName(keys.Right);
     }
+
+    // While a key is awaited: the call to strike one, or why the last one struck was refused.
+    private string Waiting() => _refusal is null ? Texts.Get(TextKeys.AccessibilityPressAKey) : Texts.Format(TextKeys.AccessibilityKeyTaken, _refusal);
 
     private static string KeyName(Key key) => key switch
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 using OstrelGames.Internal.VirtualInput;
 
 namespace Breakline.Content.Accessibility;
@@ -12,36 +13,36 @@ namespace Breakline.Content.Accessibility;
 /// </summary>
 public static class AccessibilityPanelRecipe
 {
-    private static readonly Vector2 RowSize = new(780f, 130f);
-    private static readonly Vector2 ValueSize = new(300f, 110f);
+    private static readonly Vector2 RowSize = new(860f, 130f);
+    private static readonly Vector2 ValueSize = new(320f, 110f);
 
     public static AccessibilityPanel Build(Transform menuContent, AccessibilityOptions options)
     {
         ArgumentNullException.ThrowIfNull(menuContent);
-        var open = UiBuild.Button(UiBuild.At("AccessibilityButton", menuContent, new Vector2(0f, 1f), new Vector2(230f, -120f), new Vector2(380f, 120f)), "ACCESSIBILITY", ScreenStyle.Ink, ScreenStyle.SmallText * 0.85f);
+        var open = UiBuild.Button(UiBuild.At("AccessibilityButton", menuContent, new Vector2(0f, 1f), new Vector2(230f, -120f), new Vector2(380f, 120f)), TextKeys.MenuAccessibility, ScreenStyle.Ink, ScreenStyle.SmallText * 0.85f);
 
         var layer = UiBuild.Fill("Accessibility", menuContent);
         // While the panel is up, the menu's keys and pad buttons belong to it, not to starting the level.
         layer.SceneObject.AddComponent<SteeringCover>();
         var backdrop = layer.SceneObject.AddComponent<Button>();
         UiBuild.Image(layer, ScreenStyle.Dim, raycastTarget: true);
-        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 1200f));
+        var panel = UiBuild.At("Panel", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(960f, 1200f));
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
-        UiBuild.Text(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(820f, 120f)), "ACCESSIBILITY", ScreenStyle.HeadingText * 0.8f, ScreenStyle.Ink);
+        UiBuild.Label(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(820f, 120f)), TextKeys.AccessibilityHeading, ScreenStyle.HeadingText * 0.8f, ScreenStyle.Ink);
 
-        var scaleRow = Row(panel.Transform, "UiScale", "UI SIZE", 260f);
-        var down = UiBuild.Button(UiBuild.At("Smaller", scaleRow, new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(100f, 100f)), "-", ScreenStyle.Ink, ScreenStyle.BodyText);
-        var scaleText = UiBuild.Text(UiBuild.At("Value", scaleRow, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(140f, 100f)), "100%", ScreenStyle.SmallText, ScreenStyle.Ink);
-        var up = UiBuild.Button(UiBuild.At("Larger", scaleRow, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 100f)), "+", ScreenStyle.Ink, ScreenStyle.BodyText);
+        var scaleRow = Row(panel.Transform, "UiScale", TextKeys.AccessibilityUiSize, 260f);
+        var down = UiBuild.Button(UiBuild.At("Smaller", scaleRow, new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(100f, 100f)), TextKeys.Less, ScreenStyle.Ink, ScreenStyle.BodyText);
+        var scaleText = UiBuild.Text(UiBuild.At("Value", scaleRow, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(140f, 100f)), "", ScreenStyle.SmallText, ScreenStyle.Ink);
+        var up = UiBuild.Button(UiBuild.At("Larger", scaleRow, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 100f)), TextKeys.More, ScreenStyle.Ink, ScreenStyle.BodyText);
 
-        var (motion, motionText) = ValueButton(Row(panel.Transform, "ReducedMotion", "REDUCED MOTION", 410f), "OFF");
-        var (walls, wallsText) = ValueButton(Row(panel.Transform, "SafeWallColours", "SAFE WALL COLOURS", 560f), "OFF");
-        var (left, leftText) = ValueButton(Row(panel.Transform, "SteerLeft", "STEER LEFT KEY", 710f), "A");
-        var (right, rightText) = ValueButton(Row(panel.Transform, "SteerRight", "STEER RIGHT KEY", 860f), "D");
+        var (motion, motionText) = ValueButton(Row(panel.Transform, "ReducedMotion", TextKeys.AccessibilityReducedMotion, 410f));
+        var (walls, wallsText) = ValueButton(Row(panel.Transform, "SafeWallColours", TextKeys.AccessibilitySafeWallColours, 560f));
+        var (left, leftText) = ValueButton(Row(panel.Transform, "SteerLeft", TextKeys.AccessibilitySteerLeftKey, 710f));
+        var (right, rightText) = ValueButton(Row(panel.Transform, "SteerRight", TextKeys.AccessibilitySteerRightKey, 860f));
 
-        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(440f, 140f)), "CLOSE", ScreenStyle.Go);
+        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(500f, 140f)), TextKeys.Close, ScreenStyle.Go);
         return layer.SceneObject.AddComponent<AccessibilityPanel>(p =>
         {
             p.options = options;
@@ -63,19 +64,15 @@ public static class AccessibilityPanelRecipe
         });
     }
 
-    private static Transform Row(Transform panel, string name, string label, float fromTop)
+    private static Transform Row(Transform panel, string name, string key, float fromTop)
     {
         var row = UiBuild.FromTop(name, panel, fromTop, RowSize);
-        var text = UiBuild.Text(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(460f, 110f)), label, ScreenStyle.SmallText, ScreenStyle.Ink);
+        var text = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(520f, 110f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
         text.HorizontalAlignment = HorizontalAlignment.Left;
         return row.Transform;
     }
 
-    /// <summary>A pill at the row's right showing the option's value; the label is the text to update.</summary>
-    private static (Button Button, Text Value) ValueButton(Transform row, string value)
-    {
-        var button = UiBuild.Button(UiBuild.At("Value", row, new Vector2(1f, 0.5f), new Vector2(-ValueSize.X / 2f, 0f), ValueSize), value, ScreenStyle.Ink, ScreenStyle.SmallText);
-        var text = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
-        return (button, text);
-    }
+    /// <summary>A pill at the row's right showing the option's value, which the panel sets.</summary>
+    private static (Button Button, Text Value) ValueButton(Transform row) =>
+        UiBuild.ValueButton(UiBuild.At("Value", row, new Vector2(1f, 0.5f), new Vector2(-ValueSize.X / 2f, 0f), ValueSize), ScreenStyle.Ink, ScreenStyle.SmallText);
 }

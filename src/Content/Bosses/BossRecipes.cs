@@ -1,3 +1,4 @@
+using Breakline.Content.Loading;
 using Breakline.Content.Registry;
 using Breakline.Engine;
 using OstrelGames.Internal.DataBank;
@@ -11,18 +12,12 @@ namespace Breakline.Content.Bosses;
 /// </summary>
 public sealed class BossRecipes : IContentRecipes
 {
-    /// <summary>The data-bank name of the squad's equipped weapon tier, which every boss follows.</summary>
-    public const string WeaponTierKey = "equippedWeaponTier";
-
-    /// <summary>The data-bank name of the event every boss raises when it dies.</summary>
-    public const string BossKilledEventName = "onBossKilled";
-
     private readonly string _weaponTierKey;
     private readonly Func<ScriptableEvent?> _onBossKilled;
 
-    /// <summary>The game's bosses: they follow <see cref="WeaponTierKey"/> and raise the loaded <see cref="BossKilledEventName"/>.</summary>
+    /// <summary>The game's bosses: they follow the squad's equipped weapon tier and raise the loaded killed event.</summary>
     public BossRecipes()
-        : this(WeaponTierKey, LoadedEvent(BossKilledEventName))
+        : this(DataBankNames.EquippedWeaponTier, LoadedEvent(DataBankNames.OnBossKilled))
     {
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Breakline.Content.Animation;
 using Breakline.Content.Models;
+using Breakline.Content.Scenes;
+using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.Cameras;
@@ -42,10 +44,10 @@ public static class DemoScene
     /// <summary>Builds the demo into a freshly loaded scene (the runtime's build scope is open).</summary>
     private static void Build(Scene scene)
     {
-        SetUpLook(RenderWorld.Of(scene.Runtime).Settings);
+        Daylight.SetSky(RenderWorld.Of(scene.Runtime).Settings, fogStart: 30f, fogEnd: 90f);
         var soldiers = new List<Animator>();
         BuildCamera();
-        BuildSun();
+        Daylight.BuildSun();
         BuildTrack();
         BuildSquad(soldiers);
         BuildWall();
@@ -53,16 +55,6 @@ public static class DemoScene
         // Each soldier starts somewhere else in its stride, so the squad does not run in lockstep.
         for (var i = 0; i < soldiers.Count; i++) soldiers[i].Play(SoldierRunCycle.StateName, 0, i * 0.37f % 1f);
         Log.Info("Demo scene built");
-    }
-
-    private static void SetUpLook(RenderSettings settings)
-    {
-        settings.Skybox = Material.CreateSky("Sky", Color.FromHex("#2F86F6"), Color.FromHex("#9FD3FF"));
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#CDEBFF");
-        settings.FogStartDistance = 30f;
-        settings.FogEndDistance = 90f;
-        settings.AmbientColor = new Color(0.56f, 0.58f, 0.66f);
     }
 
     private static void BuildCamera()
@@ -77,18 +69,6 @@ public static class DemoScene
         {
             v.Priority = 10;
             v.FieldOfView = 55f;
-        });
-    }
-
-    private static void BuildSun()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 0.8f;
         });
     }
 
@@ -182,7 +162,7 @@ public static class DemoScene
         label.Pivot = new Vector2(0.5f, 0f);
         label.SizeDelta = new Vector2(300f, 130f);
         label.AnchoredPosition = new Vector2(0f, 30f);
-        DemoUi.Text(label, "25", 110f, Color.White, Color.FromHex("#5A0A14"), 6f);
+        UiBuild.Text(label, "25", 110f, Color.White, 6f, Color.FromHex("#5A0A14"));
         face.AddComponent<WallBreaker>(b =>
         {
             b.Box = box;
@@ -196,36 +176,36 @@ public static class DemoScene
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>().Transform;
         var navy = Color.FromHex("#123A8C");
 
-        DemoUi.Text(DemoUi.Place("Title", canvas, new Vector2(540f, 180f), new Vector2(1000f, 160f)), "BREAKLINE", 120f, Color.White, navy, 7f);
-        var pill = DemoUi.Place("Level", canvas, new Vector2(540f, 300f), new Vector2(300f, 70f));
-        DemoUi.Image(pill, new Color(0f, 0f, 0f, 0.25f), 35f);
-        DemoUi.Text(DemoUi.Fill("Label", pill.Transform), "LEVEL 1", 44f, Color.White, Color.Black, 0f);
+        UiBuild.Text(UiBuild.Place("Title", canvas, new Vector2(540f, 180f), new Vector2(1000f, 160f)), "BREAKLINE", 120f, Color.White, 7f, navy);
+        var pill = UiBuild.Place("Level", canvas, new Vector2(540f, 300f), new Vector2(300f, 70f));
+        UiBuild.Image(pill, new Color(0f, 0f, 0f, 0.25f), 35f);
+        UiBuild.Text(UiBuild.Fill("Label", pill.Transform), "LEVEL 1", 44f, Color.White, 0f, Color.Black);
 
-        var ring = DemoUi.Place("Power", canvas, new Vector2(960f, 300f), new Vector2(110f, 110f));
-        DemoUi.Image(ring, new Color(0f, 0f, 0f, 0.25f), 55f);
-        var ringFill = DemoUi.Image(DemoUi.Fill("Fill", ring.Transform), Color.FromHex("#FFD23F"));
+        var ring = UiBuild.Place("Power", canvas, new Vector2(960f, 300f), new Vector2(110f, 110f));
+        UiBuild.Image(ring, new Color(0f, 0f, 0f, 0.25f), 55f);
+        var ringFill = UiBuild.Image(UiBuild.Fill("Fill", ring.Transform), Color.FromHex("#FFD23F"));
         ringFill.FillMethod = FillMethod.Radial360;
         ringFill.FillOrigin = FillOrigin.Top;
         ringFill.Sprite = RoundSprite.Disc;
 
         // A round mask over a square: only the disc of the square shows (the iris of a level change cuts the same way).
-        var badge = DemoUi.Place("Badge", canvas, BadgeCentre, new Vector2(BadgeSize));
-        DemoUi.Image(badge, Color.White).Sprite = RoundSprite.Disc;
+        var badge = UiBuild.Place("Badge", canvas, BadgeCentre, new Vector2(BadgeSize));
+        UiBuild.Image(badge, Color.White).Sprite = RoundSprite.Disc;
         badge.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        DemoUi.Image(DemoUi.Fill("Badge square", badge.Transform), Color.FromHex("#FF2BD6"));
+        UiBuild.Image(UiBuild.Fill("Badge square", badge.Transform), Color.FromHex("#FF2BD6"));
 
-        var valueText = DemoUi.Text(DemoUi.Place("Drag value", canvas, BarCentre - new Vector2(0f, 70f), new Vector2(600f, 70f)), "Drag 0.50", 52f, Color.White, navy, 4f);
+        var valueText = UiBuild.Text(UiBuild.Place("Drag value", canvas, BarCentre - new Vector2(0f, 70f), new Vector2(600f, 70f)), "Drag 0.50", 52f, Color.White, 4f, navy);
         // The bar's press area is taller than the bar itself, so a finger finds it.
-        var bar = DemoUi.Place("Drag bar", canvas, BarCentre, BarSize + new Vector2(0f, 80f));
-        var track = DemoUi.Place("Track", bar.Transform, Vector2.Zero, BarSize);
+        var bar = UiBuild.Place("Drag bar", canvas, BarCentre, BarSize + new Vector2(0f, 80f));
+        var track = UiBuild.Place("Track", bar.Transform, Vector2.Zero, BarSize);
         track.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
         track.AnchoredPosition = Vector2.Zero;
-        DemoUi.Image(track, new Color(0f, 0f, 0f, 0.3f), BarSize.Y / 2f);
-        var fill = DemoUi.Image(DemoUi.Fill("Fill", track.Transform), Color.FromHex("#3DDC84"), BarSize.Y / 2f);
+        UiBuild.Image(track, new Color(0f, 0f, 0f, 0.3f), BarSize.Y / 2f);
+        var fill = UiBuild.Image(UiBuild.Fill("Fill", track.Transform), Color.FromHex("#3DDC84"), BarSize.Y / 2f);
         fill.FillMethod = FillMethod.Horizontal;
-        var handle = DemoUi.Place("Handle", track.Transform, Vector2.Zero, new Vector2(76f, 76f));
+        var handle = UiBuild.Place("Handle", track.Transform, Vector2.Zero, new Vector2(76f, 76f));
         handle.AnchoredPosition = Vector2.Zero;
-        DemoUi.Image(handle, Color.White, 38f);
+        UiBuild.Image(handle, Color.White, 38f);
         bar.SceneObject.AddComponent<DragBar>(d =>
         {
             d.Track = track;
@@ -235,10 +215,10 @@ public static class DemoScene
             d.ValueText = valueText;
         });
 
-        DemoUi.Image(DemoUi.Place("Button shadow", canvas, ButtonCentre + new Vector2(0f, 12f), ButtonSize), Color.FromHex("#C2410C"), 50f);
-        var button = DemoUi.Place("Play button", canvas, ButtonCentre, ButtonSize);
-        DemoUi.Image(button, Color.FromHex("#FF9F1C"), 50f, raycastTarget: true);
-        DemoUi.Text(DemoUi.Fill("Label", button.Transform), "TAP TO PLAY", 64f, Color.White, Color.FromHex("#9A3412"), 4f);
+        UiBuild.Image(UiBuild.Place("Button shadow", canvas, ButtonCentre + new Vector2(0f, 12f), ButtonSize), Color.FromHex("#C2410C"), 50f);
+        var button = UiBuild.Place("Play button", canvas, ButtonCentre, ButtonSize);
+        UiBuild.Image(button, Color.FromHex("#FF9F1C"), 50f, raycastTarget: true);
+        UiBuild.Text(UiBuild.Fill("Label", button.Transform), "TAP TO PLAY", 64f, Color.White, 4f, Color.FromHex("#9A3412"));
         button.SceneObject.AddComponent<Button>();
         button.SceneObject.AddComponent<ButtonPunch>();
     }

@@ -4,6 +4,7 @@ using Breakline.Content.Startup;
 using Breakline.Engine;
 using Game.Data;
 using Game.Events;
+using Game.Localization;
 using Game.Managers;
 
 namespace Breakline.Content.HotReload;
@@ -200,6 +201,7 @@ public sealed class ContentHotReload : Behaviour
         var content = _pending!;
         var live = GameParams.Instance ?? throw new InvalidOperationException("Content reload needs the game's parameters initialised.");
         LiveParamsSwap.Apply(live, content.Params);
+        StringTable.Instance?.SetLanguages(content.Languages);
         session.Adopt(content);
         Applied++;
         Log.Info($"Content reloaded: {_pendingFiles}");

@@ -23,5 +23,7 @@ public static class LiveParamsSwap
         live.hardWallColor = fresh.hardWallColor;
         live.bosses = [.. fresh.bosses];
         live.tiers = [.. fresh.tiers];
+        live.levelWidthBounds = fresh.levelWidthBounds;
+        live.clearedTrackSpeedFactor = fresh.clearedTrackSpeedFactor;
     }
 }

@@ -11,7 +11,7 @@ namespace Breakline.Content.Levels;
 
 /// <summary>
 /// The end segment: a chequered finish line under an arch that bursts into confetti, the boss-fight trigger a
-/// little further, and the arena where the boss spawns facing the squad and walks a loop of four points.
+/// little further, and the arena where the boss spawns facing the squad and walks the loop of its route (bosses.json).
 /// </summary>
 public static class EndBlockRecipe
 {
@@ -54,12 +54,8 @@ public static class EndBlockRecipe
 
         var spawn = new SceneObject("Boss spawn", root.Transform);
         spawn.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, BossSpawnZ), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        // The points of the boss's walk come from its route in bosses.json when the level sets its boss.
         var path = new SceneObject("Boss path", root.Transform);
-        foreach (var (x, z) in new[] { (-4.5f, 42f), (4.5f, 42f), (4.5f, 50f), (-4.5f, 50f) })
-        {
-            var point = new SceneObject($"Point {path.Transform.ChildCount}", path.Transform);
-            point.Transform.SetLocalPositionAndRotation(new Vector3(x, 0f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        }
         var end = new SceneObject("End point", root.Transform);
         end.Transform.LocalPosition = new Vector3(0f, 0f, length);
 

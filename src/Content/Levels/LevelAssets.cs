@@ -1,3 +1,4 @@
+using Breakline.Content.Loading;
 using Game.Utils.DataBank;
 using OstrelGames.Internal.DataBank;
 
@@ -6,18 +7,10 @@ namespace Breakline.Content.Levels;
 /// <summary>
 /// The data-bank values and events the level's templates are wired to. The data bank keys them by name, so the
 /// scene may hand in the loaded assets or let <see cref="Named"/> make instances that reach the same slots. The
-/// names are those of the content's databank file.
+/// names are the <see cref="DataBankNames"/>.
 /// </summary>
 public sealed class LevelAssets
 {
-    public const string WallRewardCollectedName = "onRewardCollected";
-    public const string GameBlockClearedName = "gameBlockCleared";
-    public const string BossKilledFlagName = "bossKilled";
-    public const string BossKilledEventName = "onBossKilled";
-    public const string WallLifeGradientName = "lifeGradient";
-    public const string WallGradientMinLifeName = "gradientMinLife";
-    public const string WallGradientMaxLifeName = "gradientMaxLife";
-
     /// <summary>Raised by a wall whose reward the squad collects.</summary>
     public required WallScriptableEvent WallRewardCollected { get; init; }
 
@@ -37,15 +30,15 @@ public sealed class LevelAssets
 
     public required IntScriptableData WallGradientMaxLife { get; init; }
 
-    /// <summary>Fresh instances under the names above, reaching the same data-bank slots as the scene's own assets.</summary>
+    /// <summary>Fresh instances under their data-bank names, reaching the same data-bank slots as the scene's own assets.</summary>
     public static LevelAssets Named() => new()
     {
-        WallRewardCollected = new WallScriptableEvent { Name = WallRewardCollectedName },
-        GameBlockCleared = new ScriptableEvent { Name = GameBlockClearedName },
-        BossKilled = new BoolScriptableData { Name = BossKilledFlagName },
-        BossKilledEvent = new ScriptableEvent { Name = BossKilledEventName },
-        WallLifeGradient = new GradientScriptableData { Name = WallLifeGradientName },
-        WallGradientMinLife = new IntScriptableData { Name = WallGradientMinLifeName },
-        WallGradientMaxLife = new IntScriptableData { Name = WallGradientMaxLifeName },
+        WallRewardCollected = new WallScriptableEvent { Name = DataBankNames.OnRewardCollected },
+        GameBlockCleared = new ScriptableEvent { Name = DataBankNames.GameBlockCleared },
+        BossKilled = new BoolScriptableData { Name = DataBankNames.BossKilled },
+        BossKilledEvent = new ScriptableEvent { Name = DataBankNames.OnBossKilled },
+        WallLifeGradient = new GradientScriptableData { Name = DataBankNames.LifeGradient },
+        WallGradientMinLife = new IntScriptableData { Name = DataBankNames.GradientMinLife },
+        WallGradientMaxLife = new IntScriptableData { Name = DataBankNames.GradientMaxLife },
     };
 }

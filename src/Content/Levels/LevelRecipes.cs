@@ -60,7 +60,6 @@ public sealed class LevelRecipes(LevelAssets assets) : IContentRecipes
             m.startBlock = StartBlock;
             m.endBlock = EndBlock;
             m.gameBlocks = [.. GameBlocks];
-            m.levelWidthBounds = new(-LevelLayout.TrackHalfWidth, LevelLayout.TrackHalfWidth);
             m.currentLevel = currentLevel;
             m.allWallsCleared = allWallsCleared;
             m.playerKilled = playerKilled;

@@ -1,3 +1,4 @@
+using Breakline.Content.Loading.Files;
 using Game.Data;
 using OstrelGames.Internal.VirtualInput;
 
@@ -12,7 +13,7 @@ public static class ContentFieldRules
 {
     private static readonly Dictionary<Type, string[]> Required = new()
     {
-        [typeof(GameParams)] = ["levels", "levelThemes", "bosses", "easyWallColor", "mediumWallColor", "hardWallColor"],
+        [typeof(GameParams)] = ["levels", "levelThemes", "bosses", "easyWallColor", "mediumWallColor", "hardWallColor", "levelWidthBounds", "clearedTrackSpeedFactor"],
         [typeof(GameParams.TierData)] = ["tier", "units"],
         [typeof(LevelData)] = ["rows"],
         [typeof(LevelData.Row)] = ["first", "second", "third"],
@@ -22,9 +23,10 @@ public static class ContentFieldRules
         [typeof(UnitData.AccessoryMeshInfo)] = ["name", "meshInfo"],
         [typeof(MeshInfo)] = ["mesh"],
         [typeof(WeaponData)] = ["prefab", "power", "fireRate", "animatorLayer", "bulletSpeed", "bulletLifeTime", "bulletPrefab", "bulletLayer"],
-        [typeof(BossData)] = ["controller", "weapon", "lifeLevels", "prefab", "deathFx"],
+        [typeof(BossData)] = ["controller", "weapon", "lifeLevels", "route", "prefab", "deathFx"],
         [typeof(LevelTheme)] = ["groundMaterial", "waterMaterial", "backgroundMaterial", "skybox", "fogColor"],
         [typeof(JoystickInput)] = ["radius"],
+        [typeof(StringsFile)] = ["language", "texts"],
     };
 
     /// <summary>The fields of <paramref name="type"/> that must be written, in declaration order.</summary>

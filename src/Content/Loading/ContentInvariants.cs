@@ -1,3 +1,4 @@
+using Breakline.Content.Levels;
 using Breakline.Content.Loading.Json;
 using Breakline.Content.Loading.Ranges;
 using Game.Data;
@@ -43,6 +44,10 @@ public sealed class ContentInvariants
         NonEmpty(source, "levels", parameters.levels.Count, "level");
         NonEmpty(source, "levelThemes", parameters.levelThemes.Count, "theme");
         NonEmpty(source, "bosses", parameters.bosses.Count, "boss");
+        // Each end is in its range (ContentRanges); the two must also be in order.
+        var bounds = parameters.levelWidthBounds;
+        if (source.Node.Find("levelWidthBounds") is not null && !(bounds.X < bounds.Y))
+            Problem(source, "levelWidthBounds", $"is not ordered: the left limit {bounds.X} must be below the right limit {bounds.Y}");
     }
 
     private void NonEmpty(RecordSource source, string field, int count, string what)
@@ -129,6 +134,7 @@ public sealed class ContentInvariants
     private void CheckBoss(BossData boss, SortedDictionary<int, string> reachable)
     {
         var source = _sources[boss];
+        if (source.Node.Find("route") is not null) CheckRoute(boss.route, source);
         if (source.Node.Find("lifeLevels") is null || !_allRecordsRead) return;
         var missing = reachable.Where(t => t.Key < 0 || t.Key >= boss.lifeLevels.Length).ToList();
         if (missing.Count == 0) return;
@@ -162,6 +168,18 @@ public sealed class ContentInvariants
             }
         }
         return tiers;
+    }
+
+    // Every point of the boss's route inside the end segment, on the track (x and y have ranges of their own).
+    private void CheckRoute(System.Numerics.Vector2[] route, RecordSource source)
+    {
+        for (var i = 0; i < route.Length; i++)
+        {
+            var (x, y) = (route[i].X, route[i].Y);
+            if (Math.Abs(x) > LevelLayout.TrackHalfWidth || y < 0f || y > LevelLayout.EndLength)
+                Add(source.File, $"{source.Path}.route[{i}]", source.LineOf("route"),
+                    $"must lie in the end segment: x within {-LevelLayout.TrackHalfWidth} to {LevelLayout.TrackHalfWidth}, y within 0 to {LevelLayout.EndLength}, not [{x}, {y}]");
+        }
     }
 
     private void Problem(RecordSource source, string field, string message) =>

@@ -9,7 +9,7 @@ namespace Breakline.Content.Loading;
 /// <summary>
 /// Which registry kind a field type names in a content file: templates by their root component, meshes,
 /// materials, animator controllers, sprites, fonts. A skinned renderer (a unit look's bone source) is looked up
-/// under a registry kind named "SkinnedMeshRenderer" or "Renderer" once the unit content adds one.
+/// under a registry kind named "SkinnedMeshRenderer" or "Renderer"; the shipped recipes register none.
 /// </summary>
 public static class ContentKinds
 {

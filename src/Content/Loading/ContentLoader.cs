@@ -7,8 +7,8 @@ using Game.Data;
 namespace Breakline.Content.Loading;
 
 /// <summary>
-/// Reads a content folder: params.json, levels/*.json, units.json, weapons.json, bosses.json, themes.json and
-/// databank.json. All files are read and checked first, names resolved against each other and against the
+/// Reads a content folder: params.json, levels/*.json, units.json, weapons.json, bosses.json, themes.json,
+/// databank.json and strings/*.json. All files are read and checked first, names resolved against each other and against the
 /// content registry, and every problem of the pass reported with its file, JSON path and line. Only clean
 /// content becomes records, and only then are they loaded through <see cref="AssetRegistry.Load{T}"/>.
 /// </summary>
@@ -140,11 +140,12 @@ public sealed class ContentLoader
         }
 
         var dataBank = ReadDataBank(files, report, binder);
+        var languages = StringsReader.Read(files, report, binder, file => ReadFile(files, file, report));
 
         // 4. The rules across records, once every name is known.
         if (paramsRoot is not null) new ContentInvariants(report, sources, records.AllReadable).Check(parameters, records);
 
-        if (report.IsClean && dataBank is not null) content = new GameContent(directory, parameters, records, new DataBankAssets(dataBank));
+        if (report.IsClean && dataBank is not null) content = new GameContent(directory, parameters, records, new DataBankAssets(dataBank), languages);
         return report;
     }
 

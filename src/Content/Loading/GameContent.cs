@@ -1,13 +1,15 @@
 using Breakline.Engine;
 using Game.Data;
+using Game.Localization;
 
 namespace Breakline.Content.Loading;
 
 /// <summary>A checked content folder made into records: everything the game scene is built from.</summary>
 public sealed class GameContent
 {
-    internal GameContent(string directory, GameParams parameters, RecordTable records, DataBankAssets dataBank)
+    internal GameContent(string directory, GameParams parameters, RecordTable records, DataBankAssets dataBank, IReadOnlyList<LanguageTexts> languages)
     {
+        Languages = languages;
         Directory = directory;
         Params = parameters;
         Levels = ByName<LevelData>(records);
@@ -35,6 +37,9 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, LevelTheme> Themes { get; }
 
     public DataBankAssets DataBank { get; }
+
+    /// <summary>Every shipped language's on-screen texts (strings/*.json), English first.</summary>
+    public IReadOnlyList<LanguageTexts> Languages { get; }
 
     /// <summary>The saved progress, holding the "currentLevel" value; the game manager initialises it after <see cref="Params"/>.</summary>
     public PlayerSave PlayerSave { get; }

@@ -7,7 +7,7 @@ using Breakline.Content.Flow;
 using Breakline.Content.HotReload;
 using Breakline.Content.Input;
 using Breakline.Content.Loading;
-using Breakline.Content.Pause;
+using Breakline.Content.Localization;
 using Breakline.Content.Registry;
 using Breakline.Content.Screens;
 using Breakline.Content.Squad;
@@ -20,6 +20,7 @@ using Game;
 using Game.Audio;
 using Game.Data;
 using Game.Levels;
+using Game.Localization;
 using Game.Managers;
 using Game.Utils;
 using Game.Utils.DataBank;
@@ -60,17 +61,28 @@ public static class GameScene
         var content = session.Content ?? throw new InvalidOperationException("The game scene needs its content read first (GameContentSession.Read).");
         scene.Runtime.SetService<IGeneratedLevels>(new GeneratedLevels(session, session.LevelCache ?? GeneratedLevelCache.OfDataFolder(), session.LevelMaker));
         var bank = new SceneAssets(content.DataBank);
+        BuildStrings(scene.Runtime, content);
 
         var mainCamera = BuildCamera();
-        BuildSun();
-        BuildSky(RenderWorld.Of(scene.Runtime).Settings);
+        Daylight.BuildSun();
+        // The look before the first level's theme takes over (its sky and fog replace these).
+        Daylight.SetSky(RenderWorld.Of(scene.Runtime).Settings, fogStart: 45f, fogEnd: 140f);
         var cameras = CameraRigRecipe.Build(mainCamera);
 
         var machine = GameStateMachine.Build(bank.PlayerKilled);
         new SceneObject("StateMachine").AddComponent<StateMachineManager>(m => m.description = machine.Description);
 
-        var player = SquadRecipe.Build(null, new SquadAssets(bank.Joystick, bank.EquippedWeaponTier, bank.AllWallsCleared,
-            bank.BossKilled, bank.PlayerKilled, bank.OnMainUnitChanged, bank.OnUnitKilled, bank.OnRewardCollected));
+        var player = SquadRecipe.Build(null, new SquadAssets
+        {
+            Joystick = bank.Joystick,
+            EquippedWeaponTier = bank.EquippedWeaponTier,
+            AllWallsCleared = bank.AllWallsCleared,
+            BossKilled = bank.BossKilled,
+            PlayerKilled = bank.PlayerKilled,
+            OnMainUnitChanged = bank.OnMainUnitChanged,
+            OnUnitKilled = bank.OnUnitKilled,
+            OnRewardCollected = bank.OnRewardCollected,
+        });
         var steering = SteeringControls.BuildDragBar(bank.Joystick);
         SteeringControls.AddOptions(steering, bank.IsFloatingControls, bank.ShowControls);
 
@@ -79,9 +91,19 @@ public static class GameScene
         IInitializable[] initializables = startLevel is { } index
             ? [content.Params, content.PlayerSave, new StartLevelOverride { Name = "StartLevelOverride", currentLevel = bank.CurrentLevel, level = index }]
             : [content.Params, content.PlayerSave];
-        var flow = FlowRecipe.Build(new FlowSetup(player, machine.Description, machine.Menu, machine.Game, machine.Win, machine.Lose,
-            bank.StartSequenceOver, bank.CurrentLevel, initializables, new SteeringOptionFlags(bank.IsFloatingControls, bank.ShowControls)),
-            ContentSprites.From(session.Registry));
+        var flow = FlowRecipe.Build(new FlowSetup
+        {
+            Player = player,
+            StateMachine = machine.Description,
+            MenuState = machine.Menu,
+            GameState = machine.Game,
+            WinState = machine.Win,
+            LoseState = machine.Lose,
+            StartSequenceOver = bank.StartSequenceOver,
+            CurrentLevel = bank.CurrentLevel,
+            Initializables = initializables,
+            SteeringOptions = new SteeringOptionFlags { FollowFinger = bank.IsFloatingControls, Show = bank.ShowControls },
+        }, ContentSprites.From(session.Registry));
         // The level is rebuilt at every menu entry, after the game manager has cleared the phase flags.
         flow.MenuListener.onEnterState.Bind(level, static l => l.OnMenuEnter(), "build the level");
 
@@ -125,29 +147,6 @@ public static class GameScene
         return camera;
     }
 
-    private static void BuildSun()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 0.85f;
-        });
-    }
-
-    /// <summary>The look before the first level's theme takes over (its sky and fog replace these).</summary>
-    private static void BuildSky(RenderSettings settings)
-    {
-        settings.Skybox = Material.CreateSky("Sky", Color.FromHex("#2F86F6"), Color.FromHex("#9FD3FF"));
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#CDEBFF");
-        settings.FogStartDistance = 45f;
-        settings.FogEndDistance = 140f;
-        settings.AmbientColor = new Color(0.56f, 0.58f, 0.66f);
-    }
-
     /// <summary>
     /// The stick is drawn only while the level is played: the menu shows its own drag hint in the same place,
     /// and the end screens have buttons where it would stand. Its touch area keeps working throughout, so a
@@ -172,6 +171,15 @@ public static class GameScene
             .OnInvoked.Bind(cameras, static c => c.OnBossKilled(), "boss killed");
         var mainUnit = holder.AddComponent<UnitScriptableEventListener>(l => l.Event = bank.OnMainUnitChanged);
         mainUnit.onInvoked!.Bind(cameras, static (c, unit) => c.OnMainUnitChanged(unit), "main unit changed");
+    }
+
+    /// <summary>The texts of every shipped language, in the saved language, else the system's where shipped, else English.</summary>
+    private static void BuildStrings(Runtime runtime, GameContent content)
+    {
+        var strings = new StringTable { Name = "Strings" };
+        strings.SetLanguages(content.Languages);
+        strings.Init();
+        LanguageOption.Apply(strings, runtime.Prefs, SystemLanguage.Detect());
     }
 
     private static SoundSettings BuildSound(SceneAssets bank) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.UI;
 using Game.UI.Screens;
 using Game.Utils.UI;
@@ -15,10 +16,10 @@ namespace Breakline.Content.Screens;
 public static class EndScreenRecipe
 {
     public static WinScreen BuildWin(Transform canvas, FlowAssets assets) =>
-        Build<WinScreen>(canvas, "WinScreen", "LEVEL COMPLETE!", ScreenStyle.Go, "NEXT", assets);
+        Build<WinScreen>(canvas, "WinScreen", TextKeys.EndWin, ScreenStyle.Go, TextKeys.EndNext, assets);
 
     public static LoseScreen BuildLose(Transform canvas, FlowAssets assets) =>
-        Build<LoseScreen>(canvas, "LoseScreen", "LEVEL FAILED", ScreenStyle.Stop, "RETRY", assets);
+        Build<LoseScreen>(canvas, "LoseScreen", TextKeys.EndLose, ScreenStyle.Stop, TextKeys.EndRetry, assets);
 
     private static T Build<T>(Transform canvas, string name, string verdict, Color color, string buttonLabel, FlowAssets assets)
         where T : EndScreen, new()
@@ -34,8 +35,8 @@ public static class EndScreenRecipe
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 56f);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
-        UiBuild.Text(UiBuild.FromTop("Verdict", panel.Transform, 150f, new Vector2(840f, 140f)), verdict, ScreenStyle.HeadingText, color, ScreenStyle.Outline * 0.75f);
-        var level = UiBuild.Text(UiBuild.FromTop("Level", panel.Transform, 330f, new Vector2(700f, 100f)), "LEVEL {0}", ScreenStyle.BodyText, ScreenStyle.Ink);
+        UiBuild.Label(UiBuild.FromTop("Verdict", panel.Transform, 150f, new Vector2(880f, 140f)), verdict, ScreenStyle.HeadingText * 0.85f, color, ScreenStyle.Outline * 0.75f);
+        var level = UiBuild.Label(UiBuild.FromTop("Level", panel.Transform, 330f, new Vector2(700f, 100f)), TextKeys.EndLevel, ScreenStyle.BodyText, ScreenStyle.Ink);
         level.SceneObject.AddComponent<IntDataText>(t =>
         {
             t.data = assets.CurrentLevel;

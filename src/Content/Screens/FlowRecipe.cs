@@ -29,7 +29,16 @@ public static class FlowRecipe
             m.initializables = [.. setup.Initializables];
         });
         var analytics = new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>(a => a.currentLevel = setup.CurrentLevel);
-        var assets = new FlowAssets(setup.StateMachine, setup.GameState, setup.MenuState, setup.StartSequenceOver, setup.CurrentLevel, setup.Player?.joystick, setup.SteeringOptions);
+        var assets = new FlowAssets
+        {
+            StateMachine = setup.StateMachine,
+            GameState = setup.GameState,
+            MenuState = setup.MenuState,
+            StartSequenceOver = setup.StartSequenceOver,
+            CurrentLevel = setup.CurrentLevel,
+            Steering = setup.Player?.joystick,
+            SteeringOptions = setup.SteeringOptions,
+        };
         var screens = ScreensRecipe.Build(assets, sprites);
         if (setup.Player is { } squad) screens.SquadCount.count = () => LivingSoldiers(squad);
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.UI;
 using Game.UI.Screens;
 using Game.Utils.UI;
@@ -23,7 +25,7 @@ public static class InGameScreenRecipe
 
         BuildProgress(content.Transform, assets);
         var squad = BuildSquadCount(content.Transform);
-        UiBuild.Text(UiBuild.At("Go", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 300f)), "GO!", ScreenStyle.TitleText * 1.4f, ScreenStyle.Sun, ScreenStyle.Outline * 1.5f);
+        UiBuild.Label(UiBuild.At("Go", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 300f)), TextKeys.GameGo, ScreenStyle.TitleText * 1.4f, ScreenStyle.Sun, ScreenStyle.Outline * 1.5f);
         var (boss, bar) = BuildBoss(root.Transform, content.Transform);
 
         var player = root.SceneObject.AddComponent<ClipPlayer>(p => p.UpdateMode = AnimatorUpdateMode.RealTime);
@@ -45,9 +47,16 @@ public static class InGameScreenRecipe
         Rim(content, "Squad rim", new Vector2(0f, 1f), new Vector2(170f, -270f), new Vector2(260f, 96f));
         var pill = UiBuild.At("Squad", content, new Vector2(0f, 1f), new Vector2(170f, -270f), new Vector2(260f, 96f));
         UiBuild.Image(pill, ScreenStyle.RimmedTrack, cornerRadius: 48f);
-        var text = UiBuild.Text(UiBuild.Fill("Count", pill.Transform), "x{0}", ScreenStyle.BodyText * 0.8f, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
-        text.Content = "x{0}";
-        return pill.SceneObject.AddComponent<SquadCounter>(c => c.text = text);
+        var countRect = UiBuild.Fill("Count", pill.Transform);
+        var text = UiBuild.Text(countRect, Texts.Get(TextKeys.GameSquadCount), ScreenStyle.BodyText * 0.8f, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        var counter = pill.SceneObject.AddComponent<SquadCounter>(c => c.text = text);
+        countRect.SceneObject.AddComponent<LocalizedText>(l =>
+        {
+            l.key = TextKeys.GameSquadCount;
+            l.text = text;
+            l.pattern = counter;
+        });
+        return counter;
     }
 
     private static void BuildProgress(Transform content, FlowAssets assets)
@@ -89,7 +98,7 @@ public static class InGameScreenRecipe
     private static (InGameUISetup Boss, LifeBar Bar) BuildBoss(Transform root, Transform content)
     {
         var bossUI = UiBuild.FromTop("BossInterface", content, 330f, new Vector2(900f, 160f));
-        UiBuild.Text(UiBuild.At("Name", bossUI.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 70f)), "BOSS", ScreenStyle.SmallText, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        UiBuild.Label(UiBuild.At("Name", bossUI.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 70f)), TextKeys.GameBoss, ScreenStyle.SmallText, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
         var frame = UiBuild.At("Bar", bossUI.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(820f, 60f));
         UiBuild.Image(frame, ScreenStyle.Ink, cornerRadius: 30f);
         var inner = UiBuild.At("Inner", frame.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(796f, 40f));

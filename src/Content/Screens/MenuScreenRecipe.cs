@@ -1,9 +1,11 @@
 using System.Numerics;
 using Breakline.Content.Hints;
 using Breakline.Content.Input;
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.UI;
 using Game.UI.Screens;
 using Game.Utils.UI;
@@ -27,16 +29,16 @@ public static class MenuScreenRecipe
         var playArea = UiBuild.Image(UiBuild.Fill("PlayArea", content.Transform), new Color(0f, 0f, 0f, 0.001f), raycastTarget: true)
             .SceneObject.AddComponent<PlayArea>();
 
-        UiBuild.Text(UiBuild.FromTop("Title", content.Transform, 330f, new Vector2(1000f, 200f)), "BREAKLINE", ScreenStyle.TitleText, ScreenStyle.White, ScreenStyle.Outline * 1.5f);
-        var level = UiBuild.Text(UiBuild.FromTop("Level", content.Transform, 520f, new Vector2(800f, 110f)), "LEVEL {0}", ScreenStyle.HeadingText * 0.8f, ScreenStyle.Sun, ScreenStyle.Outline);
+        UiBuild.Label(UiBuild.FromTop("Title", content.Transform, 330f, new Vector2(1000f, 200f)), TextKeys.MenuTitle, ScreenStyle.TitleText, ScreenStyle.White, ScreenStyle.Outline * 1.5f);
+        var level = UiBuild.Label(UiBuild.FromTop("Level", content.Transform, 520f, new Vector2(800f, 110f)), TextKeys.MenuLevel, ScreenStyle.HeadingText * 0.8f, ScreenStyle.Sun, ScreenStyle.Outline);
         level.SceneObject.AddComponent<IntDataText>(t =>
         {
             t.data = assets.CurrentLevel;
             t.offset = 1;
         });
 
-        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900f, 120f));
-        UiBuild.Text(call, "TAP OR DRAG TO PLAY", ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline);
+        var call = UiBuild.At("TapToPlay", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 120f));
+        UiBuild.Label(call, TextKeys.MenuTapToPlay, ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline);
         content.SceneObject.AddComponent<ClipPlayer>(p =>
         {
             p.Clip = ScreenClips.Breathe("TapToPlay");
@@ -63,9 +65,9 @@ public static class MenuScreenRecipe
 
     private static OptionsPanel BuildOptions(Transform content, Sprite hapticsOn, Sprite hapticsOff, SteeringOptionFlags? steering)
     {
-        // The steering's two switches join the vibration one when the scene has them.
-        var rows = steering is null ? 1 : 3;
-        var open = UiBuild.Button(UiBuild.At("OptionsButton", content, new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 120f)), "OPTIONS", ScreenStyle.Ink, ScreenStyle.SmallText);
+        // The steering's two switches join the vibration one when the scene has them; the language comes last.
+        var rows = (steering is null ? 1 : 3) + 1;
+        var open = UiBuild.Button(UiBuild.At("OptionsButton", content, new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 120f)), TextKeys.MenuOptions, ScreenStyle.Ink, ScreenStyle.SmallText);
 
         var layer = UiBuild.Fill("Options", content);
         // While the panel is up, the menu's keys and pad buttons belong to it, not to starting the level.
@@ -77,9 +79,9 @@ public static class MenuScreenRecipe
         var panelGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Image(panel, ScreenStyle.Panel, cornerRadius: 48f, raycastTarget: true);
         panel.SceneObject.AddComponent<PopIn>(p => p.group = panelGroup);
-        UiBuild.Text(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(760f, 120f)), "OPTIONS", ScreenStyle.HeadingText, ScreenStyle.Ink);
+        UiBuild.Label(UiBuild.FromTop("Heading", panel.Transform, 110f, new Vector2(760f, 120f)), TextKeys.OptionsHeading, ScreenStyle.HeadingText, ScreenStyle.Ink);
 
-        var (switchRect, icon, toggleButton) = OptionRow(panel.Transform, "Vibration", "VIBRATION", 0);
+        var (switchRect, icon, toggleButton) = OptionRow(panel.Transform, "Vibration", TextKeys.OptionsVibration, 0);
         switchRect.SceneObject.AddComponent<UIHapticToggle>(t =>
         {
             t.on = hapticsOn;
@@ -90,18 +92,20 @@ public static class MenuScreenRecipe
 
         if (steering is not null)
         {
-            Switch(OptionRow(panel.Transform, "FloatingBar", "BAR FOLLOWS FINGER", 1), steering.FollowFinger, hapticsOn, hapticsOff);
-            Switch(OptionRow(panel.Transform, "ShowBar", "SHOW DRAG BAR", 2), steering.Show, hapticsOn, hapticsOff);
+            Switch(OptionRow(panel.Transform, "FloatingBar", TextKeys.OptionsBarFollowsFinger, 1), steering.FollowFinger, hapticsOn, hapticsOff);
+            Switch(OptionRow(panel.Transform, "ShowBar", TextKeys.OptionsShowDragBar, 2), steering.Show, hapticsOn, hapticsOff);
         }
+        LanguageRow(panel.Transform, rows - 1);
 
-        var again = UiBuild.Button(UiBuild.FromTop("ShowHintsAgain", panel.Transform, 320f + rows * 160f, new Vector2(700f, 120f)), HintTexts.ShowAgain, ScreenStyle.Ink, ScreenStyle.SmallText);
+        // The hints' button sets its own caption (HintTexts).
+        var (again, againLabel) = UiBuild.ValueButton(UiBuild.FromTop("ShowHintsAgain", panel.Transform, 320f + rows * 160f, new Vector2(700f, 120f)), ScreenStyle.Ink, ScreenStyle.SmallText);
         again.SceneObject.AddComponent<ShowHintsAgainButton>(b =>
         {
             b.button = again;
-            b.label = again.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+            b.label = againLabel;
         });
 
-        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 150f)), "CLOSE", ScreenStyle.Go);
+        var close = UiBuild.Button(UiBuild.At("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(500f, 150f)), TextKeys.Close, ScreenStyle.Go);
         return layer.SceneObject.AddComponent<OptionsPanel>(o =>
         {
             o.openButton = open;
@@ -111,15 +115,34 @@ public static class MenuScreenRecipe
         });
     }
 
-    /// <summary>One labelled line of the options with a switch at its right end.</summary>
-    private static (RectTransform Switch, Image Icon, Button Button) OptionRow(Transform panel, string name, string text, int index)
+    /// <summary>One labelled line of the options, its label at the left.</summary>
+    private static RectTransform OptionLine(Transform panel, string name, string key, int index)
     {
-        var row = UiBuild.FromTop(name, panel, 320f + index * 160f, new Vector2(740f, 160f));
-        var label = UiBuild.Text(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(500f, 120f)), text, ScreenStyle.SmallText, ScreenStyle.Ink);
+        var row = UiBuild.FromTop(name, panel, 320f + index * 160f, new Vector2(800f, 160f));
+        var label = UiBuild.Label(UiBuild.At("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(560f, 120f)), key, ScreenStyle.SmallText, ScreenStyle.Ink);
         label.HorizontalAlignment = HorizontalAlignment.Left;
+        return row;
+    }
+
+    /// <summary>One labelled line of the options with a switch at its right end.</summary>
+    private static (RectTransform Switch, Image Icon, Button Button) OptionRow(Transform panel, string name, string key, int index)
+    {
+        var row = OptionLine(panel, name, key, index);
         var switchRect = UiBuild.At("Switch", row.Transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 110f));
         var icon = UiBuild.Image(switchRect, ScreenStyle.White, raycastTarget: true);
         return (switchRect, icon, switchRect.SceneObject.AddComponent<Button>());
+    }
+
+    /// <summary>The language line: its button shows the language on screen and moves to the next one.</summary>
+    private static void LanguageRow(Transform panel, int index)
+    {
+        var row = OptionLine(panel, "Language", TextKeys.OptionsLanguage, index);
+        var (button, value) = UiBuild.ValueButton(UiBuild.At("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(300f, 110f)), ScreenStyle.Ink, ScreenStyle.SmallText);
+        row.SceneObject.AddComponent<LanguageOption>(o =>
+        {
+            o.button = button;
+            o.value = value;
+        });
     }
 
     private static void Switch((RectTransform Switch, Image Icon, Button Button) row, OstrelGames.Internal.DataBank.BoolScriptableData data, Sprite on, Sprite off) =>

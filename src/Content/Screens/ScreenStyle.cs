@@ -3,8 +3,8 @@ using Breakline.Engine;
 namespace Breakline.Content.Screens;
 
 /// <summary>
-/// The screens' look, in pixels of the 1080×1920 reference canvas. No text is smaller than
-/// <see cref="SmallText"/>, which is still 20 px high on a 540×960 window.
+/// The look of the game's screens and the pause card (their one palette), in pixels of the 1080×1920 reference
+/// canvas. No text is smaller than <see cref="SmallText"/>, which is still 20 px high on a 540×960 window.
 /// </summary>
 public static class ScreenStyle
 {
@@ -20,6 +20,9 @@ public static class ScreenStyle
     public static readonly Color Sun = Color.FromHex("#FFD23F");
     public static readonly Color Go = Color.FromHex("#2ECC71");
     public static readonly Color Stop = Color.FromHex("#FF5A5F");
+    public static readonly Color Amber = Color.FromHex("#F59E0B");
+    public static readonly Color Sky = Color.FromHex("#3B82F6");
+    public static readonly Color Slate = Color.FromHex("#64748B");
     public static readonly Color Overlay = Color.FromHex("#1A1C3AFF");
     public static readonly Color Dim = Color.FromHex("#0E0F2299");
     public static readonly Color Panel = Color.FromHex("#F7F8FA");

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Breakline.Engine;
+using Breakline.Content.Localization;
 using Breakline.Engine.UI;
+using Game.Localization;
 
 namespace Breakline.Content.Screens;
 
-/// <summary>Places the screens' pieces: by anchors inside a parent, in reference-canvas pixels.</summary>
+/// <summary>
+/// Places the UI pieces of the game's screens, the pause card and the demo: by anchors inside a parent, or by
+/// centre from the parent's top left, in reference-canvas pixels.
+/// </summary>
 public static class UiBuild
 {
     /// <summary>A rectangle filling its parent.</summary>
@@ -30,6 +35,17 @@ public static class UiBuild
     public static RectTransform FromTop(string name, Transform parent, float fromTop, Vector2 size) =>
         At(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), size);
 
+    /// <summary>
+    /// A rectangle of <paramref name="size"/> centred at <paramref name="topLeftCentre"/>, in pixels from the top
+    /// left of its parent (of the 1080×1920 reference when the parent is a canvas).
+    /// </summary>
+    public static RectTransform Place(string name, Transform parent, Vector2 topLeftCentre, Vector2 size)
+    {
+        var parentRect = parent.SceneObject.GetComponent<Canvas>() is null ? parent.SceneObject.GetComponent<RectTransform>() : null;
+        var width = parentRect?.SizeDelta.X ?? Canvas.DefaultReferenceResolution.X;
+        return At(name, parent, new Vector2(0.5f, 1f), new Vector2(topLeftCentre.X - width / 2f, -topLeftCentre.Y), size);
+    }
+
     public static Image Image(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
     {
         var image = rect.SceneObject.AddComponent<Image>();
@@ -39,13 +55,14 @@ public static class UiBuild
         return image;
     }
 
-    public static Text Text(RectTransform rect, string content, float fontSize, Color color, float outlineWidth = 0f)
+    /// <summary>A centred label, outlined in <paramref name="outlineColor"/> (the screens' ink when not given).</summary>
+    public static Text Text(RectTransform rect, string content, float fontSize, Color color, float outlineWidth = 0f, Color? outlineColor = null)
     {
         var text = rect.SceneObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color;
-        text.OutlineColor = ScreenStyle.Ink;
+        text.OutlineColor = outlineColor ?? ScreenStyle.Ink;
         text.OutlineWidth = outlineWidth;
         text.HorizontalAlignment = HorizontalAlignment.Center;
         text.VerticalAlignment = VerticalAlignment.Middle;
@@ -53,14 +70,45 @@ public static class UiBuild
         return text;
     }
 
-    /// <summary>A rounded button with a label in the middle; the pill takes the touches.</summary>
-    public static Button Button(RectTransform rect, string label, Color color, float fontSize = ScreenStyle.ButtonText)
+    /// <summary>
+    /// A centred label showing the text of <paramref name="key"/> (<see cref="TextKeys"/>) in the player's
+    /// language, and again in the new one when the language changes. A <paramref name="pattern"/> widget shows
+    /// its values through the text instead.
+    /// </summary>
+    public static Text Label(RectTransform rect, string key, float fontSize, Color color, float outlineWidth = 0f, Color? outlineColor = null, ITextPattern? pattern = null)
+    {
+        var text = Text(rect, Texts.Get(key), fontSize, color, outlineWidth, outlineColor);
+        rect.SceneObject.AddComponent<LocalizedText>(l =>
+        {
+            l.key = key;
+            l.text = text;
+            l.pattern = pattern;
+        });
+        return text;
+    }
+
+    /// <summary>A rounded button with the text of <paramref name="key"/> in the middle; the pill takes the touches.</summary>
+    public static Button Button(RectTransform rect, string key, Color color, float fontSize = ScreenStyle.ButtonText)
+    {
+        var button = Pill(rect, color);
+        Label(Fill("Label", rect.Transform), key, fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        return button;
+    }
+
+    /// <summary>A button like <see cref="Button"/> whose caption the code sets (an option's value); its text is the button's one child.</summary>
+    public static (Button Button, Text Value) ValueButton(RectTransform rect, Color color, float fontSize)
+    {
+        var button = Pill(rect, color);
+        var value = Text(Fill("Label", rect.Transform), "", fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        return (button, value);
+    }
+
+    private static Button Pill(RectTransform rect, Color color)
     {
         var image = Image(rect, color, cornerRadius: rect.SizeDelta.Y * 0.5f, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
-        Text(Fill("Label", rect.Transform), label, fontSize, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
         return button;
     }
 

@@ -73,6 +73,9 @@ public sealed partial class CommandLineParser
         _root.Validators.Add(CheckOverviewCombinations);
     }
 
+    /// <summary>Every flag the command line takes ("--help", "--level", ...), as the usage lists them.</summary>
+    public IReadOnlyList<string> Flags => [.. _root.Options.Where(o => !o.Hidden).Select(o => o.Name)];
+
     /// <summary>The usage text printed with errors and for --help.</summary>
     public string Usage
     {

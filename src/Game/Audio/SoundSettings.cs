@@ -32,9 +32,6 @@ public sealed class SoundSettings : Behaviour
 
     public bool IsMuted => muted?.Value ?? SoundService.Of(Runtime).Muted;
 
-    /// <summary>What an option text shows: "Volume 80%" or "Muted".</summary>
-    public string Label => IsMuted ? "Muted" : $"Volume {MathF.Round(Volume * 100f):0}%";
-
     protected override void Awake()
     {
         if (volume is not null)

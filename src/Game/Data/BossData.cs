@@ -1,10 +1,11 @@
+using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
 using Game.Utils;
 
 namespace Game.Data;
 
-/// <summary>One boss kind: animations, weapon, life per squad weapon tier, speed, template and death effect.</summary>
+/// <summary>One boss kind: animations, weapon, life per squad weapon tier, speed, the loop it walks, template and death effect.</summary>
 public sealed class BossData : Asset
 {
     public AnimatorController controller = null!;
@@ -16,6 +17,12 @@ public sealed class BossData : Asset
     public float speed = 5f;
     public float runAcceleration = 6f;
     public float runDeceleration = 6f;
+    /// <summary>
+    /// The loop the boss walks in the arena during the fight, point after point and round again: x across the
+    /// track, y along the end segment from its start (both in metres).
+    /// </summary>
+    public Vector2[] route = [];
+
     public ObjectTemplate<Boss> prefab = null!;
     public ObjectTemplate<ParticlePlayer> deathFx = null!;
 

@@ -1,9 +1,13 @@
+using System.Numerics;
 using Breakline.Engine;
 using Game.Utils;
 
 namespace Game.Data;
 
-/// <summary>The game's one parameter asset: the level, theme and boss sequences, the wall colours and the unit tiers.</summary>
+/// <summary>
+/// The game's one parameter asset: the level, theme and boss sequences, the wall colours, the unit tiers, the
+/// squad's sideways limits and its run speed once the rows are cleared.
+/// </summary>
 public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
 {
     public List<LevelData> levels = [];
@@ -27,6 +31,12 @@ public sealed partial class GameParams : ScriptableObjectSingleton<GameParams>
 
     /// <summary>How generated levels are made and judged.</summary>
     public EndlessSettings endlessSettings = new();
+
+    /// <summary>Sideways limits of the squad on the track, in world X: x left, y right.</summary>
+    public Vector2 levelWidthBounds;
+
+    /// <summary>How much faster the squad runs once every row of a level is cleared (1: no faster).</summary>
+    public float clearedTrackSpeedFactor = 1f;
 
     public WallColorMode WallColor => wallColor;
     public Color EasyWallColor => easyWallColor;

@@ -11,27 +11,8 @@ namespace Game.Events;
 /// </summary>
 public abstract class GameEventsBehaviour : Behaviour
 {
-    public GameEventListenMode onAwake = GameEventListenMode.Deactivate;
-    public GameEventListenMode onLoadLevel = GameEventListenMode.DoNothing;
-    public GameEventListenMode onEnteredMenu = GameEventListenMode.DoNothing;
-    public GameEventListenMode onPreStart = GameEventListenMode.DoNothing;
-    public GameEventListenMode onStart = GameEventListenMode.Activate;
-    public GameEventListenMode onStop = GameEventListenMode.Deactivate;
-    public GameEventListenMode onReachedFinishLine = GameEventListenMode.DoNothing;
-    public GameEventListenMode onEndSequenceOver = GameEventListenMode.DoNothing;
-
-    /// <summary>Kept for the authoring tools only: the hooked events below are invoked whenever they are present.</summary>
-    public bool useHookedEvents;
-
-    public HookedEvent? awaken = new();
-    public HookedEvent? levelLoaded = new();
-    public HookedEvent? enteredMenu = new();
-    public HookedEvent? gamePreStarted = new();
-    public HookedEvent? gameStarted = new();
-    public HookedEvent? gameWon = new();
-    public HookedEvent? gameLost = new();
-    public HookedEvent? whenReachedFinishLine = new();
-    public HookedEvent? endSequenceOver = new();
+    /// <summary>What each phase does to the component; left as made, it is on only during play.</summary>
+    public PhaseListenTable phases = PhaseListenTable.OnDuringPlay();
 
     private GameEventsSubscription? _events;
 
@@ -49,7 +30,7 @@ public abstract class GameEventsBehaviour : Behaviour
             stop: OnPlayStop,
             reachedEndSequence: OnReachedFinishLine,
             endSequenceOver: OnEndSequenceOver);
-        _events.Wake(onAwake, OnAwake);
+        _events.Wake(phases.onAwake, OnAwake);
     }
 
     /// <summary>Sealed: the hub subscription goes whatever a subclass does; subclasses override <see cref="OnDestroyed"/>.</summary>
@@ -62,37 +43,27 @@ public abstract class GameEventsBehaviour : Behaviour
     /// <summary>The component's own destruction, after the base has left the hub.</summary>
     protected virtual void OnDestroyed() { }
 
-    protected virtual void OnAwake() =>
-        ListenModes.ApplyThenRaise(this, onAwake, awaken);
+    protected virtual void OnAwake() => phases.Awake(this);
 
-    protected virtual void OnLoadLevel() =>
-        ListenModes.ApplyThenRaise(this, onLoadLevel, levelLoaded);
+    protected virtual void OnLoadLevel() => phases.LoadLevel(this);
 
-    protected virtual void OnEnteredMenu() =>
-        ListenModes.ApplyThenRaise(this, onEnteredMenu, enteredMenu);
+    protected virtual void OnEnteredMenu() => phases.EnteredMenu(this);
 
     protected virtual void OnPlayPreStart()
     {
         HasReachedFinishLine = false;
-        ListenModes.ApplyThenRaise(this, onPreStart, gamePreStarted);
+        phases.PreStart(this);
     }
 
-    protected virtual void OnPlayStart() =>
-        ListenModes.ApplyThenRaise(this, onStart, gameStarted);
+    protected virtual void OnPlayStart() => phases.Start(this);
 
-    protected virtual void OnPlayStop(bool win)
-    {
-        ListenModes.Apply(this, onStop);
-        if (win) gameWon?.Invoke();
-        else gameLost?.Invoke();
-    }
+    protected virtual void OnPlayStop(bool win) => phases.Stop(this, win);
 
     protected virtual void OnReachedFinishLine()
     {
         HasReachedFinishLine = true;
-        ListenModes.ApplyThenRaise(this, onReachedFinishLine, whenReachedFinishLine);
+        phases.ReachedEndSequence(this);
     }
 
-    protected virtual void OnEndSequenceOver() =>
-        ListenModes.ApplyThenRaise(this, onEndSequenceOver, endSequenceOver);
+    protected virtual void OnEndSequenceOver() => phases.EndSequenceOver(this);
 }

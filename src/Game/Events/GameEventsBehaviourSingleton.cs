@@ -10,25 +10,8 @@ namespace Game.Events;
 /// </summary>
 public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T : GameEventsBehaviourSingleton<T>
 {
-    public GameEventListenMode onAwake = GameEventListenMode.Activate;
-    public GameEventListenMode onLoadLevel = GameEventListenMode.DoNothing;
-    public GameEventListenMode onPreStart = GameEventListenMode.DoNothing;
-    public GameEventListenMode onStart = GameEventListenMode.DoNothing;
-    public GameEventListenMode onStop = GameEventListenMode.DoNothing;
-    public GameEventListenMode onReachedFinishLine = GameEventListenMode.DoNothing;
-    public GameEventListenMode onEndSequenceOver = GameEventListenMode.DoNothing;
-
-    /// <summary>Kept for the authoring tools only: the hooked events below are invoked whenever they are present.</summary>
-    public bool useHookedEvents;
-
-    public HookedEvent? awaken = new();
-    public HookedEvent? levelLoaded = new();
-    public HookedEvent? gamePreStarted = new();
-    public HookedEvent? gameStarted = new();
-    public HookedEvent? gameWon = new();
-    public HookedEvent? gameLost = new();
-    public HookedEvent? whenReachedFinishLine = new();
-    public HookedEvent? endSequenceOver = new();
+    /// <summary>What each phase does to the component; left as made, it stays on throughout (its menu entry is never heard).</summary>
+    public PhaseListenTable phases = PhaseListenTable.AlwaysOn();
 
     private GameEventsSubscription? _events;
 
@@ -46,7 +29,7 @@ public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T
             stop: OnPlayStop,
             reachedEndSequence: OnReachedEndSequence,
             endSequenceOver: OnEndSequenceOver);
-        _events.Wake(onAwake, OnAwake);
+        _events.Wake(phases.onAwake, OnAwake);
     }
 
     /// <summary>Sealed: the singleton lets go and the hub subscription goes whatever a subclass does; subclasses override <see cref="OnDestroyed"/>.</summary>
@@ -60,28 +43,17 @@ public abstract class GameEventsBehaviourSingleton<T> : MonoSingleton<T> where T
     /// <summary>The component's own destruction, after the base has let go of the instance and left the hub.</summary>
     protected virtual void OnDestroyed() { }
 
-    protected virtual void OnAwake() =>
-        ListenModes.ApplyThenRaise(this, onAwake, awaken);
+    protected virtual void OnAwake() => phases.Awake(this);
 
-    protected virtual void OnLoadLevel() =>
-        ListenModes.ApplyThenRaise(this, onLoadLevel, levelLoaded);
+    protected virtual void OnLoadLevel() => phases.LoadLevel(this);
 
-    protected virtual void OnPlayPreStart() =>
-        ListenModes.ApplyThenRaise(this, onPreStart, gamePreStarted);
+    protected virtual void OnPlayPreStart() => phases.PreStart(this);
 
-    protected virtual void OnPlayStart() =>
-        ListenModes.ApplyThenRaise(this, onStart, gameStarted);
+    protected virtual void OnPlayStart() => phases.Start(this);
 
-    protected virtual void OnPlayStop(bool win)
-    {
-        ListenModes.Apply(this, onStop);
-        if (win) gameWon?.Invoke();
-        else gameLost?.Invoke();
-    }
+    protected virtual void OnPlayStop(bool win) => phases.Stop(this, win);
 
-    protected virtual void OnReachedEndSequence() =>
-        ListenModes.ApplyThenRaise(this, onReachedFinishLine, whenReachedFinishLine);
+    protected virtual void OnReachedEndSequence() => phases.ReachedEndSequence(this);
 
-    protected virtual void OnEndSequenceOver() =>
-        ListenModes.ApplyThenRaise(this, onEndSequenceOver, endSequenceOver);
+    protected virtual void OnEndSequenceOver() => phases.EndSequenceOver(this);
 }

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Numerics;
 using Breakline.Engine;
 using Breakline.Engine.Feedback;
 using Breakline.Engine.Physics;
@@ -17,7 +17,7 @@ public class EndBlock : LevelBlock
 
     public Transform bossSpawn = null!;
 
-    /// <summary>Optional: when set, its direct children replace <see cref="bossMovementPoints"/>.</summary>
+    /// <summary>Optional: when set, its direct children replace <see cref="bossMovementPoints"/>; a boss with a route places them.</summary>
     public Transform? bossPath;
 
     public Transform[] bossMovementPoints = [];
@@ -25,7 +25,9 @@ public class EndBlock : LevelBlock
     public FeedbackSequence? enterFinishLineFeedback;
     public BoolScriptableData bossKilled = null!;
 
-    private int _currentBossMovementPoint;
+    // The name of the routine the boss's walk runs in, on this segment.
+    private const string BossWalk = "BossWalk";
+
     private bool _bossFightStarted;
     private bool _bossFightEnded;
 
@@ -33,7 +35,7 @@ public class EndBlock : LevelBlock
     public Boss? Boss { get; private set; }
 
     /// <summary>Index of the path point the boss walks to next.</summary>
-    public int CurrentBossMovementPoint => _currentBossMovementPoint;
+    public int CurrentBossMovementPoint => Boss?.RoutePoint ?? 0;
 
     protected override void Awake() => RefreshBossPath();
 
@@ -46,6 +48,7 @@ public class EndBlock : LevelBlock
         ReleaseBoss();
         _bossFightStarted = false;
         _bossFightEnded = false;
+        PlaceRoute(bossData.route);
         var boss = Boss.Get(bossData.prefab, bossSpawn, worldPositionStays: false);
         Boss = boss;
         boss.Initialize(bossData);
@@ -54,7 +57,7 @@ public class EndBlock : LevelBlock
     /// <summary>Gives the boss back to its pool; the level build does this before it takes the segment down.</summary>
     public void ReleaseBoss()
     {
-        StopRoutine(nameof(AnimateBossMovement));
+        StopRoutine(BossWalk);
         if (Boss is { IsAlive: true } boss && boss.SceneObject.ActiveSelf) boss.Return();
         Boss = null;
     }
@@ -76,7 +79,7 @@ public class EndBlock : LevelBlock
         _bossFightStarted = true;
         if (Boss is not null) Boss.InBattle = true;
         StopAllRoutines();
-        StartRoutine(AnimateBossMovement(), nameof(AnimateBossMovement));
+        if (Boss is not null) StartRoutine(Boss.WalkRoute(bossMovementPoints), BossWalk);
         GameEvents.ReachedEndSequence?.Invoke();
     }
 
@@ -86,20 +89,8 @@ public class EndBlock : LevelBlock
         if (_bossFightEnded) return;
         _bossFightEnded = true;
         bossKilled.Value = true;
-        StopRoutine(nameof(AnimateBossMovement));
+        StopRoutine(BossWalk);
         Invoke(BossFightOver, BossFightOverDelay);
-    }
-
-    private IEnumerator AnimateBossMovement()
-    {
-        while (Boss is { IsDead: false } boss && bossMovementPoints.Length > 0)
-        {
-            var frame = Runtime.Clock.FrameCount;
-            yield return boss.MoveTo(bossMovementPoints[_currentBossMovementPoint]);
-            _currentBossMovementPoint = (_currentBossMovementPoint + 1) % bossMovementPoints.Length;
-            // A move that took no frame at all (already there) must not spin the walk within one frame.
-            if (Runtime.Clock.FrameCount == frame) yield return null;
-        }
     }
 
     private static void BossFightOver() => GameEvents.EndSequenceOver?.Invoke();
@@ -107,6 +98,19 @@ public class EndBlock : LevelBlock
     private void RefreshBossPath()
     {
         if (bossPath is not null) bossMovementPoints = bossPath.GetChildren();
+    }
+
+    // The boss's route (x across, y along the segment) as points under the path, facing the squad; points left
+    // over from a longer route stay unused.
+    private void PlaceRoute(Vector2[] route)
+    {
+        if (bossPath is null || route.Length == 0) return;
+        while (bossPath.ChildCount < route.Length) _ = new SceneObject($"Point {bossPath.ChildCount}", bossPath);
+        var children = bossPath.GetChildren();
+        var facingSquad = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        for (var i = 0; i < route.Length; i++)
+            children[i].SetLocalPositionAndRotation(new Vector3(route[i].X, 0f, route[i].Y), facingSquad);
+        bossMovementPoints = children[..route.Length];
     }
 
     // Only the squad counts: a collider with a body that sits under the squad controller (a wall piece does not).

@@ -26,9 +26,6 @@ public class LevelManager : MonoSingleton<LevelManager>
     /// <summary>Templates of middle segments, one picked at random per row; every entry must build a <see cref="GameBlock"/>.</summary>
     public ObjectTemplate[] gameBlocks = [];
 
-    /// <summary>Sideways limits of the track in world X: x left, y right.</summary>
-    public Vector2 levelWidthBounds = new(-9f, 9f);
-
     public IntScriptableData currentLevel = null!;
     public BoolScriptableData allWallsCleared = null!;
     public BoolScriptableData playerKilled = null!;
@@ -41,7 +38,8 @@ public class LevelManager : MonoSingleton<LevelManager>
     // Whether each middle-segment template holds a full row, found once per template (null: it does).
     private readonly Dictionary<ObjectTemplate, string?> _rowProblems = new(ReferenceEqualityComparer.Instance);
 
-    public Vector2 LevelWidthBounds => levelWidthBounds;
+    /// <summary>Sideways limits of the track in world X (x left, y right), from the game parameters.</summary>
+    public Vector2 LevelWidthBounds => Parameters.levelWidthBounds;
 
     /// <summary>The level of the current index: the generated one past the authored levels when endless play is on (once made), else the cycled one.</summary>
     public LevelData LevelData => LevelAt(currentLevel.Value);

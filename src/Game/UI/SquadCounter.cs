@@ -1,5 +1,6 @@
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 using Game.Utils.UI;
 
 namespace Game.UI;
@@ -8,7 +9,7 @@ namespace Game.UI;
 /// The in-game squad size: the number of living soldiers through the text's own pattern ("{0}"), refreshed
 /// only when it changes. Where the number comes from is wired with the scene (the squad's unit list).
 /// </summary>
-public class SquadCounter : Behaviour
+public class SquadCounter : Behaviour, ITextPattern
 {
     public Text text = null!;
 
@@ -19,6 +20,12 @@ public class SquadCounter : Behaviour
     private int _shown = -1;
 
     protected override void Awake() => _format = text.Content;
+
+    public void SetPattern(string pattern)
+    {
+        _format = pattern;
+        if (_shown >= 0) text.Content = TextFormat.Apply(_format, _shown);
+    }
 
     protected override void LateUpdate()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Breakline.Content.Bosses;
+using Breakline.Content.Loading;
 using Breakline.Content.Registry;
 using Breakline.Engine;
 using Breakline.Engine.Animation;
@@ -164,18 +165,18 @@ public sealed class BossRecipesTests
         new BossRecipes().Register(registry);
         var heard = 0;
         Action count = () => heard++;
-        OstrelGames.Internal.DataBank.EventProvider.RegisterEvent(BossRecipes.BossKilledEventName, count);
+        OstrelGames.Internal.DataBank.EventProvider.RegisterEvent(DataBankNames.OnBossKilled, count);
         try
         {
             var boss = registry.GetTemplate<Boss>("Sentinel Boss").Instantiate(null);
             engine.Step();
             boss.onBossKilled!.Invoke();
-            Assert.Equal(BossRecipes.BossKilledEventName, boss.onBossKilled.Name);
+            Assert.Equal(DataBankNames.OnBossKilled, boss.onBossKilled.Name);
             Assert.Equal(1, heard);
         }
         finally
         {
-            OstrelGames.Internal.DataBank.EventProvider.UnregisterEvent(BossRecipes.BossKilledEventName, count);
+            OstrelGames.Internal.DataBank.EventProvider.UnregisterEvent(DataBankNames.OnBossKilled, count);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Breakline.Content.Localization;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
 using Breakline.Engine;
@@ -35,6 +36,8 @@ public sealed class PlayerDriver : IDisposable
     {
         GameEvents.Reset();
         Runtime.Prefs = new PrefsStore(Path.Combine(dataFolder, "prefs.json"), Log.Warning);
+        // The tests read the English texts whatever language the machine is set to; a saved choice stays.
+        if (!Runtime.Prefs.HasKey(LanguageOption.PrefsKey)) Runtime.Prefs.SetString(LanguageOption.PrefsKey, "en");
         var content = new GameContentSession { LevelCache = new Breakline.Content.Endless.GeneratedLevelCache(Path.Combine(dataFolder, Breakline.Content.Endless.GeneratedLevelCache.RelativeFolder)), LevelMaker = maker };
         content.Startup(contentFolder).Start(Runtime, GameScene.Create(content, startLevel));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Breakline.Content.HotReload;
+using Breakline.Content.Localization;
 using Breakline.Content.Scenes;
 using Breakline.Content.Startup;
 using Breakline.Engine;
@@ -23,6 +24,7 @@ public sealed class ContentHotReloadTests : IDisposable
     {
         // The first level of the copy is the tests' own, so tuning the shipped one changes nothing here.
         _content.WriteFirstLevel(FirstLevelText);
+        _game.Runtime.Prefs.SetString(LanguageOption.PrefsKey, "en");
         var session = new GameContentSession();
         session.Startup(_content.Folder).Start(_game.Runtime, GameScene.Create(session));
         // Checked in the frame that notices the save, so each test knows the frame its reload lands in.
@@ -104,6 +106,17 @@ public sealed class ContentHotReloadTests : IDisposable
         Assert.True(Note.IsShown);
         Assert.Contains(FirstLevel, Note.Shown, StringComparison.Ordinal);
         Assert.True(!_game.Errors.Any(), string.Join("\n", _game.Errors));
+    }
+
+    [Fact]
+    public void AnEditedTextShowsOnScreenOnceReloaded()
+    {
+        var file = Path.Combine(_content.Folder, "strings", "en.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"menu.level\": \"LEVEL {0}\"", "\"menu.level\": \"ROUND {0}\"", StringComparison.Ordinal));
+        _game.Step(120);
+
+        Assert.Equal(1, Reload.Applied);
+        Assert.Contains(_game.Runtime.Scene.FindAll<Breakline.Engine.UI.Text>(), t => t.Content == "ROUND 1");
     }
 
     [Fact]

@@ -91,7 +91,6 @@ public sealed class LevelContentTests : IDisposable
     {
         var end = _recipes.EndBlock.Instantiate();
         _f.Step();
-        Assert.Equal(4, end.bossMovementPoints.Length);
         Assert.True(end.finishLineCollider.IsTrigger);
         var squad = new SceneObject("Squad").AddComponent<Player>();
         var unit = new SceneObject("Unit", squad.Transform);

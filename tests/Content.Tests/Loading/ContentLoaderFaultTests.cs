@@ -57,6 +57,15 @@ public sealed class ContentLoaderFaultTests
     [InlineData("databank.json", "\"ints\": { \"currentLevel\": 0,", "\"ints\": { \"\": 1, \"currentLevel\": 0,", "databank.json", "$.ints['']", "\"ints\"", "a data-bank value needs a name")]
     [InlineData("themes.json", "\"fogColor\": \"#AABBCC\"", "\"fogColor\": \"#AABBCC\", \"fogColor\": \"#000000\"", "themes.json", "$.themes.Meadow.fogColor", "fogColor", "written twice")]
     [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5, \"runAcceleration\": -1", "units.json", "$.units.Rookie.runAcceleration", "runAcceleration", "must be more than 0")]
+    [InlineData("strings/en.json", "\"end.next\": \"NEXT\",", "", "strings/en.json", "$.texts['end.next']", "\"texts\"", "the text \"end.next\" is missing")]
+    [InlineData("strings/en.json", "\"end.next\": \"NEXT\",", "\"end.next\": \" \",", "strings/en.json", "$.texts['end.next']", "end.next", "the text \"end.next\" is empty")]
+    [InlineData("strings/en.json", "\"end.next\": \"NEXT\",", "\"end.next\": \"NEXT\", \"end.nxt\": \"NEXT\",", "strings/en.json", "$.texts['end.nxt']", "end.nxt", "unknown text \"end.nxt\"")]
+    [InlineData("strings/en.json", "\"language\": \"ENGLISH\",", "\"language\": \"\",", "strings/en.json", "$.language", "language", "needs the language's own name")]
+    [InlineData("params.json", "\"levelWidthBounds\": [-9, 9]", "\"levelWidthBounds\": [9, -9]", "params.json", "$.levelWidthBounds", "levelWidthBounds", "is not ordered")]
+    [InlineData("params.json", "\"levelWidthBounds\": [-9, 9]", "\"levelWidthBounds\": [-12, 9]", "params.json", "$.levelWidthBounds[0]", "levelWidthBounds", "must be -9 or more, not -12")]
+    [InlineData("params.json", "\"clearedTrackSpeedFactor\": 2", "\"clearedTrackSpeedFactor\": 0.5", "params.json", "$.clearedTrackSpeedFactor", "clearedTrackSpeedFactor", "must be 1 or more, not 0.5")]
+    [InlineData("bosses.json", "[[-4, 42], [4, 42]]", "[]", "bosses.json", "$.bosses.Brute.route", "route", "needs at least 1 entry, not 0")]
+    [InlineData("bosses.json", "[[-4, 42], [4, 42]]", "[[-4, 42], [4, 80]]", "bosses.json", "$.bosses.Brute.route[1]", "route", "must lie in the end segment")]
     [InlineData("units.json", "\"runSpeed\": 5", "\"runSpeed\": 5, \"runDeceleration\": 0", "units.json", "$.units.Rookie.runDeceleration", "runDeceleration", "must be more than 0")]
     [InlineData("units.json", "\"sideSpeed\": 3", "\"sideSpeed\": 0", "units.json", "$.units.Trooper.sideSpeed", "sideSpeed", "must be more than 0")]
     [InlineData("weapons.json", "\"fireRate\": 0.25", "\"fireRate\": 0", "weapons.json", "$.weapons.Rifle.fireRate", "\"fireRate\": 0,", "must be more than 0")]
@@ -115,6 +124,30 @@ public sealed class ContentLoaderFaultTests
         var problem = report.Problems[0];
         Assert.Equal((file, "$", 1, "the file is missing"), (problem.File, problem.Path, problem.Line, problem.Message));
         if (file != "themes.json") Assert.Single(report.Problems);
+    }
+
+    [Fact]
+    public void EveryLanguageNeedsEveryTextWithTheValuePlacesOfTheEnglishOne()
+    {
+        using var folder = new TestContentFolder();
+        var german = folder.Read("strings/en.json")
+            .Replace("\"ENGLISH\"", "\"DEUTSCH\"", StringComparison.Ordinal)
+            .Replace("\"LEVEL {0}\"", "\"STUFE\"", StringComparison.Ordinal)
+            .Replace("\"end.retry\": \"RETRY\",", "", StringComparison.Ordinal);
+        folder.Write("strings/de.json", german);
+
+        var problems = TestContentFolder.Loader().Check(folder.Path).Problems.Select(p => (p.File, p.Path, p.Message)).ToList();
+
+        Assert.Equal(
+        [
+            ("strings/de.json", "$.texts['menu.level']", "has the value places none, the English text {0}"),
+            ("strings/de.json", "$.texts['end.level']", "has the value places none, the English text {0}"),
+            ("strings/de.json", "$.texts['end.retry']", "the text \"end.retry\" is missing"),
+        ], problems.OrderBy(p => p.Message, StringComparer.Ordinal).ThenByDescending(p => p.Path, StringComparer.Ordinal).ToList());
+
+        folder.Delete("strings/en.json");
+        var withoutEnglish = TestContentFolder.Loader().Check(folder.Path).Problems;
+        Assert.Contains(withoutEnglish, p => p.File == "strings/en.json" && p.Message.StartsWith("the file is missing: English", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public static class StandInContent
         };
         foreach (var level in Directory.GetFiles(Path.Combine(shipped, "levels"), "*.json"))
             files["levels/" + Path.GetFileName(level)] = File.ReadAllBytes(level);
+        foreach (var strings in Directory.GetFiles(Path.Combine(shipped, "strings"), "*.json"))
+            files["strings/" + Path.GetFileName(strings)] = File.ReadAllBytes(strings);
 
         var weapons = UnitKinds.Select((kind, i) => (kind + "Gun", new
         {
@@ -34,7 +36,7 @@ public static class StandInContent
         });
         var bosses = new[] { "Brute", "Sentinel", "Warlord" }.ToDictionary(name => name, _ => (object)new
         {
-            controller = "BossController", weapon = "RookieGun", lifeLevels = new[] { 100, 100, 200, 300, 400 }, prefab = "BruteBoss", deathFx = "BossDeath",
+            controller = "BossController", weapon = "RookieGun", lifeLevels = new[] { 100, 100, 200, 300, 400 }, route = new[] { new[] { -4f, 42f }, new[] { 4f, 42f } }, prefab = "BruteBoss", deathFx = "BossDeath",
         });
         var themes = new[] { "Meadow", "Desert", "Snow", "Night" }.ToDictionary(name => name, _ => (object)new
         {

@@ -79,6 +79,7 @@ public sealed class TestContentFolder : IDisposable
               "controller": "BossController",
               "weapon": "Cannon",
               "lifeLevels": [100, 150, 200],
+              "route": [[-4, 42], [4, 42]],
               "prefab": "BruteBoss",
               "deathFx": "BossDeath"
             }
@@ -112,6 +113,8 @@ public sealed class TestContentFolder : IDisposable
           "mediumWallColor": "#FFFF00",
           "hardWallColor": "#FF000080",
           "bosses": ["Brute"],
+          "levelWidthBounds": [-9, 9],
+          "clearedTrackSpeedFactor": 2,
           "tiers": [
             { "tier": 1, "units": ["Rookie"] },
             { "tier": 2, "units": ["Trooper"] }
@@ -164,6 +167,7 @@ public sealed class TestContentFolder : IDisposable
         Write("params.json", Params);
         Write("levels/level01.json", Level);
         Write("databank.json", DataBank);
+        Write("strings/en.json", File.ReadAllText(System.IO.Path.Combine(RepositoryContent.Folder, "strings", "en.json")));
     }
 
     public string Path => _folder.Path;

@@ -1,4 +1,5 @@
 using Breakline.Content.Screens;
+using Breakline.Content.Tests.Support;
 using Breakline.Engine;
 using Breakline.Engine.Storage;
 using Breakline.Engine.UI;
@@ -22,6 +23,7 @@ internal sealed class RecipeFlow : IDisposable
     public RecipeFlow()
     {
         GameEvents.Reset();
+        ShippedStrings.Use();
         Game = new EngineFixture();
         Game.Runtime.Prefs = new PrefsStore(_folder.File("prefs.json"), Log.Warning);
         CurrentLevel = Load(new IntScriptableData { Name = "CurrentLevel" + _suffix });
@@ -46,7 +48,18 @@ internal sealed class RecipeFlow : IDisposable
         Game.Runtime.LoadSceneNow(new SceneDefinition("RecipeFlow", _ =>
         {
             // The squad is only held by the game manager for others; none is needed here.
-            Flow = FlowRecipe.Build(new FlowSetup(null!, Machine, menu, game, win, lose, over, CurrentLevel, [save]), ContentSprites.Create());
+            Flow = FlowRecipe.Build(new FlowSetup
+            {
+                Player = null!,
+                StateMachine = Machine,
+                MenuState = menu,
+                GameState = game,
+                WinState = win,
+                LoseState = lose,
+                StartSequenceOver = over,
+                CurrentLevel = CurrentLevel,
+                Initializables = [save],
+            }, ContentSprites.Create());
             new SceneObject("StateMachine").AddComponent<StateMachineManager>(m => m.description = Machine);
         }));
         Step();

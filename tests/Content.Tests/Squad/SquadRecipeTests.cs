@@ -1,3 +1,4 @@
+using Breakline.Content.Loading;
 using Breakline.Content.Squad;
 using Breakline.Engine;
 using Breakline.TestSupport;
@@ -24,15 +25,17 @@ public sealed class SquadRecipeTests
             return assets.Load(asset);
         }
         var rewards = Load("onRewardCollected", new WallScriptableEvent());
-        var squad = SquadRecipe.Build(null, new SquadAssets(
-            Load("joystick", new JoystickData()),
-            Load("equippedWeaponTier", new IntScriptableData()),
-            Load("allWallsCleared", new BoolScriptableData()),
-            Load("bossKilled", new BoolScriptableData()),
-            Load("playerKilled", new BoolScriptableData()),
-            Load("onMainUnitChanged", new UnitScriptableEvent()),
-            Load("onUnitKilled", new UnitScriptableEvent()),
-            rewards));
+        var squad = SquadRecipe.Build(null, new SquadAssets
+        {
+            Joystick = Load("joystick", new JoystickData()),
+            EquippedWeaponTier = Load("equippedWeaponTier", new IntScriptableData()),
+            AllWallsCleared = Load("allWallsCleared", new BoolScriptableData()),
+            BossKilled = Load("bossKilled", new BoolScriptableData()),
+            PlayerKilled = Load("playerKilled", new BoolScriptableData()),
+            OnMainUnitChanged = Load("onMainUnitChanged", new UnitScriptableEvent()),
+            OnUnitKilled = Load("onUnitKilled", new UnitScriptableEvent()),
+            OnRewardCollected = rewards,
+        });
         engine.Step();
 
         // A wall that was never shown holds the default reward, an evolution into nothing: the squad says so and stays.
@@ -49,16 +52,16 @@ public sealed class SquadRecipeTests
     public void TheSquadsAssetsAreFoundInTheLoadedDataBankByTheirNames()
     {
         var assets = new AssetRegistry();
-        var joystick = assets.Load(new JoystickData { Name = SquadAssets.Names.Joystick });
-        assets.Load(new IntScriptableData { Name = SquadAssets.Names.EquippedWeaponTier });
-        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.AllWallsCleared });
-        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.BossKilled });
-        assets.Load(new BoolScriptableData { Name = SquadAssets.Names.PlayerKilled });
-        assets.Load(new UnitScriptableEvent { Name = SquadAssets.Names.OnMainUnitChanged });
-        var killed = assets.Load(new UnitScriptableEvent { Name = SquadAssets.Names.OnUnitKilled });
+        var joystick = assets.Load(new JoystickData { Name = DataBankNames.Joystick });
+        assets.Load(new IntScriptableData { Name = DataBankNames.EquippedWeaponTier });
+        assets.Load(new BoolScriptableData { Name = DataBankNames.AllWallsCleared });
+        assets.Load(new BoolScriptableData { Name = DataBankNames.BossKilled });
+        assets.Load(new BoolScriptableData { Name = DataBankNames.PlayerKilled });
+        assets.Load(new UnitScriptableEvent { Name = DataBankNames.OnMainUnitChanged });
+        var killed = assets.Load(new UnitScriptableEvent { Name = DataBankNames.OnUnitKilled });
         Assert.Throws<KeyNotFoundException>(() => SquadAssets.From(assets));   // the reward event is missing
 
-        var rewards = assets.Load(new WallScriptableEvent { Name = SquadAssets.Names.OnRewardCollected });
+        var rewards = assets.Load(new WallScriptableEvent { Name = DataBankNames.OnRewardCollected });
         var found = SquadAssets.From(assets);
         Assert.Same(joystick, found.Joystick);
         Assert.Same(killed, found.OnUnitKilled);

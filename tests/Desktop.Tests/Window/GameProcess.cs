@@ -50,6 +50,8 @@ public static class GameProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         // Software rendering, whatever GPU the machine has: the pictures are then the same on every machine.
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // English texts, whatever language the machine is set to: the pictures are read for English.
+        info.Environment["LC_ALL"] = "en_US.UTF-8";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);

@@ -41,6 +41,7 @@ public sealed class RunningGame : IDisposable
         info.Environment["DISPLAY"] = display;
         // Software rendering, as in the other window tests.
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment["LC_ALL"] = "en_US.UTF-8";
 
         var process = new Process { StartInfo = info };
         var game = new RunningGame(process, dataDirectory);

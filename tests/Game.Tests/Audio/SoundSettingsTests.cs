@@ -49,7 +49,6 @@ public sealed class SoundSettingsTests : IDisposable
         var sounds = SoundService.Of(second.Runtime);
         Assert.Equal(0.6f, sounds.MasterVolume, 5);
         Assert.True(sounds.Muted);
-        Assert.Equal("Muted", again.Label);
     }
 
     [Fact]
@@ -71,7 +70,7 @@ public sealed class SoundSettingsTests : IDisposable
         settings.VolumeUp();
         Assert.False(sounds.Muted);
         Assert.Equal(0.9f, sounds.MasterVolume, 5);
-        Assert.Equal("Volume 90%", settings.Label);
+        Assert.False(settings.IsMuted);
     }
 
     [Theory]

@@ -34,10 +34,10 @@ public sealed class GameEventsBehaviourSingletonTests : IDisposable
         var heard = new List<string>();
         var manager = new SceneObject("manager").AddComponent<PhaseSingletonProbe>(m =>
         {
-            m.onAwake = GameEventListenMode.Deactivate;
-            m.onReachedFinishLine = GameEventListenMode.Activate;
-            m.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
-            m.gameLost!.AddListener(() => heard.Add("gameLost"));
+            m.phases.onAwake = GameEventListenMode.Deactivate;
+            m.phases.onReachedFinishLine = GameEventListenMode.Activate;
+            m.phases.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
+            m.phases.gameLost!.AddListener(() => heard.Add("gameLost"));
         });
         Assert.False(manager.Enabled);
 

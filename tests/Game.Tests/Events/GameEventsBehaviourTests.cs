@@ -73,8 +73,8 @@ public sealed class GameEventsBehaviourTests : IDisposable
     public void AComponentCreatedDuringPlayBehavesAsIfItHeardPlayBegin()
     {
         GameEvents.IsPlaying = true;
-        var probe = Create(author: p => p.awaken!.AddListener(() => p.Journal.Add("awaken")));
-        probe.gameStarted!.AddListener(() => probe.Journal.Add("gameStarted"));
+        var probe = Create(author: p => p.phases.awaken!.AddListener(() => p.Journal.Add("awaken")));
+        probe.phases.gameStarted!.AddListener(() => probe.Journal.Add("gameStarted"));
         // gameStarted's listener was added after creation, so only what creation itself did is in the journal.
         Assert.Equal(new[] { "awaken", "OnAwake:off", "OnPlayStart:on" }, probe.Journal);
         Assert.True(probe.Enabled);
@@ -98,9 +98,9 @@ public sealed class GameEventsBehaviourTests : IDisposable
         var heard = new List<string>();
         var probe = Create(author: p =>
         {
-            p.onStop = GameEventListenMode.Activate;
-            p.gameWon!.AddListener(() => heard.Add("gameWon"));
-            p.gameLost!.AddListener(() => heard.Add("gameLost"));
+            p.phases.onStop = GameEventListenMode.Activate;
+            p.phases.gameWon!.AddListener(() => heard.Add("gameWon"));
+            p.phases.gameLost!.AddListener(() => heard.Add("gameLost"));
         });
         Assert.False(probe.Enabled);
 
@@ -130,17 +130,17 @@ public sealed class GameEventsBehaviourTests : IDisposable
     {
         var probe = Create(author: p =>
         {
-            p.onAwake = startsEnabled ? GameEventListenMode.Activate : GameEventListenMode.Deactivate;
-            p.onLoadLevel = p.onEnteredMenu = p.onPreStart = p.onStart = p.onStop = p.onReachedFinishLine = p.onEndSequenceOver = GameEventListenMode.DoNothing;
+            p.phases.onAwake = startsEnabled ? GameEventListenMode.Activate : GameEventListenMode.Deactivate;
+            p.phases.onLoadLevel = p.phases.onEnteredMenu = p.phases.onPreStart = p.phases.onStart = p.phases.onStop = p.phases.onReachedFinishLine = p.phases.onEndSequenceOver = GameEventListenMode.DoNothing;
             switch (phase)
             {
-                case "LevelLoaded": p.onLoadLevel = mode; break;
-                case "EnteredMenu": p.onEnteredMenu = mode; break;
-                case "GamePreStart": p.onPreStart = mode; break;
-                case "GameStarted": p.onStart = mode; break;
-                case "GameWon" or "GameLost": p.onStop = mode; break;
-                case "ReachedEndSequence": p.onReachedFinishLine = mode; break;
-                case "EndSequenceOver": p.onEndSequenceOver = mode; break;
+                case "LevelLoaded": p.phases.onLoadLevel = mode; break;
+                case "EnteredMenu": p.phases.onEnteredMenu = mode; break;
+                case "GamePreStart": p.phases.onPreStart = mode; break;
+                case "GameStarted": p.phases.onStart = mode; break;
+                case "GameWon" or "GameLost": p.phases.onStop = mode; break;
+                case "ReachedEndSequence": p.phases.onReachedFinishLine = mode; break;
+                case "EndSequenceOver": p.phases.onEndSequenceOver = mode; break;
             }
         });
         Assert.Equal(startsEnabled, probe.Enabled);
@@ -159,12 +159,12 @@ public sealed class GameEventsBehaviourTests : IDisposable
         var heard = new List<string>();
         var probe = Create(author: p =>
         {
-            p.levelLoaded!.AddListener(() => heard.Add("levelLoaded"));
-            p.enteredMenu!.AddListener(() => heard.Add("enteredMenu"));
-            p.gamePreStarted!.AddListener(() => heard.Add("gamePreStarted"));
-            p.gameStarted!.AddListener(() => heard.Add("gameStarted"));
-            p.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
-            p.endSequenceOver!.AddListener(() => heard.Add("endSequenceOver"));
+            p.phases.levelLoaded!.AddListener(() => heard.Add("levelLoaded"));
+            p.phases.enteredMenu!.AddListener(() => heard.Add("enteredMenu"));
+            p.phases.gamePreStarted!.AddListener(() => heard.Add("gamePreStarted"));
+            p.phases.gameStarted!.AddListener(() => heard.Add("gameStarted"));
+            p.phases.whenReachedFinishLine!.AddListener(() => heard.Add("whenReachedFinishLine"));
+            p.phases.endSequenceOver!.AddListener(() => heard.Add("endSequenceOver"));
         });
         probe.Journal.Clear();
 
@@ -196,7 +196,7 @@ public sealed class GameEventsBehaviourTests : IDisposable
     [Fact]
     public void MissingHookedEventsAreSkipped()
     {
-        var probe = Create(author: p => p.awaken = p.gameStarted = p.gameWon = p.gameLost = p.enteredMenu = null);
+        var probe = Create(author: p => p.phases.awaken = p.phases.gameStarted = p.phases.gameWon = p.phases.gameLost = p.phases.enteredMenu = null);
         Phase.Raise("EnteredMenu");
         Phase.Raise("GameStarted");
         Phase.Raise("GameWon");
@@ -261,8 +261,8 @@ public sealed class GameEventsBehaviourTests : IDisposable
     public void SubscribersHearAnEventInTheOrderTheyWereCreated()
     {
         var order = new List<string>();
-        Create("first", p => p.gameStarted!.AddListener(() => order.Add("first")));
-        Create("second", p => p.gameStarted!.AddListener(() => order.Add("second")));
+        Create("first", p => p.phases.gameStarted!.AddListener(() => order.Add("first")));
+        Create("second", p => p.phases.gameStarted!.AddListener(() => order.Add("second")));
         GameEvents.GameStarted += () => order.Add("late listener");
 
         Phase.Raise("GameStarted");
@@ -273,14 +273,14 @@ public sealed class GameEventsBehaviourTests : IDisposable
     [Fact]
     public void ACopyKeepsTheAuthoredModesAndSubscribesOnItsOwn()
     {
-        var original = Create(author: p => p.onStart = GameEventListenMode.DoNothing);
-        original.gameStarted!.Bind(original, p => p.Journal.Add("bound"));
+        var original = Create(author: p => p.phases.onStart = GameEventListenMode.DoNothing);
+        original.phases.gameStarted!.Bind(original, p => p.Journal.Add("bound"));
         Phase.Raise("GamePreStart");
         Phase.Raise("ReachedEndSequence");
 
         var copy = original.SceneObject.Copy().GetComponent<PhaseProbe>()!;
         copy.Journal = new List<string>();
-        Assert.Equal(GameEventListenMode.DoNothing, copy.onStart);
+        Assert.Equal(GameEventListenMode.DoNothing, copy.phases.onStart);
         Assert.False(copy.HasReachedFinishLine); // run-time state is not authored
 
         Phase.Raise("GameStarted");

@@ -52,7 +52,7 @@ internal sealed class FlowScene : IDisposable
         StartSequenceOver = Load(new ScriptableEvent { Name = "StartSequenceOver" + _suffix });
         Joystick = Load(new JoystickData { Name = "Joystick" + _suffix });
         var playerSave = Load(new PlayerSave { Name = "PlayerSave" + _suffix, currentLevel = CurrentLevel });
-        var parameters = Load(new GameParams { Name = "GameParams" + _suffix });
+        var parameters = Load(new GameParams { Name = "GameParams" + _suffix, levelWidthBounds = new(-9f, 9f), clearedTrackSpeedFactor = 2f });
 
         Machine = Load(new StateMachineDescription { Name = "Game" + _suffix });
         Menu = State("Menu");

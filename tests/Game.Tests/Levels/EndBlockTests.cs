@@ -38,6 +38,23 @@ public sealed class EndBlockTests : IDisposable
     }
 
     [Fact]
+    public void ABossWithARouteWalksItsPointsInsteadOfTheBuiltOnes()
+    {
+        var end = End(new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(3f, 0f, 0f));
+        var boss = _f.Bosses[0];
+        boss.route = [new Vector2(-4f, 40f), new Vector2(4f, 44f)];
+        try
+        {
+            end.SetBoss(boss);
+            Assert.Equal([new Vector3(-4f, 0f, 40f), new Vector3(4f, 0f, 44f)], end.bossMovementPoints.Select(p => p.LocalPosition));
+        }
+        finally
+        {
+            boss.route = [];
+        }
+    }
+
+    [Fact]
     public void TheFinishLineReactsOnceAndOnlyToTheSquad()
     {
         var end = End();

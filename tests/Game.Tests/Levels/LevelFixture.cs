@@ -73,6 +73,8 @@ public sealed class LevelFixture : EngineFixture
             hardWallColor = Hard,
             bosses = Bosses,
             tiers = [new GameParams.TierData { tier = 3, units = [Gunner] }],
+            levelWidthBounds = new(-9f, 9f),
+            clearedTrackSpeedFactor = 2f,
         };
         Parameters.Init();
     }

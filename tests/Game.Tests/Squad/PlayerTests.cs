@@ -290,7 +290,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void OnceAllRowsAreClearedTheSquadRunsAtDoubleSpeed()
+    public void OnceAllRowsAreClearedTheSquadRunsFasterByTheClearedTrackFactor()
     {
         using var scene = new SquadScene();
         var main = scene.Player.AddUnit(scene.Rookie);
@@ -300,7 +300,7 @@ public sealed class PlayerTests
 
         scene.AllWallsCleared.Value = true;
         scene.Host.StepSeconds(1.5f);
-        Assert.Equal(2f * scene.Rookie.runSpeed, main.LocalVelocity.Z, 0);
+        Assert.Equal(scene.Parameters.clearedTrackSpeedFactor * scene.Rookie.runSpeed, main.LocalVelocity.Z, 0);
     }
 
     [Fact]

@@ -40,6 +40,8 @@ internal sealed class SquadScene : EngineFixture
         physics.IgnoreLayerCollision("BossBullets", "Boss");
         physics.IgnoreLayerCollision("Units", "Units");
 
+        Parameters = Load("params", new GameParams { clearedTrackSpeedFactor = 2f });
+        Parameters.Init();
         Joystick = Load("joystick", new JoystickData { InitialValue = new JoystickInput { radius = 100f } });
         Tier = Load("equippedWeaponTier", new IntScriptableData());
         AllWallsCleared = Load("allWallsCleared", new BoolScriptableData());
@@ -73,6 +75,7 @@ internal sealed class SquadScene : EngineFixture
         Step();
     }
 
+    public GameParams Parameters { get; }
     public JoystickData Joystick { get; }
     public IntScriptableData Tier { get; }
     public BoolScriptableData AllWallsCleared { get; }

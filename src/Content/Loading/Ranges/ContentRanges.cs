@@ -1,3 +1,4 @@
+using Breakline.Content.Levels;
 using Game.Data;
 
 namespace Breakline.Content.Loading.Ranges;
@@ -25,6 +26,8 @@ public static class ContentRanges
         [(typeof(GameParams), "levelsPerTheme")] = new(0, 1000, Why: "0 keeps the first theme for every level"),
         [(typeof(GameParams), "levels")] = new() { MaxCount = 1000 },
         [(typeof(GameParams), "tiers")] = new() { MaxCount = 100 },
+        [(typeof(GameParams), "levelWidthBounds")] = new() { Each = new(-LevelLayout.TrackHalfWidth, LevelLayout.TrackHalfWidth, Why: "the squad stays on the track") },
+        [(typeof(GameParams), "clearedTrackSpeedFactor")] = new(1, 4, Why: "1 is no faster; beyond 4 the squad outruns the rows' triggers"),
         [(typeof(GameParams.TierData), "tier")] = new(0, 100),
         [(typeof(LevelData), "rows")] = new() { MinCount = 1, MaxCount = MaxRowsPerLevel, Why = "rows per level" },
         [(typeof(LevelData), "startUnitTier")] = new(0, 100),
@@ -43,6 +46,7 @@ public static class ContentRanges
         [(typeof(WeaponData), "tier")] = new(0, 100),
         [(typeof(WeaponData), "animatorLayer")] = new(0, 31),
         [(typeof(BossData), "speed")] = new(0, 1000, AboveMinimum: true),
+        [(typeof(BossData), "route")] = new() { MinCount = 1, Why = "the points the boss walks to" },
         [(typeof(BossData), "lifeLevels")] = new() { MaxCount = 101, Each = new(1, MaxLife, Why: "a boss's life") },
     };
 

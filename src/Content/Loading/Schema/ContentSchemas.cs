@@ -31,6 +31,7 @@ public static class ContentSchemas
         ("bosses.schema.json", typeof(BossesFile), "Breakline bosses (content/bosses.json)"),
         ("themes.schema.json", typeof(ThemesFile), "Breakline themes (content/themes.json)"),
         ("databank.schema.json", typeof(DataBankFile), "Breakline data bank (content/databank.json)"),
+        ("strings.schema.json", typeof(StringsFile), "Breakline on-screen texts of one language (content/strings/*.json)"),
     ];
 
     private static readonly JsonSerializerOptions Options = CreateOptions();

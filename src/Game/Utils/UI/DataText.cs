@@ -1,6 +1,7 @@
 using Breakline.Engine;
 using Breakline.Engine.Tweening;
 using Breakline.Engine.UI;
+using Game.Localization;
 using OstrelGames.Internal.DataBank;
 
 namespace Game.Utils.UI;
@@ -9,7 +10,7 @@ namespace Game.Utils.UI;
 /// A text that shows one data-bank value through its own authored text as the format ("{0}" is the value) and
 /// keeps showing it as the value changes, optionally counting to each new value once the widget has started.
 /// </summary>
-public abstract class DataText<TData, TAccessor, TValue> : Behaviour
+public abstract class DataText<TData, TAccessor, TValue> : Behaviour, ITextPattern
     where TData : ScriptableData<TValue>
     where TAccessor : DataAccessor<TValue>
 {
@@ -107,6 +108,14 @@ public abstract class DataText<TData, TAccessor, TValue> : Behaviour
     {
         FindText();
         UpdateCurrentValue(v);
+        if (Text is not null) Text.Content = TextFormat.Apply(Format, CurrentValue);
+    }
+
+    /// <summary>Shows the current value through <paramref name="pattern"/> from now on (a language change).</summary>
+    public void SetPattern(string pattern)
+    {
+        FindText();
+        Format = pattern;
         if (Text is not null) Text.Content = TextFormat.Apply(Format, CurrentValue);
     }
 

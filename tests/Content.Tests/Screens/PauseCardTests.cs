@@ -1,6 +1,7 @@
 using System.Numerics;
 using Breakline.Content.Audio;
-using Breakline.Content.Pause;
+using Breakline.Content.Screens;
+using Breakline.Content.Tests.Support;
 using Breakline.Engine;
 using Breakline.Engine.Audio;
 using Breakline.Engine.UI;
@@ -9,7 +10,7 @@ using Game.Audio;
 using Game.Events;
 using Game.Managers;
 
-namespace Breakline.Content.Tests.Pause;
+namespace Breakline.Content.Tests.Screens;
 
 /// <summary>The pause card clicked through the UI as a player clicks it, while game time stands still.</summary>
 public sealed class PauseCardTests : IDisposable
@@ -22,6 +23,7 @@ public sealed class PauseCardTests : IDisposable
     public PauseCardTests()
     {
         GameEvents.Reset();
+        ShippedStrings.Use();
         _game.Runtime.Screen.Resize(540, 960);
         var settings = new SceneObject("Sound").AddComponent<SoundSettings>();
         _pause = PauseCardRecipe.Build(null, settings, click: _click);
