@@ -1,8 +1,10 @@
 using System.Globalization;
+using Breakline.Content.Localization;
 using Breakline.Engine;
 using Breakline.Engine.UI;
 using Game.Events;
 using Game.Levels;
+using Game.Localization;
 using Game.Managers;
 using OstrelGames.Internal.VirtualInput;
 
@@ -16,6 +18,8 @@ namespace Breakline.Content.Hints;
 /// </summary>
 public sealed class FirstLevelHints : Behaviour
 {
+    private (string Pattern, Key Left, Key Right) _steerTextMadeFrom;
+
     /// <summary>Running seconds ahead of the squad at which the first row counts as coming.</summary>
     public const float RowComingSeconds = 2f;
 
@@ -95,7 +99,13 @@ public sealed class FirstLevelHints : Behaviour
         if (steerHint.ActiveSelf)
         {
             var keys = SteeringKeys.Of(Runtime);
-            steerText.Content = string.Format(CultureInfo.InvariantCulture, HintTexts.Steer, keys.Left, keys.Right);
+            var pattern = Texts.Get(TextKeys.HintSteer);
+            // Made again only when the keys or the language change, not every frame the hint is up.
+            if ((pattern, keys.Left, keys.Right) != _steerTextMadeFrom)
+            {
+                _steerTextMadeFrom = (pattern, keys.Left, keys.Right);
+                steerText.Content = string.Format(CultureInfo.InvariantCulture, pattern, keys.Left, keys.Right);
+            }
         }
     }
 

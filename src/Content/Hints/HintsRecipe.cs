@@ -3,6 +3,7 @@ using Breakline.Content.Input;
 using Breakline.Content.Screens;
 using Breakline.Engine;
 using Breakline.Engine.UI;
+using Game.Localization;
 
 namespace Breakline.Content.Hints;
 
@@ -18,7 +19,7 @@ public static class HintsRecipe
         var root = UiBuild.Fill("Hints", canvas);
 
         var steer = UiBuild.Fill("SteerHint", root.Transform);
-        var steerText = Label(steer.Transform, new Vector2(0.5f, 0f), 560f, HintTexts.Steer);
+        var steerText = Label(steer.Transform, new Vector2(0.5f, 0f), 560f, key: null);
         // The hand rides on a bar where the steering bar rests, so the picture shows the control itself.
         var bar = UiBuild.At("Bar", steer.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SteeringControls.RestHeight + 150f), new Vector2(620f, 36f));
         UiBuild.Image(bar, ScreenStyle.Track, cornerRadius: 18f);
@@ -28,13 +29,13 @@ public static class HintsRecipe
         Animate(steer, hand, new Vector2(220f, 0f), 1.8f);
 
         var shoot = UiBuild.Fill("ShootHint", root.Transform);
-        Label(shoot.Transform, new Vector2(0.5f, 1f), -1080f, HintTexts.Shoot);
+        Label(shoot.Transform, new Vector2(0.5f, 1f), -1080f, TextKeys.HintShoot);
         var shootArrow = Arrow(shoot.Transform, "Arrow", new Vector2(0f, -900f));
         Animate(shoot, shootArrow, new Vector2(0f, 30f), 1f);
 
         var boss = UiBuild.Fill("BossHint", root.Transform);
         // Between the arena and the squad, the arrows pointing up the track at the boss.
-        Label(boss.Transform, new Vector2(0.5f, 1f), -1250f, HintTexts.Boss);
+        Label(boss.Transform, new Vector2(0.5f, 1f), -1250f, TextKeys.HintBoss);
         var arrows = UiBuild.At("Arrows", boss.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1080f), new Vector2(700f, 200f));
         Arrow(arrows.Transform, "Left", new Vector2(-260f, 0f), anchor: new Vector2(0.5f));
         Arrow(arrows.Transform, "Right", new Vector2(260f, 0f), anchor: new Vector2(0.5f));
@@ -50,12 +51,16 @@ public static class HintsRecipe
         });
     }
 
-    // A line of hint text on a dark pill, y from the anchor's edge (up from the bottom, or negative from the top).
-    private static Text Label(Transform parent, Vector2 anchor, float y, string text)
+    // A line of hint text on a dark pill, y from the anchor's edge (up from the bottom, or negative from the top):
+    // the text of key in the player's language, or, without a key, a text its hint fills in itself.
+    private static Text Label(Transform parent, Vector2 anchor, float y, string? key)
     {
         var pill = UiBuild.At("Label", parent, anchor, new Vector2(0f, y), new Vector2(1000f, 120f));
         UiBuild.Image(pill, ScreenStyle.Dim, cornerRadius: 60f);
-        return UiBuild.Text(UiBuild.Fill("Text", pill.Transform), text, ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
+        var rect = UiBuild.Fill("Text", pill.Transform);
+        return key is null
+            ? UiBuild.Text(rect, "", ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline * 0.75f)
+            : UiBuild.Label(rect, key, ScreenStyle.BodyText, ScreenStyle.White, ScreenStyle.Outline * 0.75f);
     }
 
     // An upward arrow in the sun's yellow: a shaft under a head stepped from wide to narrow.

@@ -1,5 +1,7 @@
 using Breakline.Engine;
+using Breakline.Content.Localization;
 using Breakline.Engine.UI;
+using Game.Localization;
 
 namespace Breakline.Content.Hints;
 
@@ -11,11 +13,11 @@ public sealed class ShowHintsAgainButton : Behaviour
 
     protected override void Awake() => button.OnClick.AddListener(Press);
 
-    protected override void OnEnable() => label.Content = HintTexts.ShowAgain;
+    protected override void OnEnable() => label.Content = Texts.Get(TextKeys.HintShowAgain);
 
     public void Press()
     {
         HintProgress.Reset(Runtime.Prefs);
-        label.Content = HintTexts.ShownAgain;
+        label.Content = Texts.Get(TextKeys.HintShownAgain);
     }
 }

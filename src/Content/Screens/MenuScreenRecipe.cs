@@ -97,7 +97,7 @@ public static class MenuScreenRecipe
         }
         LanguageRow(panel.Transform, rows - 1);
 
-        // The hints' button sets its own caption (HintTexts).
+        // The hints' button sets its own caption (hint.showAgain, hint.shownAgain in the strings files).
         var (again, againLabel) = UiBuild.ValueButton(UiBuild.FromTop("ShowHintsAgain", panel.Transform, 320f + rows * 160f, new Vector2(700f, 120f)), ScreenStyle.Ink, ScreenStyle.SmallText);
         again.SceneObject.AddComponent<ShowHintsAgainButton>(b =>
         {

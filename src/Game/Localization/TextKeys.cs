@@ -51,6 +51,12 @@ public static class TextKeys
     public const string PauseMuted = "pause.muted";
     public const string PauseVolume = "pause.volume";
 
+    public const string HintSteer = "hint.steer";
+    public const string HintShoot = "hint.shoot";
+    public const string HintBoss = "hint.boss";
+    public const string HintShowAgain = "hint.showAgain";
+    public const string HintShownAgain = "hint.shownAgain";
+
     /// <summary>Every key, in the order the strings files list them.</summary>
     public static readonly IReadOnlyList<string> All =
     [
@@ -62,5 +68,6 @@ public static class TextKeys
         GameGo, GameBoss, GameSquadCount,
         EndWin, EndLose, EndLevel, EndNext, EndRetry,
         PauseTitle, PauseResume, PauseRestart, PauseMute, PauseMuted, PauseVolume,
+        HintSteer, HintShoot, HintBoss, HintShowAgain, HintShownAgain,
     ];
 }

@@ -109,7 +109,7 @@ public sealed class FirstLevelHintsTests : IDisposable
             // By its place: the options' backdrop button holds the panel's every label too.
             reset.TapAt("Panel", "ShowHintsAgain");
             Assert.False(HintProgress.WonOnce(reset.Runtime.Prefs), "the saved win is forgotten");
-            Assert.NotNull(reset.Runtime.Scene.FindAll<Breakline.Engine.UI.Text>().FirstOrDefault(t => t.Content == HintTexts.ShownAgain && t.SceneObject.ActiveInHierarchy));
+            Assert.NotNull(reset.Runtime.Scene.FindAll<Breakline.Engine.UI.Text>().FirstOrDefault(t => t.Content == "HINTS ARE BACK" && t.SceneObject.ActiveInHierarchy));
             reset.TapButton("CLOSE");
             reset.Step(30);
             reset.StartPlaying();

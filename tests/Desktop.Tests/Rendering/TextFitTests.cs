@@ -57,6 +57,8 @@ public sealed class TextFitTests : IDisposable
         var accessibility = scene.FindFirst<AccessibilityPanel>(includeInactive: true)!;
         var language = scene.FindFirst<LanguageOption>(includeInactive: true)!;
         var sound = scene.FindFirst<SoundOptionLabel>(includeInactive: true)!;
+        var hints = scene.FindFirst<Breakline.Content.Hints.FirstLevelHints>(includeInactive: true)!;
+        var hintsAgain = scene.FindFirst<Breakline.Content.Hints.ShowHintsAgainButton>(includeInactive: true)!;
 
         var tooWide = new List<string>();
         foreach (var texts in table.Languages)
@@ -84,6 +86,9 @@ public sealed class TextFitTests : IDisposable
             Check(language.value, texts.Name);
             Check(sound.text, Shown(TextKeys.PauseVolume));
             Check(sound.text, Shown(TextKeys.PauseMuted));
+            Check(hints.steerText, string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Texts[TextKeys.HintSteer], "Left", "Right"));
+            Check(hintsAgain.label, Shown(TextKeys.HintShowAgain));
+            Check(hintsAgain.label, Shown(TextKeys.HintShownAgain));
         }
 
         Assert.True(tooWide.Count == 0, string.Join("\n", tooWide));
