@@ -8,7 +8,11 @@ namespace Game;
 /// <summary>A pooled gun: fires one bullet from each spawn point once its fire interval has passed.</summary>
 public class Weapon : Poolable<Weapon>
 {
-    private float _lastFireTime;
+    // Tolerance on the fire interval: a rate of a whole number of frames comes round on that frame, never one
+    // later because the clock's sum of frame steps fell a hair short.
+    private const double IntervalTolerance = 1e-6;
+
+    private double _lastFireTime;
     private BulletData _bulletData;
 
     /// <summary>The points bullets leave from, in this order.</summary>
@@ -24,7 +28,7 @@ public class Weapon : Poolable<Weapon>
     public Vector3 FireDirection { get; set; } = Vector3.UnitZ;
 
     /// <summary>Whether a shot is due: the kind's fire interval has passed on the game clock since the last one.</summary>
-    public bool CanFire => Data is not null && Time.GameTime - _lastFireTime >= Data.fireRate;
+    public bool CanFire => Data is not null && Time.GameTimeExact - _lastFireTime + IntervalTolerance >= Data.fireRate;
 
     /// <summary>Binds the weapon to its kind and copies the kind's bullet parameters.</summary>
     public void Initialize(WeaponData data)
@@ -51,14 +55,14 @@ public class Weapon : Poolable<Weapon>
             bullet.Initialize(_bulletData);
             fireFeedback?.PlayFeedbacks(position, 1f);
         }
-        _lastFireTime = Time.GameTime;
+        _lastFireTime = Time.GameTimeExact;
     }
 
     public override void OnDespawn()
     {
         base.OnDespawn();
         Data = null;
-        _lastFireTime = 0f;
+        _lastFireTime = 0d;
         FireDirection = Vector3.UnitZ;
     }
 }

@@ -6,14 +6,16 @@ using Breakline.Desktop.CommandLine;
 using Breakline.Desktop.Hosting;
 using Breakline.Engine;
 using Game.Events;
+using Game.Levels;
 using Game.Managers;
 
 namespace Breakline.Desktop.Simulation;
 
 /// <summary>
 /// The game's scene started headless through the same start-up as the executable, for a bot or a replay: a fixed
-/// 1/60 s step with no wait, the game's random source seeded, the tick clock that seeds shuffles driven by the
-/// frames instead of the system, and preferences in a throw-away data folder so the player's saved level is never
+/// 1/60 s step with no wait, the game's random source seeded (and seeded again from the level as each level is
+/// built, see <see cref="SimulatedLevelDraws"/>), the tick clock that seeds shuffles driven by the frames instead
+/// of the system, and preferences in a throw-away data folder so the player's saved level is never
 /// touched. It plays the shipped content or a <c>--content</c> folder, as read at its start: the content hot reload
 /// is off, since content saved halfway would play a run no recording of it could repeat. Disposing it ends the
 /// session and deletes the folder.
@@ -24,6 +26,7 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
 
     private readonly string _dataFolder;
     private readonly IDisposable _tickClock;
+    private readonly SimulatedLevelDraws _draws;
     private readonly GameSession _session;
     private bool _disposed;
 
@@ -40,7 +43,8 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
         generatedLevels?.WriteInto(new GeneratedLevelCache(Path.Combine(_dataFolder, GeneratedLevelCache.RelativeFolder)));
         // The hub's events are static: a session that went before must not leave its subscribers behind.
         GameEvents.Reset();
-        _tickClock = TickClock.Use(() => Frames * 1000L / 60L);
+        _draws = new SimulatedLevelDraws(seed, () => _session!.Runtime, () => Frames);
+        _tickClock = TickClock.Use(() => _draws.Milliseconds);
         var options = new CommandLineOptions { Mode = RunMode.Headless, DataDirectory = _dataFolder, FrameTime = FrameTime, ContentDirectory = contentDirectory };
         // The executable's own session (scene, content, start-up); only the seed, the content folder and the
         // generated levels are the run's.
@@ -48,6 +52,7 @@ public sealed class SimulatedSession : IFrameStepper, IDisposable
         try
         {
             _session.Runtime.Random.InitState(seed);
+            _session.Runtime.SetService<ILevelDrawSeeding>(_draws);
             _session.Start();
             if (_session.Runtime.Scene.FindFirst<ContentHotReload>() is { } reload) reload.Enabled = false;
         }

@@ -108,6 +108,7 @@ public sealed class SimulationRunner
     {
         using var log = Log.Capture();
         using var observer = new LevelObserver(session.Runtime, level, captureOverview: run == 0 && _options.ReportDirectory is not null);
+        bot.BeginLevel(level);
         if (GameManager.Instance!.CurrentLevel != level)
         {
             recorder?.LevelSelected(session.Frames, level);

@@ -46,6 +46,7 @@ public sealed class WindowAutoplay : IDisposable
             _observer?.Dispose();
             _bot.ResetLevel(_feed);
             _observer = new LevelObserver(_runtime, manager.CurrentLevel);
+            _bot.BeginLevel(manager.CurrentLevel);
             ReleaseEndKey();
             _framesOver = 0;
         }

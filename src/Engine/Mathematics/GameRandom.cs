@@ -156,7 +156,8 @@ public sealed class GameRandom
 
     private float SignedValue() => Value * 2f - 1f;
 
-    private static ulong SplitMix64(ref ulong state)
+    /// <summary>One step of SplitMix64: advances <paramref name="state"/> and returns a well-mixed 64-bit value of it.</summary>
+    public static ulong SplitMix64(ref ulong state)
     {
         unchecked
         {

@@ -8,6 +8,12 @@ public static class Time
     public static float DeltaTime => C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float GameTime => C.Time;
+
+    /// <summary>
+    /// <see cref="GameTime"/> in double precision: for intervals measured between two readings, which a float
+    /// stops holding to the frame once the game has run some minutes.
+    /// </summary>
+    public static double GameTimeExact => C.InFixedStep ? C.FixedTimeExact : C.TimeExact;
     public static float UnscaledTime => C.UnscaledTime;
     public static double RealtimeSinceStartup => C.RealtimeSinceStartup;
     public static float FixedDeltaTime => C.FixedDeltaTime;

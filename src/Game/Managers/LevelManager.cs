@@ -141,6 +141,7 @@ public class LevelManager : MonoSingleton<LevelManager>
         }
         yield return null;
 
+        Runtime.TryGetService<ILevelDrawSeeding>()?.LevelBuilding(index);
         foreach (var row in level.Rows)
         {
             var segment = CreateBlock<GameBlock>(gameBlocks.PickOne()!)!;

@@ -30,9 +30,9 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     /// <summary>Levels the game ships, as the simulation loads them.</summary>
     private static int ShippedLevels => s_shippedLevels.Value;
 
-    private SimulationRunner Play(BotKind bot, LevelRange levels, int runs)
+    private SimulationRunner Play(BotKind bot, LevelRange levels, int runs, string? contentDirectory = null)
     {
-        var runner = new SimulationRunner(new SimulationOptions { Bot = bot, Levels = levels, Seed = 1, Runs = runs });
+        var runner = new SimulationRunner(new SimulationOptions { Bot = bot, Levels = levels, Seed = 1, Runs = runs, ContentDirectory = contentDirectory });
         runner.Run();
         var table = new StringWriter();
         ResultTable.Write(table, runner.Results);
@@ -86,7 +86,11 @@ public class AutoplayEndToEndTests(ITestOutputHelper output)
     public void AThousandRandomLevelsLeaveNothingBehindAndKeepMemoryFlat()
     {
         Skip.If(Environment.GetEnvironmentVariable(SoakVariable) != "1", $"The thousand-level soak takes minutes: set {SoakVariable}=1 to run it.");
-        var runner = Play(BotKind.Random, new LevelRange(0, 999), 1);
+        // The written levels round and round: with endless play on, every level past them would be a generated one.
+        using var content = new ContentCopy();
+        var path = Path.Combine(content.Folder, "params.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"endless\": true", "\"endless\": false", StringComparison.Ordinal));
+        var runner = Play(BotKind.Random, new LevelRange(0, 999), 1, content.Folder);
         var soak = new StringWriter();
         runner.Soak.Write(soak);
         output.WriteLine(soak.ToString());

@@ -7,7 +7,7 @@ namespace Breakline.Desktop.Tests.Simulation;
 public class SimulatedSessionTests
 {
     [Fact]
-    public void TheSeedDecidesTheGameRandomSourceAndTheTickClockFollowsTheFrames()
+    public void TheSeedDecidesTheGameRandomSourceAndTheTickClockCountsTheFrames()
     {
         float first, again, other;
         using (var session = new SimulatedSession(seed: 11))
@@ -17,8 +17,10 @@ public class SimulatedSessionTests
             for (var i = 0; i < 90; i++) session.RunFrame();
             Assert.Equal(90, session.Frames);
             Assert.Equal(1.5, session.GameSeconds, 6);
-            // What the shuffle seeds from: game frames, never the machine's uptime.
-            Assert.Equal(1500, TickClock.Milliseconds);
+            // What the shuffle seeds from: game frames (counted from the level's build), never the machine's uptime.
+            var built = TickClock.Milliseconds;
+            for (var i = 0; i < 60; i++) session.RunFrame();
+            Assert.Equal(built + 1000, TickClock.Milliseconds);
         }
         using (var session = new SimulatedSession(seed: 11)) again = session.Runtime.Random.Value;
         using (var session = new SimulatedSession(seed: 12)) other = session.Runtime.Random.Value;

@@ -62,6 +62,24 @@ public class SimulationModeTests
     }
 
     [Fact]
+    public void ALevelDealsTheSameRandomWallsAloneAsAfterTheLevelsBeforeIt()
+    {
+        // Level 13 has random lives and a shuffled row: what it deals must not hang on what levels 11 and 12 drew,
+        // or a level judged alone (the curve's figures, a generated level's search) plays otherwise in a run.
+        static IReadOnlyList<string> Walls(int first, int seed)
+        {
+            var runner = new SimulationRunner(new SimulationOptions { Levels = new LevelRange(first, 12), Bot = BotKind.Newcomer, Seed = seed, ReportDirectory = "unused" });
+            runner.Run();
+            var overview = runner.Results.Single(r => r.Level == 12).Overview ?? throw new InvalidOperationException("level 13 was not captured");
+            return overview.Rows.SelectMany(r => r.Walls).Select(w => $"{w.X:0.0} {w.Life} {w.Reward}").ToList();
+        }
+
+        var alone = Walls(12, seed: 4);
+        Assert.Equal(alone, Walls(10, seed: 4));
+        Assert.NotEqual(alone, Walls(12, seed: 5));
+    }
+
+    [Fact]
     public void AnExceptionInALevelRoutineEndsTheRunAsAnError()
     {
         var runner = new SimulationRunner(new SimulationOptions { Levels = new LevelRange(0, 2) });

@@ -52,6 +52,31 @@ public sealed class WeaponTests
         Assert.True(slow.CanFire);
     }
 
+    [Theory]
+    [InlineData(0.3f, 18)]
+    [InlineData(0.45f, 27)]
+    [InlineData(0.22f, 14)]
+    public void AWeaponKeepsItsRateHoweverLongTheGameHasRun(float fireRate, int framesApart)
+    {
+        // Ten minutes in, the clock's time no longer holds a sixtieth of a second exactly: a rate that is a
+        // whole number of frames must still come round on that frame, not one later now and then.
+        using var game = new CombatFixture();
+        var weapon = Armed(CombatFixture.WeaponKind(fireRate: fireRate));
+        game.Step(36_000);
+        var shots = new List<int>();
+        for (var frame = 0; frame < 40 * framesApart; frame++)
+        {
+            if (weapon.CanFire)
+            {
+                weapon.Fire();
+                shots.Add(frame);
+            }
+            game.Step();
+        }
+        var gaps = shots.Zip(shots.Skip(1), (a, b) => b - a).Distinct().ToList();
+        Assert.Equal([framesApart], gaps);
+    }
+
     [Fact]
     public void FireSendsOneArmedBulletFromEverySpawnAlongTheFireDirection()
     {

@@ -19,6 +19,7 @@ public sealed class GameBot : IGameBot
     private readonly BotKind _kind;
     // The bot's own source: drawing from the game's would shift every later draw of the game, and a replay, which
     // has no bot, would then part from the recording.
+    private readonly int _seed;
     private readonly GameRandom _random;
     private readonly LaneSteering _steering = new();
     private readonly MenuStart _start = new();
@@ -31,12 +32,15 @@ public sealed class GameBot : IGameBot
     {
         if (kind == BotKind.Newcomer) throw new ArgumentException("The newcomer plays by its own rules: make it with GameBots.Create.", nameof(kind));
         _kind = kind;
-        _random = new GameRandom(unchecked(seed * 31 + 7));
+        _seed = unchecked(seed * 31 + 7);
+        _random = new GameRandom(_seed);
     }
 
     public BotKind Kind => _kind;
 
     /// <summary>Forgets the lanes picked on the level that ended.</summary>
+    public void BeginLevel(int levelIndex) => _random.InitState(LevelSeed.Of(_seed, levelIndex));
+
     public void ResetLevel(InputFeed feed)
     {
         _targets.Clear();

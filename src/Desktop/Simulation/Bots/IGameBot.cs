@@ -16,6 +16,12 @@ public interface IGameBot
     /// <summary>Acts before the next frame runs.</summary>
     void Act(InputFeed feed, Runtime runtime, LevelObserver observer);
 
+    /// <summary>
+    /// Starts the bot's own chances afresh for <paramref name="levelIndex"/> (see <see cref="LevelSeed"/>), so its
+    /// choices in a level do not hang on the levels it played before.
+    /// </summary>
+    void BeginLevel(int levelIndex);
+
     /// <summary>Lets go of every key and forgets the level that ended.</summary>
     void ResetLevel(InputFeed feed);
 }

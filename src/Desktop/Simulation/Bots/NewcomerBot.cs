@@ -20,6 +20,7 @@ public sealed class NewcomerBot : IGameBot
     /// <summary>Metres past a row after which a newcomer who saw nothing happen there takes no lesson from it.</summary>
     private const float PassedMargin = 1f;
 
+    private readonly int _seed;
     private readonly GameRandom _random;
     private readonly LaneSteering _steering = new();
     private readonly MenuStart _start = new();
@@ -39,7 +40,8 @@ public sealed class NewcomerBot : IGameBot
 
     public NewcomerBot(int seed)
     {
-        _random = new GameRandom(unchecked(seed * 131 + 17));
+        _seed = unchecked(seed * 131 + 17);
+        _random = new GameRandom(_seed);
     }
 
     public BotKind Kind => BotKind.Newcomer;
@@ -48,6 +50,8 @@ public sealed class NewcomerBot : IGameBot
     public float? Courage => _courage;
 
     /// <summary>Forgets the level that ended: every level is met afresh, so a level's result does not hang on the ones played before it.</summary>
+    public void BeginLevel(int levelIndex) => _random.InitState(LevelSeed.Of(_seed, levelIndex));
+
     public void ResetLevel(InputFeed feed)
     {
         _rows.Reset();
