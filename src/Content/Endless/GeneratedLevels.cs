@@ -8,9 +8,10 @@ namespace Breakline.Content.Endless;
 
 /// <summary>
 /// The game's generated levels: read from the cache beside the preferences when a level was made for this
-/// content, otherwise made by the <see cref="ILevelMaker"/> on a worker thread of their own, lowest index first,
-/// while the player is on the menu or in an earlier level. Every read goes through the content loader against the
-/// records the game plays, on the game's thread. Without a maker (a simulated session, which is handed its levels
+/// content, otherwise made by the <see cref="ILevelMaker"/> on worker threads of their own, lowest index first,
+/// while the player is on the menu or in an earlier level: as many at once as levels are made ahead, leaving the
+/// game a processor of its own, since one search takes longer than a level takes to play. Every read goes through
+/// the content loader against the records the game plays, on the game's thread. Without a maker (a simulated session, which is handed its levels
 /// before it starts) a level missing from the cache cannot be had.
 /// </summary>
 public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
@@ -21,12 +22,14 @@ public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
     private readonly Dictionary<int, LevelData> _levels = [];
     private readonly Dictionary<int, string> _problems = [];
     private readonly object _gate = new();
-    // Guarded by _gate: indices asked for and not yet made, and those the worker finished (with its answer).
+    // Guarded by _gate: indices asked for and not yet made, those a worker is making, and those the workers
+    // finished (with their answer).
     private readonly SortedSet<int> _queued = [];
+    private readonly HashSet<int> _making = [];
     private readonly Dictionary<int, string?> _made = [];
+    private readonly List<Thread> _workers = [];
     private GameContent? _content;
     private ContentFingerprint? _fingerprint;
-    private Thread? _worker;
     private bool _disposed;
 
     public GeneratedLevels(GameContentSession session, GeneratedLevelCache cache, ILevelMaker? maker)
@@ -140,17 +143,25 @@ public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
         lock (_gate)
         {
             if (_disposed || _made.ContainsKey(levelIndex) || !_queued.Add(levelIndex)) return;
-            if (_worker is null)
+            // A worker for each level asked for and not yet taken up, up to the number the machine can spare.
+            if (_workers.Count < MakersAtOnce && _queued.Count > _workers.Count)
             {
                 var folder = _session.Folder;
-                _worker = new Thread(() => Work(folder)) { IsBackground = true, Name = "Level maker", Priority = ThreadPriority.BelowNormal };
-                _worker.Start();
+                var worker = new Thread(() => Work(folder)) { IsBackground = true, Name = $"Level maker {_workers.Count + 1}", Priority = ThreadPriority.BelowNormal };
+                _workers.Add(worker);
+                worker.Start();
             }
             Monitor.PulseAll(_gate);
         }
     }
 
-    // The worker: makes the lowest index asked for, one at a time, until the game ends.
+    /// <summary>
+    /// Levels made at the same time: as many as are made ahead of the one played (each search plays its candidates
+    /// on one processor), and one processor fewer than the machine has, so the game keeps one.
+    /// </summary>
+    public int MakersAtOnce => Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, _session.Content?.Params.endlessSettings.lookAhead ?? 1));
+
+    // A worker: makes the lowest index asked for that no other worker is making, until the game ends.
     private void Work(string contentFolder)
     {
         while (true)
@@ -158,9 +169,10 @@ public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
             int index;
             lock (_gate)
             {
-                while (_queued.Count == 0 && !_disposed) Monitor.Wait(_gate);
+                while (!_disposed && !_queued.Any(i => !_making.Contains(i))) Monitor.Wait(_gate);
                 if (_disposed) return;
-                index = _queued.Min;
+                index = _queued.First(i => !_making.Contains(i));
+                _making.Add(index);
             }
             string? answer;
             try
@@ -174,6 +186,7 @@ public sealed class GeneratedLevels : IGeneratedLevels, IDisposable
             lock (_gate)
             {
                 _queued.Remove(index);
+                _making.Remove(index);
                 _made[index] = answer;
             }
         }

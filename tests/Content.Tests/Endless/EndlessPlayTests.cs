@@ -33,6 +33,30 @@ public sealed class EndlessPlayTests : IDisposable
         }
     }
 
+    /// <summary>Holds each level made ahead until as many are being made at once as the game should run, or a generous while.</summary>
+    private sealed class GatheringMaker(int expected) : ILevelMaker
+    {
+        private readonly GeneratorOnlyMaker _maker = new();
+        private readonly CountdownEvent _gathered = new(expected);
+        private int _inFlight;
+
+        public int MostAtOnce { get; private set; }
+
+        public int Made => _maker.Made.Count;
+
+        public string? Make(int levelIndex, string contentFolder, GeneratedLevelCache cache)
+        {
+            if (levelIndex == 20) return _maker.Make(levelIndex, contentFolder, cache);
+            var now = Interlocked.Increment(ref _inFlight);
+            lock (this) MostAtOnce = Math.Max(MostAtOnce, now);
+            if (!_gathered.IsSet) _gathered.Signal();
+            // Not a timing: a maker that runs one level at a time never gathers the others, and goes on after this.
+            _gathered.Wait(TimeSpan.FromSeconds(20));
+            Interlocked.Decrement(ref _inFlight);
+            return _maker.Make(levelIndex, contentFolder, cache);
+        }
+    }
+
     private sealed class FailingMaker : ILevelMaker
     {
         public string? Make(int levelIndex, string contentFolder, GeneratedLevelCache cache) => "the disk is full";
@@ -85,13 +109,28 @@ public sealed class EndlessPlayTests : IDisposable
         player.WaitForMenu();
         player.StepUntil(() => maker.Made.Count == 4, "the three levels after it to be made ahead");
 
-        Assert.Equal([20, 21, 22, 23], maker.Made.Select(m => m.Index));
+        // The three ahead are made side by side, so they may finish in any order.
+        Assert.Equal([20, 21, 22, 23], maker.Made.Select(m => m.Index).Order());
         Assert.DoesNotContain(maker.Made, m => m.Thread == Environment.CurrentManagedThreadId);
         var log = player.Fixture.LogCapture.Entries.Select(e => e.Message).ToList();
         Assert.Contains("Level 20 is being made; the build waits for it", log);
         Assert.Contains("Load level 20 (generated-021)", log);
         Assert.Equal(state == "broken", player.Fixture.LogCapture.Messages(LogLevel.Warning).Any(m => m.StartsWith("Generated level 20 is broken", StringComparison.Ordinal)));
         Assert.NotNull(Cache.Read(21, Shipped, out _));
+        Assert.Empty(player.Errors);
+    }
+
+    [Fact]
+    public void TheLevelsAheadAreMadeSideBySideLeavingTheGameAProcessor()
+    {
+        var expected = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+        var maker = new GatheringMaker(expected);
+
+        using var player = new PlayerDriver(_data.Path, startLevel: 20, maker: maker);
+        player.WaitForMenu();
+        player.StepUntil(() => maker.Made == 4, "the three levels after it to be made ahead");
+
+        Assert.Equal(expected, maker.MostAtOnce);
         Assert.Empty(player.Errors);
     }
 }
