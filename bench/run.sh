@@ -75,16 +75,22 @@ row "heavy frame, pooled bullets (\`Breakline.Bench heavy\`)" "$(printf '%s\n' "
 row "level build, 12 rows (\`Breakline.Bench level\`)" "$(printf '%s\n' "${builds[@]}" | median) ms (runs: ${builds[*]})" "≤ 20 ms" "${loads[*]}"
 
 if [[ $quick -eq 0 ]]; then
-  # The soak: one run (it is long); memory after a full collection at the end, against the first end of the same
-  # level from level 50 on.
+  # The soak: one run (it is long); memory after a full collection at the last level's load, against the first
+  # load of the same level from level 50 on. It plays the twenty written levels round and round: with the shipped
+  # "endless": true every level past them would first be searched for with the bots (a minute each), so it plays a
+  # copy of the content with "endless": false.
+  cycled=$(mktemp -d)
+  trap 'rm -rf "$cycled"' EXIT
+  cp -r content/. "$cycled"
+  sed -i 's/"endless": *true/"endless": false/' "$cycled/params.json"
   before=$(load)
-  out=$("${pin[@]}" "${game[@]}" --simulate --levels 0-999 --bot random --seed 7 2>&1)
+  out=$("${pin[@]}" "${game[@]}" --simulate --levels 0-999 --bot random --seed 7 --content "$cycled" 2>&1)
   ws=$(grep -oP 'Working set: .*?\(\K[-+0-9.]+(?= %\))' <<< "$out")
   from=$(grep -oP 'Working set: [0-9.]+ MB at level \K[0-9]+' <<< "$out")
   heap=$(grep -oP 'managed heap \K[0-9.]+ MB, then [0-9.]+ MB' <<< "$out")
   speed=$(grep -oP 'Simulated .* s: \K[0-9.]+(?=x real time)' <<< "$out")
   left=$(grep -q 'stayed the same' <<< "$out" && echo "nothing left in play" || echo "objects left in play")
-  row "soak, 1,000 levels, random bot (\`--levels 0-999 --bot random --seed 7\`): working set, level $from → 1,000" "${ws} % (${speed}x; ${left})" "within +3 %" "$before $(load)"
+  row "soak, 1,000 levels, random bot (\`--levels 0-999 --bot random --seed 7\`, written levels cycled): working set, level $from → 1,000" "${ws} % (${speed}x; ${left})" "within +3 %" "$before $(load)"
   row "soak: managed heap after a full collection, level $from → 1,000" "${heap/, then / → }" "flat" "$before $(load)"
 
   # The renderer's bench, offscreen at 1080x1920 (not pinned: the GL driver runs threads of its own).

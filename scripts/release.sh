@@ -76,7 +76,10 @@ trap 'rm -rf "$work"' EXIT
 source "$repo/scripts/release/publish.sh"
 source "$repo/scripts/release/linux.sh"
 
-publish linux-x64
+# The Linux build compiles the game and the runtime's own libraries into one ReadyToRun image (one version bubble,
+# so the game's uses of the runtime's generic collections are compiled ahead too): a cold start runs about a seventh
+# faster (docs/performance.md, first picture). The other platforms cannot be run here, so they keep the plain form.
+publish linux-x64 -p:PublishReadyToRunComposite=true
 check_natives linux-x64
 # The icons come from the game's own drawing code, run from the Linux build just made; the Windows build embeds
 # the .ico in its executable.

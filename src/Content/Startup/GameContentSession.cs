@@ -16,18 +16,23 @@ namespace Breakline.Content.Startup;
 /// </summary>
 public sealed class GameContentSession
 {
+    private readonly Lazy<ContentRegistry> _registry;
+    private readonly Lazy<ContentLoader> _loader;
+
     public GameContentSession()
     {
         Levels = new LevelRecipes();
         // The soldiers raise their deaths on the squad's killed-unit event, reached by its data-bank name.
         Units = new UnitRecipes(new UnitScriptableEvent { Name = DataBankNames.OnUnitKilled });
-        Registry = ContentRecipeCatalog.CreateRegistry(Levels, Units);
-        Loader = new ContentLoader(Registry);
+        // Every area's recipes registered on first use: the window's start-up does it on the worker that reads
+        // the content while the window opens (GameStartup.BeginRead), any other host where it first reads.
+        _registry = new(() => ContentRecipeCatalog.CreateRegistry(Levels, Units), LazyThreadSafetyMode.ExecutionAndPublication);
+        _loader = new(() => new ContentLoader(Registry), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public ContentRegistry Registry { get; }
+    public ContentRegistry Registry => _registry.Value;
 
-    public ContentLoader Loader { get; }
+    public ContentLoader Loader => _loader.Value;
 
     /// <summary>The level area's recipes: the segment templates and the level manager's builder.</summary>
     public LevelRecipes Levels { get; }

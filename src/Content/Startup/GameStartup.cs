@@ -37,6 +37,20 @@ public sealed class GameStartup
 
     public ContentReader? ReadContent { get; }
 
+    private Task<IReadOnlyList<Asset>>? _earlyRead;
+
+    /// <summary>
+    /// Starts reading and checking the content folder on a worker thread, for a host that has slow work of its own
+    /// to do first (the window opening): <see cref="Start"/> then takes the assets read, or the read's error, as
+    /// if it had read them itself. The reader touches no running game, so it may run beside one.
+    /// </summary>
+    public void BeginRead()
+    {
+        if (_earlyRead is not null || ReadContent is not { } read || !Directory.Exists(ContentFolder)) return;
+        var folder = ContentFolder;
+        _earlyRead = Task.Run(() => read(folder));
+    }
+
     /// <summary>Runs the start-up steps on <paramref name="runtime"/> and loads <paramref name="scene"/> as its first scene.</summary>
     /// <exception cref="InvalidDataException">A content file is missing or broken; the message names the file and the field.</exception>
     public void Start(Runtime runtime, SceneDefinition scene)
@@ -45,7 +59,8 @@ public sealed class GameStartup
         ArgumentNullException.ThrowIfNull(scene);
         if (!Directory.Exists(ContentFolder)) throw new InvalidDataException($"{ContentFolder}: the content folder is missing.");
         // The content is read and checked first: its report names physics.json's problems with their lines too.
-        var assets = ReadContent?.Invoke(ContentFolder);
+        // An early read's error comes out here as it was thrown (a broken file's report, say).
+        var assets = _earlyRead is { } early ? early.GetAwaiter().GetResult() : ReadContent?.Invoke(ContentFolder);
         ApplyPhysicsSettings(runtime);
         if (assets is not null) LoadContent(runtime, assets);
         runtime.LoadSceneNow(scene);

@@ -95,6 +95,8 @@ public static class GameBenchMode
         var game = new List<double>();
         var bare = new List<double>();
         var drawStage = new List<double>();
+        var gameDraw = new List<double>();
+        var glDraw = new List<double>();
         var drawCalls = new List<double>();
         long gpuMax = 0;
         var replay = new List<(Raylib_cs.Mesh Mesh, Matrix4x4Buffer Matrices)>();
@@ -144,13 +146,15 @@ public static class GameBenchMode
             game.Add(gameMs);
             bare.Add(bareMs);
             drawStage.Add(runtime.Scheduler.Profile.Milliseconds(FrameSection.Draw));
+            gameDraw.Add(renderer.LastGameDrawMilliseconds);
+            glDraw.Add(renderer.LastGlMilliseconds);
             drawCalls.Add(renderer.LastDrawCalls);
             gpuMax = Math.Max(gpuMax, renderer.GpuBytes);
         }
         var gameMedian = Median(game);
         var bareMedian = Median(bare);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{SummaryPrefix} {width}x{height} offscreen, {game.Count} frames of {RecordingFile}: game frame median {gameMedian:0.000} ms, bare Raylib loop median {bareMedian:0.000} ms, ratio {gameMedian / bareMedian:0.00}x, draw calls median {Median(drawCalls):0} max {(drawCalls.Count == 0 ? 0 : drawCalls.Max()):0}, draw stage median {Median(drawStage):0.000} ms, GPU {gpuMax / (1024.0 * 1024.0):0.0} MB");
+            $"{SummaryPrefix} {width}x{height} offscreen, {game.Count} frames of {RecordingFile}: game frame median {gameMedian:0.000} ms, bare Raylib loop median {bareMedian:0.000} ms, ratio {gameMedian / bareMedian:0.00}x, draw calls median {Median(drawCalls):0} max {(drawCalls.Count == 0 ? 0 : drawCalls.Max()):0}, draw stage median {Median(drawStage):0.000} ms (the game's own {Median(gameDraw):0.000} ms, inside OpenGL {Median(glDraw):0.000} ms), GPU {gpuMax / (1024.0 * 1024.0):0.0} MB");
     }
 
     private static double Median(List<double> values)

@@ -10,8 +10,10 @@ namespace Breakline.Desktop.Diagnostics;
 /// <c>--stats FILE</c>: one CSV row for every second of the run (by the wall clock), averaged over the frames the
 /// window showed in that second: the frame time, each part of the frame's processor time as F3 shows them, the draw calls
 /// (mean and the second's highest), live scene objects, the process's working set, the managed heap and what the
-/// renderer holds on the GPU. The draw stage's figure in the summary is the renderer's own time over the frames it
-/// drew (collection, mesh batches, canvases). At the end a one-line summary of the whole run goes to the console and the log, the
+/// renderer holds on the GPU, then the draw stage split in two: the game's own processor time (collector, batcher,
+/// canvases) and the time inside OpenGL calls, with the vertices the mesh draws sent and the bytes written to the
+/// GPU. The draw stage's figure in the summary is the renderer's own time over the frames it drew (collection,
+/// mesh batches, canvases), with the same two parts beside it. At the end a one-line summary of the whole run goes to the console and the log, the
 /// line scripts read.
 /// </summary>
 public sealed class StatsFile : IDisposable
@@ -26,6 +28,8 @@ public sealed class StatsFile : IDisposable
     private readonly double[] _sectionSums = new double[s_sections.Length];
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
+    private readonly List<double> _gameDrawMs = new();
+    private readonly List<double> _glMs = new();
     private readonly List<int> _drawCalls = new();
     private double _frameSum;
     private int _drawCallSum;
@@ -40,6 +44,10 @@ public sealed class StatsFile : IDisposable
     private double _collectSum;
     private double _meshSum;
     private double _uiSum;
+    private double _gameDrawSum;
+    private double _glSum;
+    private long _verticesSum;
+    private long _uploadSum;
 
     /// <exception cref="IOException">The file cannot be written (the caller names it and stops).</exception>
     public StatsFile(Runtime runtime, GameRenderer renderer, string path)
@@ -60,7 +68,8 @@ public sealed class StatsFile : IDisposable
 
     public static string Header { get; } = "second,frames,frame_ms," +
         string.Join(",", s_sections.Select(s => s.ToString().ToLowerInvariant() + "_ms")) +
-        ",collect_ms,mesh_ms,ui_ms,draw_calls,draw_calls_max,live_objects,working_set_mb,managed_heap_mb,gpu_mb";
+        ",collect_ms,mesh_ms,ui_ms,draw_calls,draw_calls_max,live_objects,working_set_mb,managed_heap_mb,gpu_mb" +
+        ",draw_game_ms,draw_gl_ms,mesh_vertices,upload_kb";
 
     private void Sample()
     {
@@ -87,8 +96,15 @@ public sealed class StatsFile : IDisposable
         _collectSum += _renderer.LastCollectMilliseconds;
         _meshSum += _renderer.LastMeshMilliseconds;
         _uiSum += _renderer.LastUiMilliseconds;
-        // The renderer's own processor time this frame (the profile's sections are the frame before's).
+        _gameDrawSum += _renderer.LastGameDrawMilliseconds;
+        _glSum += _renderer.LastGlMilliseconds;
+        _verticesSum += _renderer.LastVerticesSent;
+        _uploadSum += _renderer.LastBytesUploaded;
+        // The renderer's own processor time this frame (the profile's sections are the frame before's), and the
+        // two parts of it: the game's own work and the time inside OpenGL.
         _drawMs.Add(_renderer.LastCollectMilliseconds + _renderer.LastMeshMilliseconds + _renderer.LastUiMilliseconds);
+        _gameDrawMs.Add(_renderer.LastGameDrawMilliseconds);
+        _glMs.Add(_renderer.LastGlMilliseconds);
         _drawCallSum += calls;
         _drawCallMax = Math.Max(_drawCallMax, calls);
         _drawCalls.Add(calls);
@@ -114,6 +130,8 @@ public sealed class StatsFile : IDisposable
         row.Append(CultureInfo.InvariantCulture, $",{_collectSum / _frames:0.000},{_meshSum / _frames:0.000},{_uiSum / _frames:0.000}");
         row.Append(CultureInfo.InvariantCulture,
             $",{(double)_drawCallSum / _frames:0.0},{_drawCallMax},{StatsSampler.CountLiveObjects(_runtime)},{Megabytes(workingSet):0.0},{Megabytes(GC.GetTotalMemory(false)):0.0},{Megabytes(gpu):0.00}");
+        row.Append(CultureInfo.InvariantCulture,
+            $",{_gameDrawSum / _frames:0.000},{_glSum / _frames:0.000},{(double)_verticesSum / _frames:0},{_uploadSum / 1024.0 / _frames:0.0}");
         _writer.WriteLine(row.ToString());
         _writer.Flush();
         _frames = 0;
@@ -121,7 +139,8 @@ public sealed class StatsFile : IDisposable
         _drawCallSum = 0;
         _drawCallMax = 0;
         _second = 0;
-        _collectSum = _meshSum = _uiSum = 0;
+        _collectSum = _meshSum = _uiSum = _gameDrawSum = _glSum = 0;
+        _verticesSum = _uploadSum = 0;
     }
 
     /// <summary>The run's one-line summary: medians over every frame, the highest memory seen.</summary>
@@ -129,7 +148,7 @@ public sealed class StatsFile : IDisposable
     {
         var drawCallsMax = _drawCalls.Count == 0 ? 0 : _drawCalls.Max();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{SummaryPrefix} {_elapsed:0} s, frame median {Median(_frameMs):0.00} ms, draw stage median {Median(_drawMs):0.000} ms, draw calls median {Median(_drawCalls.Select(c => (double)c).ToList()):0} max {drawCallsMax}, working set max {Megabytes(_workingSetMax):0} MB, GPU max {Megabytes(_gpuMax):0.0} MB, file {Path}");
+            $"{SummaryPrefix} {_elapsed:0} s, frame median {Median(_frameMs):0.00} ms, draw stage median {Median(_drawMs):0.000} ms (the game's own {Median(_gameDrawMs):0.000} ms, inside OpenGL {Median(_glMs):0.000} ms), draw calls median {Median(_drawCalls.Select(c => (double)c).ToList()):0} max {drawCallsMax}, working set max {Megabytes(_workingSetMax):0} MB, GPU max {Megabytes(_gpuMax):0.0} MB, file {Path}");
     }
 
     private static double Median(List<double> values)

@@ -56,6 +56,12 @@ public sealed class GameSession : IDisposable
         _startup.Start(Runtime, FirstScene);
     }
 
+    /// <summary>
+    /// Starts reading the content on a worker thread, for <see cref="Start"/> to take up: the window calls it
+    /// before it opens, so the two overlap. Broken content is still reported by <see cref="Start"/>.
+    /// </summary>
+    public void BeginStart() => _startup.BeginRead();
+
     public FrameTiming Timing { get; }
 
     /// <summary>Frames run so far.</summary>

@@ -40,6 +40,10 @@ public sealed class WindowLoop
     /// <returns>The process exit code.</returns>
     public int Run(IWindowInputDevice? scriptedInput)
     {
+        // The content is read and checked, and the icon drawn, while the window and its OpenGL context come up
+        // (the slowest of the three).
+        _session.BeginStart();
+        WindowIcon.DrawInBackground();
         OpenWindow();
         CrashReporter.WindowShowsCrashes(true);
         try

@@ -13,6 +13,11 @@ public sealed class BatchDrawCounter
     private DrawMode _mode;
     private bool _open;
 
+    public BatchDrawCounter(GlCallMeter? gl = null) => Gl = gl ?? new GlCallMeter();
+
+    /// <summary>Where the time of the flushes (and of the flat drawing's other OpenGL calls) is counted.</summary>
+    public GlCallMeter Gl { get; }
+
     /// <summary>Draw calls since <see cref="BeginFrame"/>.</summary>
     public int Count { get; private set; }
 
@@ -35,7 +40,7 @@ public sealed class BatchDrawCounter
     /// <summary>Sends what the batch holds; the next submission starts a new draw call.</summary>
     public void Flush()
     {
-        Rlgl.DrawRenderBatchActive();
+        using (Gl.Time()) Rlgl.DrawRenderBatchActive();
         Break();
     }
 

@@ -24,7 +24,8 @@ public sealed class GameRenderer : IDisposable
     private readonly WorldDrawCollector _collector = new();
     private readonly FontLibrary _fonts = new();
     private readonly UiPainter _painter;
-    private readonly BatchDrawCounter _flatDraws = new();
+    private readonly GlCallMeter _gl = new();
+    private readonly BatchDrawCounter _flatDraws;
     private readonly UiMaskStencil _masks;
     private readonly List<MeshPart> _retired = new();
     private readonly Func<MeshPart, bool> _isUsed;
@@ -34,12 +35,16 @@ public sealed class GameRenderer : IDisposable
     private readonly List<List<InstanceBatch>> _lists = new();
     private readonly SmallPartMerger _merger = new();
     private readonly MergedMeshBuffer _merged = new();
+    private readonly SettledJoins _settled = new();
+    private readonly List<InstanceBatch> _moving = new();
+    private readonly List<SettledChunk> _released = new();
     private readonly Matrix4x4[] _joinedInstance = new Matrix4x4[1];
     private bool _overBudget;
 
     public GameRenderer(Runtime runtime)
     {
         _runtime = runtime;
+        _flatDraws = new BatchDrawCounter(_gl);
         _painter = new UiPainter(_fonts, _textures, _flatDraws);
         _masks = new UiMaskStencil(_flatDraws);
         _isUsed = _batcher.Uses;
@@ -65,6 +70,24 @@ public sealed class GameRenderer : IDisposable
 
     public int LastInstances { get; private set; }
 
+    /// <summary>
+    /// Of the last frame's collection, mesh batches and canvases, the processor time spent inside OpenGL calls
+    /// (under a software driver, its vertex shading too): the driver's share, not the game's.
+    /// </summary>
+    public double LastGlMilliseconds { get; private set; }
+
+    /// <summary>The part of <see cref="LastGlMilliseconds"/> the mesh batches took.</summary>
+    public double LastMeshGlMilliseconds { get; private set; }
+
+    /// <summary>The game's own processor time in the last frame's draw stage: collector, batcher and canvases, OpenGL calls left out.</summary>
+    public double LastGameDrawMilliseconds => Math.Max(0.0, LastCollectMilliseconds + LastMeshMilliseconds + LastUiMilliseconds - LastGlMilliseconds);
+
+    /// <summary>Vertices the last frame's mesh draws sent to OpenGL.</summary>
+    public long LastVerticesSent { get; private set; }
+
+    /// <summary>Bytes the last frame wrote into GPU buffers (joined meshes, instance matrices, first uploads).</summary>
+    public long LastBytesUploaded { get; private set; }
+
     public GpuMeshCache Meshes => _meshes;
 
     /// <summary>The font atlases, shared with the overlays drawn over the game.</summary>
@@ -77,7 +100,10 @@ public sealed class GameRenderer : IDisposable
     public const long GpuBudgetBytes = 64L * 1024 * 1024;
 
     /// <summary>Bytes the renderer holds on the GPU: mesh buffers, textures and font atlases.</summary>
-    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes + _merged.GpuBytes;
+    public long GpuBytes => _meshes.GpuBytes + _textures.GpuBytes + _fonts.GpuBytes + _merged.GpuBytes + _settled.GpuBytes;
+
+    /// <summary>The settled joins: small batches that stayed put, drawn from meshes kept on the GPU.</summary>
+    public SettledJoins Settled => _settled;
 
     public LitInstancedShader Shader => _shader;
 
@@ -101,35 +127,53 @@ public sealed class GameRenderer : IDisposable
         DrawSky(settings, mainCamera, view, camera, width, height);
 
         var start = Stopwatch.GetTimestamp();
+        _gl.BeginFrame();
         _collector.Collect(_runtime, view, _batcher);
         LastInstances = _batcher.InstanceCount;
         var collected = Stopwatch.GetTimestamp();
-        // The camera's own near and far planes, not Raylib's defaults: depth precision follows the game's camera.
-        Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(camera);
-        _shader.Apply(camera.Position, Lighting(world));
+        using (_gl.Time())
+        {
+            // The camera's own near and far planes, not Raylib's defaults: depth precision follows the game's camera.
+            Rlgl.SetClipPlanes(view.Near, view.Far);
+            Raylib.BeginMode3D(camera);
+            _shader.Apply(camera.Position, Lighting(world));
+        }
+        _settled.BeginFrame();
         LastMeshDrawCalls = DrawBatches(_batcher.Opaque);
         if (_batcher.Transparent.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
+            using (_gl.Time())
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
             LastMeshDrawCalls += DrawBatches(_batcher.Transparent);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            using (_gl.Time())
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
         }
-        Raylib.EndMode3D();
+        using (_gl.Time()) Raylib.EndMode3D();
+        _settled.EndFrame(_released);
+        ReleaseChunks();
         if (KeepBatchesOnce) KeepBatchesOnce = false;
         else EndBatches();
         var drawn = Stopwatch.GetTimestamp();
+        var meshGl = _gl.Milliseconds;
 
         DrawCanvases();
         // Flat shapes wait in Raylib's batch: send them now, so the frame is complete when read back (screenshots,
         // the offscreen bench) and not only when shown.
-        Rlgl.DrawRenderBatchActive();
+        using (_gl.Time()) Rlgl.DrawRenderBatchActive();
         var end = Stopwatch.GetTimestamp();
         LastCollectMilliseconds = Stopwatch.GetElapsedTime(start, collected).TotalMilliseconds;
         LastMeshMilliseconds = Stopwatch.GetElapsedTime(collected, drawn).TotalMilliseconds;
         LastUiMilliseconds = Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds;
+        LastGlMilliseconds = _gl.Milliseconds;
+        LastMeshGlMilliseconds = meshGl;
+        LastVerticesSent = _gl.VerticesSent;
+        LastBytesUploaded = _gl.BytesUploaded;
         // The sky, the mesh batches, and the flat draws as Raylib's batch sends them.
         LastDrawCalls = LastMeshDrawCalls + _flatDraws.Count + 1;
     }
@@ -163,9 +207,7 @@ public sealed class GameRenderer : IDisposable
                 list.Add(batch);
                 continue;
             }
-            var look = batch.Look;
-            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
-            Raylib.DrawMeshInstanced(_meshes.Get(batch.Part), _shader.Material, batch.Instances, batch.Count);
+            DrawInstanced(batch);
             calls++;
         }
         foreach (var (look, joined) in _joinedLooks)
@@ -176,6 +218,21 @@ public sealed class GameRenderer : IDisposable
         return calls;
     }
 
+    /// <summary>One batch in one instanced draw; Raylib sends its matrices with the call.</summary>
+    private void DrawInstanced(InstanceBatch batch)
+    {
+        var look = batch.Look;
+        using (_gl.Time())
+        {
+            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+            Raylib.DrawMeshInstanced(_meshes.Get(batch.Part), _shader.Material, batch.Instances, batch.Count);
+        }
+        _gl.CountDraw((long)batch.Part.VertexCount * batch.Count, batch.Count * InstanceBytes);
+    }
+
+    /// <summary>Bytes of one instance matrix as Raylib uploads it.</summary>
+    private const long InstanceBytes = 64;
+
     private List<InstanceBatch> NewList()
     {
         var list = new List<InstanceBatch>();
@@ -183,20 +240,31 @@ public sealed class GameRenderer : IDisposable
         return list;
     }
 
-    /// <summary>Small batches of one look (a broken wall's pieces, a segment's curbs) in one draw, or a few when they overflow a mesh.</summary>
+    /// <summary>
+    /// Small batches of one look (a broken wall's pieces, a segment's curbs) in one draw, or a few when they overflow
+    /// a mesh. Opaque ones that stayed put are drawn from their settled chunks; only the rest are joined anew.
+    /// (See-through ones are all joined every frame, in their order, which blending depends on.)
+    /// </summary>
     private int DrawJoined(BatchLook look, List<InstanceBatch> joined)
     {
         if (joined.Count == 1)
         {
-            var only = joined[0];
-            _shader.ApplyLook(_textures.Get(look.Texture), new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
-            Raylib.DrawMeshInstanced(_meshes.Get(only.Part), _shader.Material, only.Instances, only.Count);
+            DrawInstanced(joined[0]);
             return 1;
         }
-        _shader.ApplyLook(null, new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
+        using (_gl.Time()) _shader.ApplyLook(null, new Vector3(look.Emission.R, look.Emission.G, look.Emission.B), look.Unlit);
         var calls = 0;
+        var moving = joined;
+        if (!look.Transparent)
+        {
+            _moving.Clear();
+            _settled.Sort(look, joined, _moving);
+            moving = _moving;
+            var chunks = _settled.ChunksOf(look);
+            for (var i = 0; i < chunks.Count; i++) calls += DrawChunk(chunks[i]);
+        }
         _merger.Clear();
-        foreach (var batch in joined)
+        foreach (var batch in moving)
         {
             for (var i = 0; i < batch.Count; i++)
             {
@@ -208,11 +276,44 @@ public sealed class GameRenderer : IDisposable
         return calls + DrawMerged();
     }
 
+    /// <summary>A settled chunk from its GPU copy, joined and uploaded again first when its members changed.</summary>
+    private int DrawChunk(SettledChunk chunk)
+    {
+        if (chunk.Members.Count == 0) return 0;
+        long uploaded = 0;
+        if (chunk.Dirty)
+        {
+            _merger.Clear();
+            foreach (var member in chunk.Members)
+                for (var i = 0; i < member.Count; i++) _merger.Add(member.Part, member.Instances[i]);
+            chunk.Buffer ??= new MergedMeshBuffer();
+            using (_gl.Time()) chunk.Drawn = chunk.Buffer.Fill(_merger);
+            uploaded = MergedMeshBuffer.BytesOf(_merger.VertexCount, _merger.IndexCount);
+            _merger.Clear();
+            chunk.MarkJoined();
+        }
+        _joinedInstance[0] = SmallPartMerger.Instance;
+        using (_gl.Time()) Raylib.DrawMeshInstanced(chunk.Drawn, _shader.Material, _joinedInstance, 1);
+        _gl.CountDraw(chunk.VertexCount, uploaded + InstanceBytes);
+        return 1;
+    }
+
+    private void ReleaseChunks()
+    {
+        foreach (var chunk in _released)
+        {
+            chunk.Buffer?.Dispose();
+            chunk.Buffer = null;
+        }
+        _released.Clear();
+    }
+
     private int DrawMerged()
     {
         if (_merger.VertexCount == 0) return 0;
         _joinedInstance[0] = SmallPartMerger.Instance;
-        Raylib.DrawMeshInstanced(_merged.Fill(_merger), _shader.Material, _joinedInstance, 1);
+        using (_gl.Time()) Raylib.DrawMeshInstanced(_merged.Fill(_merger), _shader.Material, _joinedInstance, 1);
+        _gl.CountDraw(_merger.VertexCount, MergedMeshBuffer.BytesOf(_merger.VertexCount, _merger.IndexCount) + InstanceBytes);
         _merger.Clear();
         return 1;
     }
@@ -223,9 +324,12 @@ public sealed class GameRenderer : IDisposable
         _painter.BeginFrame();
         if (_runtime.TryGetService<UiSystem>() is not { } ui) return;
         _uiCamera = ui.WorldCamera ?? _uiCamera;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        using (_gl.Time())
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+        }
         _masks.BeginFrame();
         var canvases = ui.Canvases;
         for (var pass = 0; pass < 2; pass++)
@@ -244,8 +348,11 @@ public sealed class GameRenderer : IDisposable
         }
         _painter.EndFrame();
         _masks.EndFrame();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
+        using (_gl.Time())
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+        }
     }
 
     public static Camera3D ToRaylib(in FrameView view) => new(
@@ -307,6 +414,8 @@ public sealed class GameRenderer : IDisposable
         _fonts.Dispose();
         _meshes.Dispose();
         _merged.Dispose();
+        _settled.ReleaseAll(_released);
+        ReleaseChunks();
         _textures.Dispose();
         _shader.Dispose();
         _masks.Dispose();

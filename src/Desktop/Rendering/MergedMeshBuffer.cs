@@ -17,7 +17,10 @@ public sealed unsafe class MergedMeshBuffer : IDisposable
     private int _indexCapacity;
 
     /// <summary>Bytes the buffer holds on the GPU.</summary>
-    public long GpuBytes => _vertexCapacity * (12L + 12L + 8L + 4L) + _indexCapacity * 2L;
+    public long GpuBytes => BytesOf(_vertexCapacity, _indexCapacity);
+
+    /// <summary>Bytes of a mesh of this size: position, uv, normal and colour a vertex, 16-bit indices.</summary>
+    public static long BytesOf(int vertices, int indices) => vertices * (12L + 12L + 8L + 4L) + indices * 2L;
 
     /// <summary>Writes the merger's vertices in and returns the mesh to draw (its triangle count this frame's).</summary>
     public Mesh Fill(SmallPartMerger merged)

@@ -9,7 +9,8 @@ namespace Breakline.Desktop.Rendering;
 /// <summary>
 /// Draws the stats overlay over everything else at the end of the draw stage, while it is up: a frame-time graph
 /// (one bar a frame, lines at 1/60 s and 1/30 s), the processor time of each frame part, the renderer's draw
-/// calls, the live scene objects and the pools. Sized from the window's height so it reads the same at any size.
+/// calls and its draw stage split into the game's own work and the time inside OpenGL, the live scene objects
+/// and the pools. Sized from the window's height so it reads the same at any size.
 /// </summary>
 public sealed class StatsOverlayPainter : IDisposable
 {
@@ -100,6 +101,9 @@ public sealed class StatsOverlayPainter : IDisposable
         _lines.Add(Format("CPU {0:0.00} ms a frame:", profile.LastFrameMilliseconds));
         foreach (var section in s_sections) _lines.Add(Format("  {0}\t{1:0.000} ms", section, sampler.AverageMilliseconds(section)));
         _lines.Add(Format("Draw calls {0} ({1} instances)", _renderer.LastDrawCalls, _renderer.LastInstances));
+        // The draw stage as the game spends it and as OpenGL does: under a software driver the second is the driver's.
+        _lines.Add(Format("  game's own\t{0:0.000} ms", _renderer.LastGameDrawMilliseconds));
+        _lines.Add(Format("  inside OpenGL\t{0:0.000} ms", _renderer.LastGlMilliseconds));
         _lines.Add(Format("Live objects {0}", sampler.LiveObjects));
         foreach (var pool in sampler.PoolLines) _lines.Add("  " + pool);
     }

@@ -50,7 +50,7 @@ public sealed class UiMaskStencil : IDisposable
         _writing = false;
         MasksDrawn = 0;
         Draws.Flush();
-        GlStencil.Begin();
+        using (Draws.Gl.Time()) GlStencil.Begin();
     }
 
     /// <summary>Draws one item with its mask's clipping; a mask's shape first writes its area.</summary>
@@ -63,15 +63,18 @@ public sealed class UiMaskStencil : IDisposable
             _values[mask] = value;
             Draws.Flush();
             // The shape's area, by its pixels' coverage: the colour buffer stays untouched.
-            GlStencil.Write(value);
+            using (Draws.Gl.Time())
+            {
+                GlStencil.Write(value);
+                Rlgl.ColorMask(false, false, false, false);
+            }
             _writing = true;
             _current = null;
-            Rlgl.ColorMask(false, false, false, false);
             BeginCutout();
             painter.Draw(item, at, asShape: true);
             EndCutout();
             painter.ShaderWasReset();
-            Rlgl.ColorMask(true, true, true, true);
+            using (Draws.Gl.Time()) Rlgl.ColorMask(true, true, true, true);
             MasksDrawn++;
             if (!mask.ShowMaskGraphic || item.Color.A <= 0f) return;
         }
@@ -82,7 +85,7 @@ public sealed class UiMaskStencil : IDisposable
     public void EndFrame()
     {
         Draws.Flush();
-        GlStencil.End();
+        using (Draws.Gl.Time()) GlStencil.End();
     }
 
     private void Use(Mask? clip, bool writing)
@@ -91,8 +94,11 @@ public sealed class UiMaskStencil : IDisposable
         Draws.Flush();
         _writing = writing;
         _current = clip;
-        if (clip is not null && _values.TryGetValue(clip, out var value)) GlStencil.Test(value, clip.Inverted);
-        else GlStencil.Pass();
+        using (Draws.Gl.Time())
+        {
+            if (clip is not null && _values.TryGetValue(clip, out var value)) GlStencil.Test(value, clip.Inverted);
+            else GlStencil.Pass();
+        }
     }
 
     private int NextValue()
@@ -101,7 +107,7 @@ public sealed class UiMaskStencil : IDisposable
         {
             // Out of values: start over on an empty buffer (the masks drawn so far have done their clipping).
             Draws.Flush();
-            GlStencil.Begin();
+            using (Draws.Gl.Time()) GlStencil.Begin();
             _values.Clear();
             _next = 0;
         }
@@ -110,6 +116,7 @@ public sealed class UiMaskStencil : IDisposable
 
     private void BeginCutout()
     {
+        using var gl = Draws.Gl.Time();
         if (!_hasCutout)
         {
             _cutout = Raylib.LoadShaderFromMemory(null, CutoutShader);
@@ -121,7 +128,7 @@ public sealed class UiMaskStencil : IDisposable
 
     private void EndCutout()
     {
-        Raylib.EndShaderMode(); // a shader switch sends the batch
+        using (Draws.Gl.Time()) Raylib.EndShaderMode(); // a shader switch sends the batch
         Draws.Break();
     }
 

@@ -12,7 +12,7 @@ namespace Breakline.Desktop.Rendering;
 /// filled horizontally, vertically or radially) and texts (aligned in their rectangle, with outlines). Colours
 /// arrive final from the UI system (tints and canvas-group opacity folded in).
 /// </summary>
-public sealed class UiPainter
+public sealed unsafe class UiPainter
 {
     /// <summary>Largest step of a radial fill's outline, in degrees: smooth at any size.</summary>
     private const float RadialStepDegrees = 4f;
@@ -20,6 +20,7 @@ public sealed class UiPainter
 
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly EncodedTexts _texts = new();
     private bool _sdf;
     private bool _shapeOnly;
 
@@ -32,6 +33,9 @@ public sealed class UiPainter
 
     /// <summary>Flat draw submissions this frame (a text with an outline counts each of its passes).</summary>
     public int Submissions { get; private set; }
+
+    /// <summary>The texts' encoded contents and measured sizes, kept while they stay the same.</summary>
+    public EncodedTexts Texts => _texts;
 
     /// <summary>The draw calls these submissions make in Raylib's batch.</summary>
     public BatchDrawCounter Draws { get; }
@@ -54,7 +58,7 @@ public sealed class UiPainter
     private void UseSdfShader()
     {
         if (_sdf || _shapeOnly) return;
-        Raylib.BeginShaderMode(_fonts.SdfShader);
+        using (Draws.Gl.Time()) Raylib.BeginShaderMode(_fonts.SdfShader);
         Draws.Break();
         _sdf = true;
     }
@@ -62,7 +66,7 @@ public sealed class UiPainter
     private void UsePlainShader()
     {
         if (!_sdf || _shapeOnly) return;
-        Raylib.EndShaderMode();
+        using (Draws.Gl.Time()) Raylib.EndShaderMode();
         Draws.Break();
         _sdf = false;
     }
@@ -193,38 +197,47 @@ public sealed class UiPainter
         if (pixelSize < 2f || content.Length == 0) return;
         var font = _fonts.Get(text.Font?.FilePath);
         var spacing = pixelSize * 0.02f;
-        var measured = Raylib.MeasureTextEx(font, content, pixelSize, spacing);
-        var w = at.Size.X;
-        var h = at.Size.Y;
-        var x = text.HorizontalAlignment switch
+        var encoded = _texts.Get(text, content);
+        fixed (byte* utf8 = encoded.Utf8)
         {
-            HorizontalAlignment.Left => -w / 2f,
-            HorizontalAlignment.Right => w / 2f - measured.X,
-            _ => -measured.X / 2f,
-        };
-        var y = text.VerticalAlignment switch
-        {
-            VerticalAlignment.Top => -h / 2f,
-            VerticalAlignment.Bottom => h / 2f - measured.Y,
-            _ => -measured.Y / 2f,
-        };
-        var origin = new Vector2(MathF.Round(x), MathF.Round(y));
-        var outlinePixels = text.OutlineWidth * at.PixelsPerCanvasPixel;
-        UseSdfShader();
-        Draws.Use(font.Texture.Id, DrawMode.Quads);
-        if (outlinePixels >= 0.5f)
-        {
-            var outline = text.OutlineColor;
-            var shade = ToRaylib(outline with { A = outline.A * color.A });
-            for (var i = 0; i < OutlinePasses; i++)
+            var chars = (sbyte*)utf8;
+            if (!encoded.TryGetMeasure(font.Texture.Id, pixelSize, spacing, out var measured))
             {
-                var angle = i * MathF.Tau / OutlinePasses;
-                Raylib.DrawTextEx(font, content, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, pixelSize, spacing, shade);
-                Submissions++;
+                measured = Raylib.MeasureTextEx(font, chars, pixelSize, spacing);
+                encoded.SetMeasure(font.Texture.Id, pixelSize, spacing, measured);
             }
+            var w = at.Size.X;
+            var h = at.Size.Y;
+            var x = text.HorizontalAlignment switch
+            {
+                HorizontalAlignment.Left => -w / 2f,
+                HorizontalAlignment.Right => w / 2f - measured.X,
+                _ => -measured.X / 2f,
+            };
+            var y = text.VerticalAlignment switch
+            {
+                VerticalAlignment.Top => -h / 2f,
+                VerticalAlignment.Bottom => h / 2f - measured.Y,
+                _ => -measured.Y / 2f,
+            };
+            var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+            var outlinePixels = text.OutlineWidth * at.PixelsPerCanvasPixel;
+            UseSdfShader();
+            Draws.Use(font.Texture.Id, DrawMode.Quads);
+            if (outlinePixels >= 0.5f)
+            {
+                var outline = text.OutlineColor;
+                var shade = ToRaylib(outline with { A = outline.A * color.A });
+                for (var i = 0; i < OutlinePasses; i++)
+                {
+                    var angle = i * MathF.Tau / OutlinePasses;
+                    Raylib.DrawTextEx(font, chars, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, pixelSize, spacing, shade);
+                    Submissions++;
+                }
+            }
+            Raylib.DrawTextEx(font, chars, origin, pixelSize, spacing, ToRaylib(color));
+            Submissions++;
         }
-        Raylib.DrawTextEx(font, content, origin, pixelSize, spacing, ToRaylib(color));
-        Submissions++;
     }
 
     private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 3f), 4, 24);

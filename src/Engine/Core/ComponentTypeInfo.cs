@@ -5,7 +5,8 @@ namespace Breakline.Engine;
 
 /// <summary>
 /// What the frame loop needs to know of a component type, worked out once per type: which per-frame calls it
-/// overrides, so that components without an update cost nothing per frame.
+/// overrides, so that components without an update cost nothing per frame, and which contact notifications it
+/// takes, so that the contacts of a step look for handlers without an interface test per component.
 /// </summary>
 internal sealed class ComponentTypeInfo
 {
@@ -17,12 +18,22 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, "FixedUpdate");
         HasLateUpdate = Overrides(type, "LateUpdate");
         HasStart = Overrides(type, "Start");
+        IsBehaviour = typeof(Behaviour).IsAssignableFrom(type);
+        IsTriggerHandler = IsBehaviour && typeof(Physics.ITriggerHandler).IsAssignableFrom(type);
+        IsCollisionHandler = IsBehaviour && typeof(Physics.ICollisionHandler).IsAssignableFrom(type);
     }
 
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
     public bool HasStart { get; }
+    public bool IsBehaviour { get; }
+
+    /// <summary>A behaviour that takes trigger notifications (only behaviours are called).</summary>
+    public bool IsTriggerHandler { get; }
+
+    /// <summary>A behaviour that takes collision notifications (only behaviours are called).</summary>
+    public bool IsCollisionHandler { get; }
 
     public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 

@@ -15,6 +15,12 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    // True while this placement and every one below it are marked changed and nobody has looked since (no version,
+    // no change flag, no world matrix read): marking it again would change nothing anyone can see, so the walk
+    // stops here. A squad's bones are written by the animator under a body the physics has just moved, every step.
+    private bool _saturated;
+    private bool _hasChanged;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,10 +35,32 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Set by any write to this placement or an ancestor's; whoever mirrors the placement (physics) clears it.</summary>
-    public bool HasChanged { get; set; }
+    public bool HasChanged
+    {
+        get
+        {
+            if (_saturated) Unsaturate();
+            return _hasChanged;
+        }
+        set
+        {
+            if (_saturated) Unsaturate();
+            _hasChanged = value;
+        }
+    }
 
-    /// <summary>Counts every change of the world placement; cheap change detection for caches.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever the world placement changes; cheap change detection for caches. Compare it for equality
+    /// only: changes that nobody looked at in between count once.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (_saturated) Unsaturate();
+            return _version;
+        }
+    }
 
     public Transform Root
     {
@@ -231,7 +259,11 @@ public sealed class Transform
 
         Parent = parent;
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
-        else parent._children.Add(this);
+        else
+        {
+            parent.Unsaturate();
+            parent._children.Add(this);
+        }
 
         if (keepWorldPlacement)
         {
@@ -265,20 +297,31 @@ public sealed class Transform
     internal void AttachCopy(Transform parent)
     {
         Parent = parent;
+        parent.Unsaturate();
         parent._children.Add(this);
     }
 
     private void MarkChanged()
     {
-        Version++;
-        HasChanged = true;
+        if (_saturated) return;
+        _version++;
+        _hasChanged = true;
         _worldDirty = true;
-        foreach (var child in _children) child.MarkChanged();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkChanged();
+        _saturated = true;
+    }
+
+    /// <summary>Someone looks at this placement: it and its ancestors must be marked again at the next change.</summary>
+    private void Unsaturate()
+    {
+        // An ancestor is saturated only if all below it are, so the climb ends at the first one that is not.
+        for (var t = this; t is not null && t._saturated; t = t.Parent) t._saturated = false;
     }
 
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
+        if (_saturated) Unsaturate();
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {

@@ -38,6 +38,10 @@ public sealed class ParticleSystem : Behaviour, ISlotted
 
     private Particle[] _particles = [];
     private ParticleVertex[] _vertices = [];
+    // Quads not yet made from the particles from this index on (-1: none), with the placement they are made with:
+    // only the window draws them, so a headless run never pays for them.
+    private int _pendingFrom = -1;
+    private Matrix4x4 _pendingWorld;
     private int _count;
     private int[] _burstsFired = [];
     private readonly GameRandom _random = new(0);
@@ -66,7 +70,14 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>The live particles as world-space quads (position, size, colour), as of the last simulation.</summary>
-    public ReadOnlySpan<ParticleVertex> Vertices => _vertices.AsSpan(0, _count);
+    public ReadOnlySpan<ParticleVertex> Vertices
+    {
+        get
+        {
+            MakePendingVertices();
+            return _vertices.AsSpan(0, _count);
+        }
+    }
 
     private bool IsPlayingSelf => _emitting || _count > 0;
 
@@ -124,6 +135,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         base.CopyFrom(source, remap);
         _particles = [];
         _vertices = [];
+        _pendingFrom = -1;
     }
 
     private void PlaySelf()
@@ -256,10 +268,26 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         }
     }
 
+    /// <summary>
+    /// The quads of the particles from <paramref name="from"/> on are due, placed as the system stands now; they are
+    /// made when someone reads <see cref="Vertices"/>. Particles change only in a simulation (which asks for all of
+    /// them again) and by emission at the end, so the particles are still those of the request when they are made.
+    /// </summary>
     private void FillVertices(int from = 0)
     {
+        var world = simulationSpace == SimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
+        if (_pendingFrom >= 0 && world != _pendingWorld) MakePendingVertices();
+        _pendingFrom = _pendingFrom < 0 ? from : Math.Min(_pendingFrom, from);
+        _pendingWorld = world;
+    }
+
+    private void MakePendingVertices()
+    {
+        if (_pendingFrom < 0) return;
+        var from = _pendingFrom;
+        _pendingFrom = -1;
         var local = simulationSpace == SimulationSpace.Local;
-        var world = local ? Transform.LocalToWorld : Matrix4x4.Identity;
+        var world = _pendingWorld;
         var gradient = colorOverLifetime;
         var curve = sizeOverLifetime;
         for (var i = from; i < _count; i++)

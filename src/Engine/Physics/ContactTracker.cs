@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -277,7 +278,7 @@ internal sealed class ContactTracker
             if (bodyObject is not null) CallTriggerHandlers(bodyObject, other, phase);
             return;
         }
-        if (!HasHandler<ICollisionHandler>(selfObject) && (bodyObject is null || !HasHandler<ICollisionHandler>(bodyObject))) return;
+        if (!HasCollisionHandler(selfObject) && (bodyObject is null || !HasCollisionHandler(bodyObject))) return;
         ref var record = ref sideA ? ref pair.SideA : ref pair.SideB;
         var collision = record ??= _records.TryPop(out var pooled) ? pooled : new Collision();
         collision.Reset(self, other);
@@ -314,11 +315,11 @@ internal sealed class ContactTracker
     private static Vector3 VelocityOf(Rigidbody? rb) =>
         rb?.Body is null ? Vector3.Zero : rb.IsKinematic ? rb.StepVelocity : rb.Body.Velocity;
 
-    private static bool HasHandler<T>(SceneObject obj) where T : class
+    private static bool HasCollisionHandler(SceneObject obj)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T && components[i] is Behaviour { IsActiveAndEnabled: true }) return true;
+            if (components[i].TypeInfo.IsCollisionHandler && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -329,7 +330,8 @@ internal sealed class ContactTracker
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component is not ITriggerHandler handler || component is not Behaviour { IsActiveAndEnabled: true, IsAlive: true }) continue;
+            if (!component.TypeInfo.IsTriggerHandler || !component.IsActiveAndEnabled || !component.IsAlive) continue;
+            var handler = Unsafe.As<ITriggerHandler>(component);
             try
             {
                 switch (phase)
@@ -353,7 +355,8 @@ internal sealed class ContactTracker
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component is not ICollisionHandler handler || component is not Behaviour { IsActiveAndEnabled: true, IsAlive: true }) continue;
+            if (!component.TypeInfo.IsCollisionHandler || !component.IsActiveAndEnabled || !component.IsAlive) continue;
+            var handler = Unsafe.As<ICollisionHandler>(component);
             try
             {
                 switch (phase)

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         if (!c.IsRegistered) return;
         _contacts.RemoveCollider(c);
         SetGhost(c, false);
-        _byShape.Remove(c.Shape!.ShapeId);
+        ForgetShape(c.Shape!);
         var rb = c.AttachedRigidbody;
         if (rb is null)
         {
@@ -171,14 +171,14 @@ public sealed partial class PhysicsWorld
         var body = c.Carrier!;
         if (c.Shape is { } old)
         {
-            _byShape.Remove(old.ShapeId);
+            ForgetShape(old);
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
         var t = c.Transform;
         var scale = t.LossyScale;
         var local = c.CreateLocalShape(Collider.Abs(scale), out var center, out var rotation);
-        var shape = new TransformedShape(local, center * scale, JMatrix.CreateFromQuaternion(rotation));
-        _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
+        var shape = new ColliderShape(local, center * scale, JMatrix.CreateFromQuaternion(rotation));
+        OwnShape(shape, c); // before adding: the tree's pair filter looks the collider up
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         var position = t.Position;
         var orientation = t.Rotation;
@@ -198,14 +198,14 @@ public sealed partial class PhysicsWorld
         foreach (var old in body.Shapes)
         {
             // A trigger parked alone on this body keeps its entry (it is still the collider's); the rest go.
-            if (_byShape.TryGetValue(old.ShapeId, out var owner) && owner.IsParked) continue;
-            _byShape.Remove(old.ShapeId);
+            if (OwnerOf(old) is { IsParked: true }) continue;
+            ForgetShape(old);
         }
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in rb.Colliders)
         {
             // Shapes of a trigger-only kinematic body were never on the Jitter body.
-            if (c.Shape is { } old) _byShape.Remove(old.ShapeId);
+            if (c.Shape is { } old) ForgetShape(old);
             SetGhost(c, false);
         }
         rb.IsGhost = WantsGhost(rb);
@@ -248,11 +248,11 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = rb.Colliders[i];
-            var shape = new TransformedShape(locals[i], offsets[i] - com, JMatrix.CreateFromQuaternion(rotations[i]));
+            var shape = new ColliderShape(locals[i], offsets[i] - com, JMatrix.CreateFromQuaternion(rotations[i]));
             c.Shape = shape;
             c.Carrier = body;
             _shapeBuffer.Add(shape);
-            _byShape[shape.ShapeId] = c; // before adding: the tree's pair filter looks the collider up
+            OwnShape(shape, c); // before adding: the tree's pair filter looks the collider up
         }
         if (rb.IsGhost)
         {

@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
     internal void ReleaseParked(Collider c)
     {
         if (c.ParkedShape is not { } shape) return;
-        _byShape.Remove(shape.ShapeId);
+        ForgetShape(shape);
         var owner = c.ParkedOwner;
         if (owner is null) _world.Remove(c.ParkedCarrier!);
         else
@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in rb.Colliders)
         {
             if (c.ParkedOwner != rb) continue;
-            _byShape.Remove(c.ParkedShape!.ShapeId);
+            ForgetShape(c.ParkedShape!);
             c.ParkedShape = null;
             c.ParkedCarrier = null;
             c.ParkedOwner = null;

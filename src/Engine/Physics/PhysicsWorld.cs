@@ -140,8 +140,22 @@ public sealed partial class PhysicsWorld : IDisposable
         return false;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
-        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) => (proxy as ColliderShape)?.Owner;
+
+    private static Collider? OwnerOf(RigidBodyShape shape) => (shape as ColliderShape)?.Owner;
+
+    /// <summary>The shape is the collider's from now on (found by its id for the solver's contacts, and by itself).</summary>
+    private void OwnShape(ColliderShape shape, Collider c)
+    {
+        _byShape[shape.ShapeId] = c;
+        shape.Owner = c;
+    }
+
+    private void ForgetShape(RigidBodyShape shape)
+    {
+        _byShape.Remove(shape.ShapeId);
+        if (shape is ColliderShape owned) owned.Owner = null;
+    }
 
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -154,7 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         if (shapeA.RigidBody == shapeB.RigidBody) return false;
-        if (!_byShape.TryGetValue(shapeA.ShapeId, out var a) || !_byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
+        if (OwnerOf(shapeA) is not { } a || OwnerOf(shapeB) is not { } b) return true;
         if (!a.IsRegistered || !b.IsRegistered) return false; // parked: meets nothing
         return LayersCollide(a.RegisteredLayer, b.RegisteredLayer);
     }

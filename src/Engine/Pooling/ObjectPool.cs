@@ -142,7 +142,10 @@ public sealed class ObjectPool
         var destroyed = 0;
         while (_inactive.Count > 0 && live + _inactive.Count > keep)
         {
-            _inactive.Pop().SceneObject.Destroy();
+            var clone = _inactive.Pop().SceneObject;
+            clone.Destroy();
+            // The membership table would otherwise hold the destroyed clone, and all it carries, until its next sweep.
+            _owner.Forget(clone);
             destroyed++;
         }
         Array.Copy(_recentPeaks, 0, _recentPeaks, 1, _recentPeaks.Length - 1);

@@ -150,10 +150,14 @@ public sealed class ObjectPools
         }
         _members.Add(clone, new Membership(pool, GetRoot(clone, pool)));
         if (_members.Count < _pruneAt) return;
-        // Destroyed clones leave their entries behind; sweep them now and then.
+        // Clones destroyed by others than their pool (a level torn down with a clone in it) leave their entries
+        // behind, holding all the clone carried; sweep them now and then.
         foreach (var dead in _members.Where(static p => p.Key.IsDestroyed).Select(static p => p.Key).ToArray()) _members.Remove(dead);
         _pruneAt = Math.Max(256, _members.Count * 2);
     }
+
+    /// <summary>A clone its pool has destroyed is no longer one of its members.</summary>
+    internal void Forget(SceneObject clone) => _members.Remove(clone);
 
     private static Component GetRoot(SceneObject clone, ObjectPool pool)
     {

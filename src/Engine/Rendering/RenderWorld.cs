@@ -67,23 +67,28 @@ public sealed class RenderWorld
     public Matrix4x4 DrawMatrix(Transform transform, float alpha) =>
         DrawMatrixProvider is { } provider && provider(transform, alpha, out var world) ? world : transform.LocalToWorld;
 
+    /// <summary>Renderers of the last draw list whose pose was taken from the frame before instead of worked out again.</summary>
+    public int PosesReused { get; private set; }
+
     /// <summary>The draw list at the clock's interpolation between physics steps.</summary>
     public ReadOnlySpan<DrawItem> CollectDrawItems() => CollectDrawItems(Runtime.Clock.FixedInterpolation);
 
     /// <summary>
     /// One item per drawn sub-mesh of every live renderer that has a mesh and a material for the slot. The span
-    /// is valid until the next call.
+    /// is valid until the next call. A pose at rest (the transform's own placement, no body moving it between
+    /// steps) is taken from the last call for as long as the transform's version stays the same.
     /// </summary>
     public ReadOnlySpan<DrawItem> CollectDrawItems(float alpha)
     {
         _alpha = alpha;
         _drawItems.Clear();
+        PosesReused = 0;
         foreach (var renderer in _renderers)
         {
             if (!renderer.IsAlive) continue;
             var mesh = renderer.DrawnMesh;
             if (mesh is null || mesh.SubMeshCount == 0) continue;
-            var world = DrawMatrix(renderer.Transform, alpha);
+            var world = PoseOf(renderer, alpha);
             var bones = renderer is SkinnedMeshRenderer skinned ? skinned.SkinMatricesForDraw(_poseOf, world) : null;
             for (var slot = 0; slot < mesh.SubMeshCount; slot++)
             {
@@ -93,6 +98,36 @@ public sealed class RenderWorld
             }
         }
         return CollectionsMarshal.AsSpan(_drawItems);
+    }
+
+    private Matrix4x4 PoseOf(Renderer renderer, float alpha)
+    {
+        ref var last = ref renderer.LastDrawnPose;
+        var transform = renderer.Transform;
+        var provider = DrawMatrixProvider;
+        if (last.StillHolds(transform, provider))
+        {
+            PosesReused++;
+            return last.World;
+        }
+        Matrix4x4 world;
+        bool atRest;
+        if (provider is not null && provider(transform, alpha, out world))
+        {
+            // A body places it: at rest only where both of its last two steps left it, so that no interpolation
+            // between them moves it, whatever the next frame's alpha.
+            atRest = world == transform.LocalToWorld && provider(transform, 0f, out var before) && before == world;
+        }
+        else
+        {
+            world = transform.LocalToWorld;
+            atRest = true;
+        }
+        last.World = world;
+        last.TransformVersion = transform.Version;
+        last.Provider = provider;
+        last.AtRest = atRest;
+        return world;
     }
 
     /// <summary>Live renderers whose object carries <paramref name="tag"/>.</summary>

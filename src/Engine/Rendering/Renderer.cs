@@ -16,6 +16,9 @@ public abstract class Renderer : Behaviour, ISlotted
     private MaterialPropertyBlock?[] _blocks = [];
     int ISlotted.Slot { get; set; } = -1;
 
+    /// <summary>The draw list's memory of this renderer's last drawn pose (see <see cref="RenderWorld.CollectDrawItems(float)"/>).</summary>
+    internal DrawnPose LastDrawnPose;
+
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
 

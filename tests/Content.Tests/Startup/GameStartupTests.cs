@@ -61,6 +61,50 @@ public class GameStartupTests
         Assert.Contains(game.LogCapture.Entries, e => e.Message.Contains("1 assets"));
     }
 
+    [Fact]
+    public void AnEarlyReadRunsWithoutHoldingUpItsCallerAndStartLoadsWhatItReadOnce()
+    {
+        using var game = new EngineFixture();
+        using var folder = new TempFolder();
+        using var gate = new ManualResetEventSlim();
+        var journal = new List<string>();
+        var asset = new JournalAsset { Name = "Journal", Journal = journal };
+        var reads = 0;
+        var openedInTime = false;
+        // A read that ran inside BeginRead would find the gate still shut.
+        var startup = new GameStartup(ContentCopy(folder), _ =>
+        {
+            Interlocked.Increment(ref reads);
+            openedInTime = gate.Wait(TimeSpan.FromSeconds(30));
+            return [asset];
+        });
+
+        startup.BeginRead();
+        startup.BeginRead();
+        gate.Set();
+        startup.Start(game.Runtime, new SceneDefinition("Startup", _ => journal.Add($"build, asset loaded {asset.IsLoaded}")));
+
+        Assert.True(openedInTime);
+        Assert.Equal(1, reads);
+        Assert.Equal(["asset loaded, debris layer 7", "build, asset loaded True"], journal);
+    }
+
+    [Fact]
+    public void ABrokenFileMetByAnEarlyReadStopsTheStartUpWithTheSameError()
+    {
+        using var game = new EngineFixture();
+        using var folder = new TempFolder();
+        var broken = new InvalidDataException("units.json:3: $.units[0].life: must be a number");
+        var startup = new GameStartup(ContentCopy(folder), _ => throw broken);
+        var built = false;
+
+        startup.BeginRead();
+        var error = Assert.Throws<InvalidDataException>(() => startup.Start(game.Runtime, new SceneDefinition("Never", _ => built = true)));
+
+        Assert.Same(broken, error);
+        Assert.False(built);
+    }
+
     [Theory]
     [InlineData("{ \"layerNames\": [\"Default\", 4] }", "'layerNames[1]'")]
     [InlineData("{ \"layerNames\": [\"Default\", \"Walls\"], \"ignoredCollisions\": [{ \"a\": \"Walls\", \"b\": \"Nowhere\" }] }", "'ignoredCollisions[0].b'")]

@@ -37,7 +37,43 @@ public sealed class TransformTests : IDisposable
         parent.Position = Vector3.Zero; // moving the parent moves the child
         Near(new Vector3(0, 4, 0), child.Position);
         Assert.True(child.HasChanged);
-        Assert.True(child.Version > version);
+        Assert.NotEqual(version, child.Version);
+    }
+
+    [Fact]
+    public void ChangesNobodyLookedAtStillReachEveryDescendantAndNewChild()
+    {
+        var root = new SceneObject("root").Transform;
+        var mid = new SceneObject("mid", root).Transform;
+        var leaf = new SceneObject("leaf", mid).Transform;
+        leaf.HasChanged = false;
+        var seen = leaf.Version;
+
+        // Three writes with nobody looking in between: the later ones stop at the already marked placements.
+        root.Position = new Vector3(1, 0, 0);
+        mid.LocalPosition = new Vector3(0, 2, 0);
+        root.Position = new Vector3(3, 0, 0);
+        Assert.True(leaf.HasChanged);
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(3, 2, 0), leaf.Position);
+
+        // Once looked at, the leaf is marked again by the next write above it.
+        leaf.HasChanged = false;
+        seen = leaf.Version;
+        mid.LocalPosition = new Vector3(0, 5, 0);
+        Assert.True(leaf.HasChanged);
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(3, 5, 0), leaf.Position);
+
+        // A child made under a marked, unread parent is marked by the parent's next move.
+        root.Position = new Vector3(4, 0, 0);
+        var late = new SceneObject("late", root).Transform;
+        late.HasChanged = false;
+        seen = late.Version;
+        root.Position = new Vector3(6, 0, 0);
+        Assert.True(late.HasChanged);
+        Assert.NotEqual(seen, late.Version);
+        Near(new Vector3(6, 0, 0), late.Position);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Breakline.Engine.Pooling;
 using Breakline.TestSupport;
 
@@ -191,8 +192,7 @@ public sealed class ObjectPoolTests
         pools.Warm(template, 2);
         var pool = pools.PoolOf(template);
         // One busy span: ten out at once, all given back.
-        var volley = Enumerable.Range(0, 10).Select(_ => pools.Get(template)).ToList();
-        foreach (var b in volley) pools.Return(b.SceneObject);
+        var volley = FireAndReturn(pools, template, 10);
         Assert.Equal(0, pools.TrimIdle());
         Assert.Equal(10, pool.InactiveCount);
 
@@ -211,6 +211,20 @@ public sealed class ObjectPoolTests
         Assert.True(kept.SceneObject.IsAlive);
         Assert.Equal(1, pool.SpawnedCount);
         Assert.Empty(engine.Errors);
+
+        // Nothing of the pools holds on to the clones it destroyed (a long run's heap grew by them).
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(8, volley.Count(clone => !clone.IsAlive));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> FireAndReturn(ObjectPools pools, ObjectTemplate<Bullet> template, int count)
+    {
+        var clones = Enumerable.Range(0, count).Select(_ => pools.Get(template).SceneObject).ToList();
+        foreach (var clone in clones) pools.Return(clone);
+        return clones.Select(clone => new WeakReference(clone)).ToList();
     }
 
     [Fact]
