@@ -6,9 +6,10 @@
 #   --core N   the processor the timed runs are pinned to (default: the last one); the machine is often shared,
 #              so every figure is a median of --runs runs on that one core, and the load is printed beside it
 #   --runs N   runs per figure (default 3)
-#   --quick    leaves out the soak of 1,000 levels (about three minutes on a quiet core) and --bench
+#   --quick    leaves out the soak of 1,000 levels (about three minutes on a quiet core) and the window's figures
 #
-# Builds Release first. --bench needs a display: it runs under xvfb-run when there is none.
+# Builds Release first. The window's figures (--bench, --bench-game, --stats of the shipped level-10 recording,
+# the first picture) need a display: they run under xvfb-run when there is none.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -93,15 +94,52 @@ if [[ $quick -eq 0 ]]; then
   row "soak, 1,000 levels, random bot (\`--levels 0-999 --bot random --seed 7\`, written levels cycled): working set, level $from → 1,000" "${ws} % (${speed}x; ${left})" "within +3 %" "$before $(load)"
   row "soak: managed heap after a full collection, level $from → 1,000" "${heap/, then / → }" "flat" "$before $(load)"
 
-  # The renderer's bench, offscreen at 1080x1920 (not pinned: the GL driver runs threads of its own).
+  # The window's figures (not pinned: the GL driver runs threads of its own).
   display=()
   [[ -z "${DISPLAY:-}" ]] && display=(xvfb-run -a -s "-screen 0 1280x2000x24")
+  pick() { grep -oP "$1" <<< "$2" || echo "n/a"; }
+
+  # The renderer's bench: the heavy scene offscreen at 1080x1920.
   before=$(load)
   out=$("${display[@]}" "${game[@]}" --bench 2>&1 | grep -m1 'Bench 1080x1920' || true)
-  ratio=$(grep -oP 'ratio \K[0-9.]+(?=x)' <<< "$out" || echo "n/a")
-  calls=$(grep -oP '\K[0-9]+(?= draw calls per frame)' <<< "$out" || echo "n/a")
-  row "\`--bench\`: game frame / bare Raylib loop" "${ratio}x" "≤ 1.1x" "$before $(load)"
-  row "\`--bench\`: draw calls per frame" "$calls" "≤ 40" "$before $(load)"
+  row "\`--bench\`: game frame / bare Raylib loop" "$(pick 'ratio \K[0-9.]+(?=x)' "$out")x" "≤ 1.1x" "$before $(load)"
+  row "\`--bench\`: draw calls per frame" "$(pick '\K[0-9]+(?= draw calls per frame)' "$out")" "≤ 40" "$before $(load)"
+
+  # The real game: the shipped recording of level 10 offscreen at 1080x1920 beside a bare loop of its batches.
+  ratios=(); calls=(); own=(); loads=()
+  for ((i = 0; i < runs; i++)); do
+    loads+=("$(load)")
+    out=$("${display[@]}" "${game[@]}" --bench-game 2>&1 | grep -m1 'Bench game:' || true)
+    ratios+=("$(pick 'ratio \K[0-9.]+(?=x)' "$out")")
+    calls+=("$(pick 'draw calls median \K[0-9]+ max [0-9]+' "$out" | sed 's/ max /\//')")
+    own+=("$(pick "the game's own \\K[0-9.]+" "$out")")
+  done
+  row "\`--bench-game\` (level 10 recording): game frame / bare Raylib loop" "$(printf '%s\n' "${ratios[@]}" | median)x (runs: ${ratios[*]}; draw calls ${calls[*]})" "≤ 1.1x" "${loads[*]}"
+  row "\`--bench-game\`: the draw stage's own processor time (collector, batcher, canvases)" "$(printf '%s\n' "${own[@]}" | median) ms (runs: ${own[*]})" "≤ 1.5 ms" "${loads[*]}"
+
+  # The window at its real pace: the recording replayed with --stats (42 s), memory and draw calls as a player's run.
+  stats=$(mktemp)
+  calls=(); ws=(); stage=(); loads=()
+  for ((i = 0; i < runs; i++)); do
+    loads+=("$(load)")
+    out=$("${display[@]}" "${game[@]}" --replay bench/level-10.replay --stats "$stats" 2>&1 | grep -m1 'Stats:' || true)
+    calls+=("$(pick 'draw calls median \K[0-9]+ max [0-9]+' "$out" | sed 's/ max /\//')")
+    ws+=("$(pick 'working set max \K[0-9]+' "$out")")
+    stage+=("$(pick 'draw stage median \K[0-9.]+' "$out")/$(pick "the game's own \\K[0-9.]+" "$out")")
+  done
+  rm -f "$stats"
+  row "\`--replay bench/level-10.replay --stats\`: draw calls median/max" "${calls[*]}" "≤ 40" "${loads[*]}"
+  row "the same: working set at most" "$(printf '%s\n' "${ws[@]}" | median) MB (runs: ${ws[*]})" "≤ 300 MB" "${loads[*]}"
+  row "the same: draw stage / the game's own part of it (software GL: the rest is the driver's)" "${stage[*]} ms" "≤ 1.5 ms" "${loads[*]}"
+
+  # The first picture, from the process's start (the game's own log line).
+  firsts=(); loads=()
+  for ((i = 0; i < runs; i++)); do
+    loads+=("$(load)")
+    out=$("${display[@]}" "${game[@]}" --frames 2 2>&1 || true)
+    firsts+=("$(pick 'First picture \K[0-9.]+(?= s after the process started)' "$out")")
+  done
+  row "first picture after the process started (Release build, ReadyToRun)" "$(printf '%s\n' "${firsts[@]}" | median) s (runs: ${firsts[*]})" "≤ 0.4 s" "${loads[*]}"
 fi
 
 echo

@@ -45,6 +45,8 @@ public sealed class WindowLoop
         _session.BeginStart();
         WindowIcon.DrawInBackground();
         OpenWindow();
+        WindowCover.Show();
+        LogSinceStart("First picture");
         CrashReporter.WindowShowsCrashes(true);
         try
         {
@@ -182,7 +184,7 @@ public sealed class WindowLoop
                 return 1;
             }
             Raylib.EndDrawing();
-            if (frame == 0) LogFirstPicture();
+            if (frame == 0) LogSinceStart("First frame");
         }
         return 0;
     }
@@ -195,11 +197,11 @@ public sealed class WindowLoop
         _autoplay?.AfterFrame();
     }
 
-    /// <summary>How long the player waited for the first picture, from the process's start.</summary>
-    private static void LogFirstPicture()
+    /// <summary>How long the player waited for <paramref name="what"/> (the cover, the game's first frame), from the process's start.</summary>
+    private static void LogSinceStart(string what)
     {
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture {since.TotalSeconds:0.000} s after the process started"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{what} {since.TotalSeconds:0.000} s after the process started"));
     }
 
     private static void ToggleFullscreen()
