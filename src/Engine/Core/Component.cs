@@ -21,9 +21,15 @@ public abstract class Component
     /// <summary>Its slot among the handed-out clones of the pool that made it, when it is a clone's root (-1 otherwise).</summary>
     internal int PoolSlot = -1;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
+    // The throw lives in its own method: with the message built inline the getter was too large to be inlined,
+    // and every component's object and placement are read many times a step.
+    public SceneObject SceneObject => _sceneObject ?? NotOnObject();
 
     public Transform Transform => SceneObject.Transform;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotOnObject() => throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
     /// <summary>False while a component is authored before being added to its object.</summary>
     public bool IsAttached => _sceneObject is not null;

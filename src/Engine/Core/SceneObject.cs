@@ -133,6 +133,17 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// <see cref="GetComponent{T}"/> of the UI's rectangle: the generic lookup tests each component through the
+    /// runtime's general cast, the sealed type is one compare, and the layout asks every node in every frame.
+    /// </summary>
+    internal UI.RectTransform? GetRectTransform()
+    {
+        foreach (var c in _components)
+            if (c is UI.RectTransform match && !c.IsDestroyed) return match;
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

@@ -133,7 +133,10 @@ internal sealed class ContactTracker
         var bodies = _world.Bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].Body!;
+            // A kinematic body's Jitter body is kinematic too: the flag spares reading Jitter's data of every bullet.
+            var rb = bodies[i];
+            if (rb.IsKinematic) continue;
+            var body = rb.Body!;
             if (body.MotionType != MotionType.Dynamic) continue;
             foreach (var arbiter in body.Contacts) GatherArbiter(arbiter, stamp);
         }

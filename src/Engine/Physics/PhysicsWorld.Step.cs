@@ -225,10 +225,10 @@ public sealed partial class PhysicsWorld
     {
         const float positionSlack = 1e-3f;
         const float rotationSlack = 1e-6f;
-        Quaternion current = body.Orientation;
-        var turned = 1 - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(current), rotation)) > rotationSlack;
+        var current = Quaternion.Normalize(body.Orientation);
+        var turned = 1 - MathF.Abs(Quaternion.Dot(current, rotation)) > rotationSlack;
         if (turned) body.Orientation = rotation;
-        var center = position + Vector3.Transform(rb.LocalCenterOfMass, turned ? rotation : Quaternion.Normalize(current));
+        var center = position + Vector3.Transform(rb.LocalCenterOfMass, turned ? rotation : current);
         if (turned || Vector3.DistanceSquared(center, body.Position) > positionSlack * positionSlack) body.Position = center;
     }
 

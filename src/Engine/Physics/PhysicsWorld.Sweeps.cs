@@ -26,7 +26,8 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 ShapeCenter(Collider c)
     {
-        var shape = (TransformedShape)c.Shape!;
+        // Every registered collider's shape is a ColliderShape: a cast to the sealed type is one compare.
+        var shape = (ColliderShape)c.Shape!;
         var body = c.Carrier!;
         return (Vector3)body.Position + Vector3.Transform((Vector3)shape.Translation, Quaternion.Normalize(body.Orientation));
     }
@@ -47,13 +48,14 @@ public sealed partial class PhysicsWorld
                 var c = colliders[k];
                 if (!c.IsTrigger || !c.HasLastSteppedCenter) continue;
                 var from = c.LastSteppedCenter;
-                var to = ShapeCenter(c);
+                Vector3 to;
                 if (rb.HasMoveTarget)
                 {
                     // Moved by MovePosition: the path ends where the step will put it.
                     var rotation = rb.HasRotateTarget ? rb.MoveTargetRotation : rb.Rotation;
-                    to = rb.MoveTargetPosition + Vector3.Transform(rb.LocalCenterOfMass + (Vector3)((TransformedShape)c.Shape!).Translation, rotation);
+                    to = rb.MoveTargetPosition + Vector3.Transform(rb.LocalCenterOfMass + (Vector3)((ColliderShape)c.Shape!).Translation, rotation);
                 }
+                else to = ShapeCenter(c);
                 var path = to - from;
                 var length = path.Length();
                 // Within twice its inner radius the trigger's poses overlap along the path: the step test sees all.

@@ -166,6 +166,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private bool KeepsTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // The tree holds only the colliders' own shapes: the sealed type is tested first, a single compare each.
+        if (proxyA is ColliderShape ownA && proxyB is ColliderShape ownB)
+        {
+            if (ownA.RigidBody == ownB.RigidBody) return false;
+            if (ownA.Owner is not { } ca || ownB.Owner is not { } cb) return true;
+            if (!ca.IsRegistered || !cb.IsRegistered) return false;
+            return LayersCollide(ca.RegisteredLayer, cb.RegisteredLayer);
+        }
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         if (shapeA.RigidBody == shapeB.RigidBody) return false;
         if (OwnerOf(shapeA) is not { } a || OwnerOf(shapeB) is not { } b) return true;

@@ -83,7 +83,7 @@ public sealed class UiSystem : IDisposable
             if (!canvas.IsRootCanvas) continue;
             var node = canvas.Transform;
             if (!node.SceneObject.ActiveSelf) continue;
-            var rect = node.SceneObject.GetComponent<RectTransform>();
+            var rect = node.SceneObject.GetRectTransform();
             rect?.EnsureLayout();
             for (var k = 0; k < node.ChildCount; k++) EnsureLayoutBelow(node.GetChild(k), rect);
         }
@@ -94,7 +94,7 @@ public sealed class UiSystem : IDisposable
     private static void EnsureLayoutBelow(Transform node, RectTransform? parentRect)
     {
         if (!node.SceneObject.ActiveSelf) return;
-        var rect = node.SceneObject.GetComponent<RectTransform>();
+        var rect = node.SceneObject.GetRectTransform();
         rect?.EnsureLayoutBelow(parentRect);
         for (var i = 0; i < node.ChildCount; i++) EnsureLayoutBelow(node.GetChild(i), rect);
     }
@@ -196,7 +196,7 @@ public sealed class UiSystem : IDisposable
             if (HitTree(node.GetChild(i), origin, direction, orthographic, out hitRect, out local, out distance)) return true;
 
         if (!IsRaycastTarget(obj)) return false;
-        var rect = obj.GetComponent<RectTransform>();
+        var rect = obj.GetRectTransform();
         if (rect is null || !rect.TryIntersect(origin, direction, orthographic, out local, out distance) || !rect.Rect.Contains(local)) return false;
         hitRect = rect;
         return true;
@@ -319,7 +319,7 @@ public sealed class UiSystem : IDisposable
     private static void Deliver(SceneObject target, PointerEventData data, HandlerKind kind)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
-        var rect = target.GetComponent<RectTransform>();
+        var rect = target.GetRectTransform();
         data.Rect = rect;
         if (rect is not null && rect.ScreenPointToLocal(data.Position, data.Camera, out var local))
         {
