@@ -171,14 +171,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (ownA.RigidBody == ownB.RigidBody) return false;
             if (ownA.Owner is not { } ca || ownB.Owner is not { } cb) return true;
-            if (!ca.IsRegistered || !cb.IsRegistered) return false;
+            if (!ca.IsRegistered || !cb.IsRegistered) return false; // parked: meets nothing
             return LayersCollide(ca.RegisteredLayer, cb.RegisteredLayer);
         }
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        if (shapeA.RigidBody == shapeB.RigidBody) return false;
-        if (OwnerOf(shapeA) is not { } a || OwnerOf(shapeB) is not { } b) return true;
-        if (!a.IsRegistered || !b.IsRegistered) return false; // parked: meets nothing
-        return LayersCollide(a.RegisteredLayer, b.RegisteredLayer);
+        // Any other shape has no collider and so no layer: only shapes on one body never pair.
+        return proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB || shapeA.RigidBody != shapeB.RigidBody;
     }
 
     /// <summary>Layers or the matrix changed: the tree forgets its pairs and finds them again under the new rules.</summary>
