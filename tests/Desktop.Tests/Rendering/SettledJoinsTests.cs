@@ -31,6 +31,16 @@ public class SettledJoinsTests
 
     private static (InstanceBatch, float)[] Still(params InstanceBatch[] batches) => batches.Select((b, i) => (b, (float)i)).ToArray();
 
+    /// <summary>Three pieces of one look held still until they settled into one chunk.</summary>
+    private static (SettledJoins Joins, List<SettledChunk> Released, InstanceBatch[] Rubble) ThreeSettledPieces()
+    {
+        var joins = new SettledJoins();
+        var released = new List<SettledChunk>();
+        var rubble = Enumerable.Range(0, 3).Select(i => Piece($"piece {i}")).ToArray();
+        for (var frame = 0; frame <= SettledJoins.SettleFrames; frame++) Frame(joins, released, Still(rubble));
+        return (joins, released, rubble);
+    }
+
     [Fact]
     public void BatchesThatStayPutAreJoinedOnceAndThenDrawnFromTheirChunk()
     {
@@ -54,10 +64,7 @@ public class SettledJoinsTests
     [Fact]
     public void APieceThatMovesLeavesItsChunkInTheFrameItMovesAndIsJoinedWhereItMovedTo()
     {
-        var joins = new SettledJoins();
-        var released = new List<SettledChunk>();
-        var rubble = Enumerable.Range(0, 3).Select(i => Piece($"piece {i}")).ToArray();
-        for (var frame = 0; frame <= SettledJoins.SettleFrames; frame++) Frame(joins, released, Still(rubble));
+        var (joins, released, rubble) = ThreeSettledPieces();
         Assert.Equal(3, Assert.Single(joins.ChunksOf(s_look)).Members.Count);
 
         // Hit by a bullet: the middle piece slides to x = 7.
@@ -80,10 +87,7 @@ public class SettledJoinsTests
     [Fact]
     public void APieceNoLongerDrawnLeavesItsChunkAndALookNoLongerJoinedLetsItsChunksGo()
     {
-        var joins = new SettledJoins();
-        var released = new List<SettledChunk>();
-        var rubble = Enumerable.Range(0, 3).Select(i => Piece($"piece {i}")).ToArray();
-        for (var frame = 0; frame <= SettledJoins.SettleFrames; frame++) Frame(joins, released, Still(rubble));
+        var (joins, released, rubble) = ThreeSettledPieces();
 
         // Piece 2 goes back to its pool (or out of the picture): the chunk is joined again without it.
         Frame(joins, released, Still(rubble[0], rubble[1]));

@@ -58,22 +58,23 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(3, 2, 0), leaf.Position);
 
         // Once looked at, the leaf is marked again by the next write above it.
-        leaf.HasChanged = false;
-        seen = leaf.Version;
-        mid.LocalPosition = new Vector3(0, 5, 0);
-        Assert.True(leaf.HasChanged);
-        Assert.NotEqual(seen, leaf.Version);
-        Near(new Vector3(3, 5, 0), leaf.Position);
+        AssertMarkedBy(leaf, () => mid.LocalPosition = new Vector3(0, 5, 0), new Vector3(3, 5, 0));
 
         // A child made under a marked, unread parent is marked by the parent's next move.
         root.Position = new Vector3(4, 0, 0);
         var late = new SceneObject("late", root).Transform;
-        late.HasChanged = false;
-        seen = late.Version;
-        root.Position = new Vector3(6, 0, 0);
-        Assert.True(late.HasChanged);
-        Assert.NotEqual(seen, late.Version);
-        Near(new Vector3(6, 0, 0), late.Position);
+        AssertMarkedBy(late, () => root.Position = new Vector3(6, 0, 0), new Vector3(6, 0, 0));
+    }
+
+    /// <summary>Looks at <paramref name="watched"/>, makes <paramref name="write"/>, and checks the write reached it.</summary>
+    private static void AssertMarkedBy(Transform watched, Action write, Vector3 expectedPosition)
+    {
+        watched.HasChanged = false;
+        var seen = watched.Version;
+        write();
+        Assert.True(watched.HasChanged);
+        Assert.NotEqual(seen, watched.Version);
+        Near(expectedPosition, watched.Position);
     }
 
     [Theory]
